@@ -1,0 +1,38 @@
+namespace Stash.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. Components never start themselves: their owner
+/// initialises them. <see cref="OnCreated"/> runs once when the component is attached.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public Transform Transform => GameObject.Transform;
+    public Scene Scene => GameObject.Scene;
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        OnCreated();
+    }
+
+    /// <summary>Runs when the component is attached to its object.</summary>
+    protected virtual void OnCreated()
+    {
+    }
+
+    /// <summary>Runs when the object is removed from the scene at the end of the frame.</summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    public override string ToString() => _gameObject?.Name ?? GetType().Name;
+}
+
+/// <summary>A component with a per-frame step, run while its object is shown.</summary>
+public interface IFrameStep
+{
+    void Step();
+}

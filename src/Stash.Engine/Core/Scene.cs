@@ -1,0 +1,139 @@
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Input;
+using Stash.Engine.Physics;
+using Stash.Engine.Rendering;
+using Stash.Engine.Tweening;
+
+namespace Stash.Engine.Core;
+
+/// <summary>
+/// The world of objects and the services they share. One frame (<see cref="Step"/>) runs, in order:
+/// the per-frame steps of shown components in the order they were attached; tweens, delayed calls
+/// and routines; then the removal of objects destroyed during the frame. The caller fills
+/// <see cref="Input"/> before the frame and draws after it.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<IFrameStep> _steps = [];
+    private readonly List<GameObject> _pendingDestroy = [];
+    private readonly List<GameObject> _removalScratch = [];
+    private int _stepsRemoved;
+
+    public Scene(ILog? log = null, int seed = 0)
+    {
+        Log = log ?? NullLog.Instance;
+        Random = new RandomSource(seed);
+        Tweens = new TweenRunner(this);
+    }
+
+    public Clock Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ILog Log { get; }
+    public RandomSource Random { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; } = new();
+    public Camera? MainCamera { get; set; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Receives screen capture requests; the window backend sets it.</summary>
+    public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _roots.Add(go);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent);
+        }
+        return go;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to <see cref="Clock.MaxFrameTime"/>).</summary>
+    public void Step(float realSeconds)
+    {
+        Time.Advance(realSeconds);
+        // Steps attached during the frame first run next frame.
+        var count = _steps.Count;
+        for (var i = 0; i < count && i < _steps.Count; i++)
+        {
+            var step = _steps[i];
+            if (step is Component c && c.GameObject.ActiveInHierarchy)
+            {
+                step.Step();
+            }
+        }
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        RemoveDestroyed();
+    }
+
+    internal void RegisterStep(IFrameStep step) => _steps.Add(step);
+
+    internal void RequestDestroy(GameObject go) => _pendingDestroy.Add(go);
+
+    internal void NotifyActiveChanged(GameObject go) => Tweens.OnActiveChanged(go);
+
+    internal void NotifyParentChanged(GameObject go)
+    {
+        if (go.Transform.Parent is null)
+        {
+            if (!_roots.Contains(go) && go.IsAlive)
+            {
+                _roots.Add(go);
+            }
+        }
+        else
+        {
+            _roots.Remove(go);
+        }
+    }
+
+    private void RemoveDestroyed()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            _removalScratch.Clear();
+            _removalScratch.AddRange(_pendingDestroy);
+            _pendingDestroy.Clear();
+            foreach (var go in _removalScratch)
+            {
+                if (go.IsAlive)
+                {
+                    Remove(go);
+                }
+            }
+        }
+        if (_stepsRemoved > 0)
+        {
+            _steps.RemoveAll(s => s is Component c && !c.GameObject.IsAlive);
+            _stepsRemoved = 0;
+        }
+    }
+
+    private void Remove(GameObject go)
+    {
+        for (var i = go.Transform.Children.Count - 1; i >= 0; i--)
+        {
+            var child = go.Transform.Children[i].GameObject;
+            if (child.IsAlive)
+            {
+                Remove(child);
+            }
+        }
+        go.MarkRemoved();
+        foreach (var c in go.Components)
+        {
+            if (c is IFrameStep)
+            {
+                _stepsRemoved++;
+            }
+        }
+        Tweens.KillOwnedBy(go);
+        if (go.Transform.Parent is { } parent && parent.GameObject.IsAlive)
+        {
+            go.Transform.SetParent(null);
+        }
+        _roots.Remove(go);
+    }
+}

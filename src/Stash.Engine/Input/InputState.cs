@@ -1,0 +1,73 @@
+namespace Stash.Engine.Input;
+
+/// <summary>Keys the game and its debug scenes read.</summary>
+public enum Key
+{
+    A,
+    S,
+    D,
+    R,
+    Space,
+    Escape,
+    F11,
+    P,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+}
+
+/// <summary>
+/// The pointer and keys as seen at the start of a frame. The backend (or a test) fills it before
+/// the frame runs; screen positions are pixels with the origin at the bottom left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public Vec2 PointerPosition { get; private set; }
+
+    /// <summary>Screen size in pixels.</summary>
+    public Vec2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>The part of the screen free of notches and rounded corners, in pixels from the bottom left.</summary>
+    public SafeAreaRect SafeArea { get; set; } = new(0, 0, 540, 960);
+
+    public bool WasKeyPressed(Key key) => _pressed[(int)key];
+
+    /// <summary>Clears this frame's edges; the held state and position stay.</summary>
+    public void BeginFrame()
+    {
+        PointerWentDown = false;
+        PointerWentUp = false;
+        Array.Clear(_pressed);
+    }
+
+    public void MovePointer(Vec2 position) => PointerPosition = position;
+
+    public void PressPointer(Vec2 position)
+    {
+        PointerPosition = position;
+        PointerWentDown = true;
+        PointerHeld = true;
+    }
+
+    public void ReleasePointer(Vec2 position)
+    {
+        PointerPosition = position;
+        PointerWentUp = true;
+        PointerHeld = false;
+    }
+
+    public void PressKey(Key key) => _pressed[(int)key] = true;
+}
+
+public readonly record struct SafeAreaRect(float X, float Y, float Width, float Height);

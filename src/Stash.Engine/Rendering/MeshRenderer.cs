@@ -1,0 +1,79 @@
+using Stash.Engine.Core;
+
+namespace Stash.Engine.Rendering;
+
+/// <summary>Built-in meshes, each a unit shape centred on its object's origin, sized by its transform.</summary>
+public enum MeshShape
+{
+    /// <summary>A 1 × 1 × 1 cube.</summary>
+    Box,
+
+    /// <summary>A cube with rounded edges.</summary>
+    RoundedBox,
+
+    /// <summary>A cylinder of diameter 1 and height 1 along y.</summary>
+    Cylinder,
+
+    /// <summary>A sphere of diameter 1.</summary>
+    Sphere,
+
+    /// <summary>A ring in the xz plane, outer diameter 1, along y.</summary>
+    Torus,
+}
+
+/// <summary>A material slot: its main colour and how shiny it looks.</summary>
+public sealed class Material
+{
+    public Material(Rgba color, float gloss = 0.2f)
+    {
+        Color = color;
+        Gloss = gloss;
+    }
+
+    public Rgba Color { get; set; }
+    public float Gloss { get; set; }
+
+    public Material Clone() => new(Color, Gloss);
+}
+
+/// <summary>
+/// Draws a mesh with its own material instances (a renderer never shares them, so recolouring
+/// one model leaves every other model alone).
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private readonly List<Material> _materials = [];
+
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+    public bool CastShadows { get; set; } = true;
+    public IReadOnlyList<Material> Materials => _materials;
+
+    /// <summary>Replaces the materials with copies of the given ones.</summary>
+    public void SetMaterials(IEnumerable<Material> materials)
+    {
+        _materials.Clear();
+        foreach (var m in materials)
+        {
+            _materials.Add(m.Clone());
+        }
+    }
+
+    /// <summary>The colour a renderer is drawn with: its first material.</summary>
+    public Rgba MainColor => _materials.Count > 0 ? _materials[0].Color : Rgba.White;
+}
+
+/// <summary>A directional light shining along its object's +z.</summary>
+public sealed class DirectionalLight : Component
+{
+    public Rgba Color { get; set; } = Rgba.White;
+    public float Intensity { get; set; } = 1f;
+    public Rgba Ambient { get; set; } = new(0.35f, 0.35f, 0.4f);
+}
+
+/// <summary>A soft local glow, shown as light pooled around its object.</summary>
+public sealed class PointLight : Component
+{
+    public Rgba Color { get; set; } = Rgba.White;
+    public float Range { get; set; } = 5f;
+    public float Intensity { get; set; } = 1f;
+}
