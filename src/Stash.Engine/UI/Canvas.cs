@@ -1,0 +1,45 @@
+using Stash.Engine.Core;
+
+namespace Stash.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree drawn over the whole screen. Canvas units come from
+/// <see cref="ReferenceResolution"/> scaled to the screen by matching its height, so a portrait
+/// layout keeps its proportions on every screen; the canvas's rectangle is the screen in those units.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vec2 DefaultReferenceResolution = new(1080f, 1920f);
+
+    public Vec2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+
+    /// <summary>Canvases draw in ascending order (equal orders in the order they were created); the highest is on top.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>The screen's size in pixels.</summary>
+    public Vec2 PixelSize => Scene.Input.ScreenSize;
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var height = PixelSize.Y;
+            // A minimised window has no height; keep the units finite rather than dividing by zero.
+            return height > 0f && ReferenceResolution.Y > 0f ? height / ReferenceResolution.Y : 1f;
+        }
+    }
+
+    /// <summary>The screen in canvas units.</summary>
+    public Vec2 Size => PixelSize / ScaleFactor;
+
+    public RectTransform RectTransform { get; private set; } = null!;
+
+    protected override void OnCreated()
+    {
+        RectTransform = RectTransform.Require(GameObject);
+        Scene.Ui.Register(this);
+    }
+
+    protected internal override void OnDestroyed() => Scene.Ui.Unregister(this);
+}
