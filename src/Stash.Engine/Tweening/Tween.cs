@@ -192,6 +192,11 @@ public abstract class Tween
         EnsureStarted();
         var final = _loops > 0 ? _loops - 1 : _cycle + (IsBackward(_cycle) ? 1 : 0);
         RenderCycle(final, Duration);
+        if (!IsActive)
+        {
+            // A step of the last frame killed it: killed, not completed.
+            return;
+        }
         _cycle = final;
         IsActive = false;
         OnDeactivated();

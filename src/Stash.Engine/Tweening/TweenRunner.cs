@@ -7,7 +7,8 @@ namespace Stash.Engine.Tweening;
 /// The scene's tweens, delayed calls and routines, advanced once per frame after the components'
 /// steps. Every one has an owner object; removing the owner kills it, so nothing scheduled for a
 /// destroyed object can reach it. Completion steps run inside <see cref="Advance"/> in the frame
-/// they complete and may start or kill anything.
+/// they complete and may start or kill anything. Tweens keep running on hidden objects (a fading
+/// word finishes on its hidden text); routines stop there.
 /// </summary>
 public sealed class TweenRunner
 {

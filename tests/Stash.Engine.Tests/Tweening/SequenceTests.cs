@@ -102,6 +102,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_killed_by_its_own_last_step_does_not_complete()
+    {
+        var completed = false;
+        Sequence? sequence = null;
+        sequence = _scene.Tweens.Sequence(_go).AppendInterval(0.1f).AppendCallback(() => sequence!.Kill());
+        sequence.OnComplete(() => completed = true);
+        _scene.Run(0.2f);
+        Assert.False(sequence.IsActive);
+        Assert.False(completed);
+    }
+
+    [Fact]
     public void Only_new_tweens_can_join_and_only_before_the_sequence_plays()
     {
         var playing = _go.Transform.TweenScale(Vec3.Zero, 1f);
