@@ -20,20 +20,22 @@ public sealed class Canvas : Component
     public Vec2 PixelSize => Scene.Input.ScreenSize;
 
     /// <summary>Pixels per canvas unit.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => HasHeight ? PixelSize.Y / ReferenceResolution.Y : 1f;
+
+    /// <summary>The screen in canvas units: exactly the reference height, and as wide as the screen's shape makes it.</summary>
+    public Vec2 Size
     {
         get
         {
-            var height = PixelSize.Y;
-            // A minimised window has no height; keep the units finite rather than dividing by zero.
-            return height > 0f && ReferenceResolution.Y > 0f ? height / ReferenceResolution.Y : 1f;
+            var pixels = PixelSize;
+            return HasHeight ? new Vec2(pixels.X * ReferenceResolution.Y / pixels.Y, ReferenceResolution.Y) : pixels;
         }
     }
 
-    /// <summary>The screen in canvas units.</summary>
-    public Vec2 Size => PixelSize / ScaleFactor;
-
     public RectTransform RectTransform { get; private set; } = null!;
+
+    /// <summary>A minimised window has no height; the units then stay finite rather than dividing by zero.</summary>
+    private bool HasHeight => PixelSize.Y > 0f && ReferenceResolution.Y > 0f;
 
     protected override void OnCreated()
     {
