@@ -3,13 +3,15 @@ using Stash.Engine.Input;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
 using Stash.Engine.Tweening;
+using Stash.Engine.UI;
 
 namespace Stash.Engine.Core;
 
 /// <summary>
 /// The world of objects and the services they share. One frame (<see cref="Step"/>) runs, in order:
-/// the per-frame steps of shown components in the order they were attached; tweens, delayed calls
-/// and routines; then the removal of objects destroyed during the frame. The caller fills
+/// pointer dispatch to UI elements and click targets; the per-frame steps of shown components in the
+/// order they were attached; tweens, delayed calls and routines; then the removal of objects
+/// destroyed during the frame. The caller fills
 /// <see cref="Input"/> before the frame and draws after it.
 /// </summary>
 public sealed class Scene
@@ -25,6 +27,7 @@ public sealed class Scene
         Log = log ?? NullLog.Instance;
         Random = new RandomSource(seed);
         Tweens = new TweenRunner(this);
+        Ui = new UiSystem(this);
     }
 
     public Clock Time { get; } = new();
@@ -32,6 +35,7 @@ public sealed class Scene
     public ILog Log { get; }
     public RandomSource Random { get; }
     public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; } = new();
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -54,6 +58,7 @@ public sealed class Scene
     public void Step(float realSeconds)
     {
         Time.Advance(realSeconds);
+        Ui.Dispatch();
         // Steps attached during the frame first run next frame.
         var count = _steps.Count;
         for (var i = 0; i < count && i < _steps.Count; i++)

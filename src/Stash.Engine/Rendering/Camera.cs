@@ -24,6 +24,13 @@ public sealed class Camera : Component
     /// <summary>Part of the screen the camera draws into, in 0..1 from the bottom left; rays map through it.</summary>
     public ViewportRect Viewport { get; set; } = ViewportRect.Full;
 
+    /// <summary>Whether pointer presses inside the viewport reach 3D click targets through this camera.</summary>
+    public bool ReceivesPointer { get; set; } = true;
+
+    protected override void OnCreated() => Scene.Ui.Register(this);
+
+    protected internal override void OnDestroyed() => Scene.Ui.Unregister(this);
+
     private Vec2 ScreenSize => Scene.Input.ScreenSize * new Vec2(Viewport.Width, Viewport.Height);
 
     private Vec2 ViewportOrigin => Scene.Input.ScreenSize * new Vec2(Viewport.X, Viewport.Y);
