@@ -1,1 +1,15 @@
+using Stash.Bench.Scenarios;
+
+// Each scenario is one small file under Scenarios/; add it to this table.
+var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
+{
+    ["engine-frame"] = EngineFrame.Run,
+};
+
+if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine($"usage: Stash.Bench <scenario>   scenarios: {string.Join(", ", scenarios.Keys)}");
+    return 2;
+}
+run();
 return 0;

@@ -1,22 +1,175 @@
+using System.Collections;
 using Stash.Engine.Core;
 
 namespace Stash.Engine.Tweening;
 
-/// <summary>Advances the scene's tweens, delayed calls and routines once per frame.</summary>
+/// <summary>
+/// The scene's tweens, delayed calls and routines, advanced once per frame after the components'
+/// steps. Every one has an owner object; removing the owner kills it, so nothing scheduled for a
+/// destroyed object can reach it. Completion steps run inside <see cref="Advance"/> in the frame
+/// they complete and may start or kill anything. Tweens keep running on hidden objects (a fading
+/// word finishes on its hidden text); routines stop there.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly Scene _scene;
+    private readonly List<Tween> _tweens = [];
+    private readonly List<Routine> _routines = [];
 
     internal TweenRunner(Scene scene) => _scene = scene;
 
-    internal void Advance(float scaledDelta, float unscaledDelta)
+    /// <summary>Running top-level tweens, sequences and delayed calls.</summary>
+    public int ActiveCount
     {
-        _ = _scene;
-        _ = scaledDelta;
-        _ = unscaledDelta;
+        get
+        {
+            var count = 0;
+            foreach (var t in _tweens)
+            {
+                if (IsTopLevel(t))
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
     }
 
-    internal void KillOwnedBy(GameObject owner) => _ = owner;
+    /// <summary>
+    /// Hands <paramref name="setter"/> the value from <paramref name="from"/> to <paramref name="to"/>
+    /// every frame; <paramref name="target"/> is what <see cref="Kill"/> finds it by.
+    /// </summary>
+    public Tween Value(GameObject owner, float from, float to, float duration, Action<float> setter, object? target = null) =>
+        Add(new ValueTween(owner, from, to, duration, setter, target));
 
-    internal void OnActiveChanged(GameObject go) => _ = go;
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
+    public Tween DelayedCall(GameObject owner, float seconds, Action action) =>
+        Add(new DelayedCall(owner, seconds, action)).SetUnscaled();
+
+    public Sequence Sequence(GameObject owner)
+    {
+        var sequence = new Sequence(owner);
+        Add(sequence);
+        return sequence;
+    }
+
+    /// <summary>Kills every top-level tween of <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        var killed = 0;
+        // Tweens that a completion step starts meanwhile are not part of this kill.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (IsTopLevel(t) && ReferenceEquals(t.Target, target))
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    internal Tween Add(Tween tween)
+    {
+        if (tween.Owner.Scene != _scene)
+        {
+            throw new ArgumentException($"'{tween.Owner.Name}' belongs to another scene.", nameof(tween));
+        }
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal Routine StartRoutine(Component component, IEnumerator steps)
+    {
+        var routine = new Routine(component, steps);
+        if (component.GameObject.ActiveInHierarchy)
+        {
+            _routines.Add(routine);
+        }
+        else
+        {
+            routine.Stop();
+        }
+        return routine;
+    }
+
+    internal void Advance(float scaledDelta, float unscaledDelta)
+    {
+        // Whatever starts during this pass first advances next frame.
+        var tweenCount = _tweens.Count;
+        var routineCount = _routines.Count;
+        for (var i = 0; i < tweenCount; i++)
+        {
+            var t = _tweens[i];
+            if (IsTopLevel(t))
+            {
+                t.Advance(t.IsUnscaled ? unscaledDelta : scaledDelta);
+            }
+        }
+        for (var i = 0; i < routineCount; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+            if (r.Owner.ActiveInHierarchy)
+            {
+                r.Resume();
+            }
+            else
+            {
+                r.Stop();
+            }
+        }
+        _tweens.RemoveAll(t => !IsTopLevel(t));
+        _routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    internal void KillOwnedBy(GameObject owner)
+    {
+        foreach (var t in _tweens)
+        {
+            if (t.Owner == owner)
+            {
+                t.Kill();
+            }
+            else if (t is Sequence s)
+            {
+                foreach (var e in s.Entries)
+                {
+                    if (e.Tween?.Owner == owner)
+                    {
+                        e.Tween.Kill();
+                    }
+                }
+            }
+        }
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner)
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go)
+    {
+        if (go.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var r in _routines)
+        {
+            if (r.IsRunning && !r.Owner.ActiveInHierarchy)
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    private static bool IsTopLevel(Tween t) => t.IsActive && t.Parent is null;
 }
