@@ -1,1 +1,1 @@
-return 0;
+return Stash.StashProgram.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Hosting;
+using Stash.Engine.Raylib.Input;
+using Stash.Engine.Raylib.Rendering;
+
+namespace Stash.Engine.Raylib;
+
+/// <summary>Where the desktop window puts what the player asks it to keep.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Stash";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Folder for screenshots taken with <see cref="DesktopHost.ScreenshotKey"/>.</summary>
+    public string ScreenshotFolder { get; init; } = ".";
+
+    /// <summary>Hidden windows still draw; tests use them to read pixels back.</summary>
+    public bool Hidden { get; init; }
+}
+
+/// <summary>
+/// The desktop window: a resizable, high-DPI aware portrait window with 4x MSAA at 60 fps. Each
+/// frame polls raylib's input into the scene, steps it, draws the 3D cameras and then the UI,
+/// and runs the frame-end hooks. Esc or the close button quits after the frame is saved; F2 saves
+/// a screenshot. A minimised window keeps stepping without drawing.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    public const KeyboardKey ScreenshotKey = KeyboardKey.F2;
+
+    private readonly DesktopOptions _options;
+    private readonly ILog _log;
+    private readonly InputPoller _input = new();
+    private readonly SceneRenderer _renderer;
+    private readonly ScreenCapture _capture;
+    private long _lastFrame;
+    private bool _disposed;
+
+    public DesktopHost(DesktopOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The game window could not be opened: no display was found (run with --headless to play without one).");
+        }
+        FitToMonitor(options);
+        RL.SetWindowMinSize(180, 320);
+        // Esc is the game's own key: it quits after the frame's progress is saved.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        try
+        {
+            _renderer = new SceneRenderer();
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        _capture = new ScreenCapture(log);
+    }
+
+    public override bool HasWindow => true;
+
+    public override Vec2 ScreenSize => new(RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int LastDrawCount => _renderer.LastDrawCount;
+
+    protected override void Attach(Scene scene)
+    {
+        scene.ScreenCapture = _capture;
+        scene.Input.ScreenSize = ScreenSize;
+        _lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    protected override float PollInput(Scene scene)
+    {
+        // The scene clamps long frames (a dragged window, a breakpoint); measured here so a minimised
+        // window, which skips raylib's frame timing, still advances at real speed.
+        var now = Stopwatch.GetTimestamp();
+        var seconds = (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
+        _lastFrame = now;
+        if (RL.WindowShouldClose())
+        {
+            RequestQuit();
+        }
+        _input.Poll(scene.Input, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
+        if (scene.Input.WasKeyPressed(Engine.Input.Key.Escape))
+        {
+            RequestQuit();
+        }
+        if (RL.IsKeyPressed(ScreenshotKey))
+        {
+            _capture.Capture(Path.Combine(_options.ScreenshotFolder, $"stash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        return seconds;
+    }
+
+    protected override void Draw(Scene scene, string? screenshotPath)
+    {
+        if (RL.IsWindowMinimized())
+        {
+            // Nothing to show: keep input flowing and the loop near 60 steps a second.
+            RL.PollInputEvents();
+            RL.WaitTime(1.0 / 60.0);
+            return;
+        }
+        if (screenshotPath is not null)
+        {
+            _capture.Capture(screenshotPath);
+        }
+        RL.BeginDrawing();
+        _renderer.Draw(scene, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        _capture.WritePending();
+        RL.EndDrawing();
+    }
+
+    /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
+    private void FitToMonitor(DesktopOptions options)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var available = (int)(RL.GetMonitorHeight(monitor) * 0.9f);
+        if (available > 0 && available < options.Height)
+        {
+            RL.SetWindowSize(options.Width * available / options.Height, available);
+            _log.Info($"window shrunk to fit a monitor {RL.GetMonitorHeight(monitor)} pixels high");
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

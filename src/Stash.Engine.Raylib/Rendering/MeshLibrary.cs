@@ -1,0 +1,209 @@
+using Raylib_cs;
+using Stash.Engine.Rendering;
+
+namespace Stash.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The built-in shapes, generated once and uploaded to the GPU: each a unit shape centred on the
+/// origin, counter-clockwise seen from outside. All are mirror-symmetric in z, so the same vertices
+/// serve engine and raylib space.
+/// </summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private const float RoundedRadius = 0.12f;
+    private const int RoundSteps = 4;
+    private const int Segments = 40;
+    private const float TorusTube = 0.1f;
+
+    private readonly Mesh[] _meshes;
+
+    public MeshLibrary()
+    {
+        _meshes = new Mesh[Enum.GetValues<MeshShape>().Length];
+        _meshes[(int)MeshShape.Box] = BuildRoundedBox(0f, 0).Upload();
+        _meshes[(int)MeshShape.RoundedBox] = BuildRoundedBox(RoundedRadius, RoundSteps).Upload();
+        _meshes[(int)MeshShape.Cylinder] = BuildCylinder(Segments).Upload();
+        _meshes[(int)MeshShape.Sphere] = BuildSphere(Segments, Segments / 2).Upload();
+        _meshes[(int)MeshShape.Torus] = BuildTorus(Segments, Segments / 2).Upload();
+    }
+
+    public Mesh this[MeshShape shape] => _meshes[(int)shape];
+
+    /// <summary>
+    /// A cube whose surface points are pushed out from an inner box of half-size 0.5 − r by r; the
+    /// grid along each face axis is has <c>steps</c> steps inside each rounded band and has one flat step between them.
+    /// With r = 0 it is a plain cube of four vertices per face.
+    /// </summary>
+    internal static MeshBuilder BuildRoundedBox(float radius, int steps)
+    {
+        var ticks = FaceTicks(radius, steps);
+        var builder = new MeshBuilder();
+        var inner = 0.5f - radius;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var normal = Axis(axis) * sign;
+                // u × v points along the face normal, so (u, v) quads are counter-clockwise from outside.
+                var u = Axis((axis + 1) % 3) * sign;
+                var v = Axis((axis + 2) % 3);
+                var first = builder.VertexCount;
+                for (var i = 0; i < ticks.Length; i++)
+                {
+                    for (var j = 0; j < ticks.Length; j++)
+                    {
+                        var p = (normal * 0.5f) + (u * ticks[i]) + (v * ticks[j]);
+                        var core = Vec3.Clamp(p, new Vec3(-inner), new Vec3(inner));
+                        var n = radius > 0f ? p - core : normal;
+                        n = n.LengthSquared() < 1e-12f ? normal : Vec3.Normalize(n);
+                        builder.AddVertex(radius > 0f ? core + (n * radius) : p, n);
+                    }
+                }
+                var row = ticks.Length;
+                for (var i = 0; i < row - 1; i++)
+                {
+                    for (var j = 0; j < row - 1; j++)
+                    {
+                        var a = first + (i * row) + j;
+                        builder.AddQuad(a, a + row, a + row + 1, a + 1);
+                    }
+                }
+            }
+        }
+        return builder;
+    }
+
+    private static float[] FaceTicks(float radius, int steps)
+    {
+        if (radius <= 0f || steps <= 0)
+        {
+            return [-0.5f, 0.5f];
+        }
+        var ticks = new float[(2 * steps) + 2];
+        for (var k = 0; k <= steps; k++)
+        {
+            var offset = radius * k / steps;
+            ticks[k] = -0.5f + offset;
+            ticks[ticks.Length - 1 - k] = 0.5f - offset;
+        }
+        return ticks;
+    }
+
+    private static Vec3 Axis(int index) => index switch
+    {
+        0 => Vec3.UnitX,
+        1 => Vec3.UnitY,
+        _ => Vec3.UnitZ,
+    };
+
+    internal static MeshBuilder BuildCylinder(int segments)
+    {
+        var builder = new MeshBuilder();
+        var side = builder.VertexCount;
+        for (var i = 0; i <= segments; i++)
+        {
+            var (x, z) = Ring(i, segments, 0.5f);
+            var n = new Vec3(x, 0f, z);
+            builder.AddVertex(new Vec3(x, -0.5f, z), n);
+            builder.AddVertex(new Vec3(x, 0.5f, z), n);
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a = side + (i * 2);
+            // Going around in +angle (x towards z) while facing outwards runs clockwise, so wind the other way.
+            builder.AddQuad(a, a + 1, a + 3, a + 2);
+        }
+        for (var sign = -1; sign <= 1; sign += 2)
+        {
+            var normal = new Vec3(0f, sign, 0f);
+            var centre = builder.AddVertex(normal * 0.5f, normal);
+            var rim = builder.VertexCount;
+            for (var i = 0; i <= segments; i++)
+            {
+                var (x, z) = Ring(i, segments, 0.5f);
+                builder.AddVertex(new Vec3(x, sign * 0.5f, z), normal);
+            }
+            for (var i = 0; i < segments; i++)
+            {
+                if (sign > 0)
+                {
+                    builder.AddTriangle(centre, rim + i + 1, rim + i);
+                }
+                else
+                {
+                    builder.AddTriangle(centre, rim + i, rim + i + 1);
+                }
+            }
+        }
+        return builder;
+    }
+
+    internal static MeshBuilder BuildSphere(int slices, int stacks)
+    {
+        var builder = new MeshBuilder();
+        for (var s = 0; s <= stacks; s++)
+        {
+            var phi = MathF.PI * s / stacks;
+            var y = MathF.Cos(phi);
+            var r = MathF.Sin(phi);
+            for (var i = 0; i <= slices; i++)
+            {
+                var (x, z) = Ring(i, slices, r);
+                var n = new Vec3(x, y, z);
+                builder.AddVertex(n * 0.5f, n);
+            }
+        }
+        AddGridQuads(builder, 0, slices + 1, stacks);
+        return builder;
+    }
+
+    internal static MeshBuilder BuildTorus(int segments, int sides)
+    {
+        var builder = new MeshBuilder();
+        var ringRadius = 0.5f - TorusTube;
+        for (var s = 0; s <= sides; s++)
+        {
+            var theta = 2f * MathF.PI * s / sides;
+            // From the top of the tube outwards and down, so rows run like the sphere's stacks.
+            var up = MathF.Cos(theta);
+            var outward = MathF.Sin(theta);
+            for (var i = 0; i <= segments; i++)
+            {
+                var (x, z) = Ring(i, segments, 1f);
+                var radial = new Vec3(x, 0f, z);
+                var n = (radial * outward) + new Vec3(0f, up, 0f);
+                builder.AddVertex((radial * ringRadius) + (n * TorusTube), n);
+            }
+        }
+        AddGridQuads(builder, 0, segments + 1, sides);
+        return builder;
+    }
+
+    /// <summary>Quads between rows that run from the top down and go around in +angle.</summary>
+    private static void AddGridQuads(MeshBuilder builder, int first, int rowLength, int rows)
+    {
+        for (var s = 0; s < rows; s++)
+        {
+            for (var i = 0; i < rowLength - 1; i++)
+            {
+                var a = first + (s * rowLength) + i;
+                var below = a + rowLength;
+                builder.AddQuad(a, a + 1, below + 1, below);
+            }
+        }
+    }
+
+    private static (float X, float Z) Ring(int i, int count, float radius)
+    {
+        var angle = 2f * MathF.PI * i / count;
+        return (MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _meshes.Length; i++)
+        {
+            RL.UnloadMesh(_meshes[i]);
+        }
+    }
+}

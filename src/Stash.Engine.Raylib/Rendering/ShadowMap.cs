@@ -1,0 +1,55 @@
+using Raylib_cs;
+
+namespace Stash.Engine.Raylib.Rendering;
+
+/// <summary>A depth texture rendered from the directional light, sampled by the lit shader.</summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    public const int Size = 2048;
+
+    private readonly uint _framebuffer;
+    private readonly uint _colorTexture;
+
+    public ShadowMap()
+    {
+        _framebuffer = Rlgl.LoadFramebuffer();
+        // GL 3.3 wants a colour attachment for a complete framebuffer, though only depth is used.
+        _colorTexture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(_framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = Rlgl.FramebufferComplete(_framebuffer);
+        DepthTexture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>False when the GPU refused the framebuffer; the scene is then drawn without shadows.</summary>
+    public bool IsValid { get; }
+
+    public Texture2D DepthTexture { get; }
+
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        // Drawing back faces into the map keeps lit front faces clear of self-shadowing.
+        Rlgl.SetCullFace(0);
+    }
+
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableFramebuffer();
+    }
+
+    public void Dispose()
+    {
+        // Unloading the framebuffer also deletes its depth attachment.
+        Rlgl.UnloadFramebuffer(_framebuffer);
+        Rlgl.UnloadTexture(_colorTexture);
+    }
+}

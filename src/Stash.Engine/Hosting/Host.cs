@@ -1,0 +1,83 @@
+using Stash.Engine.Core;
+
+namespace Stash.Engine.Hosting;
+
+/// <summary>Work done after a frame was drawn, such as saving preferences that changed during it.</summary>
+public interface IFrameEndHook
+{
+    void OnFrameEnd();
+}
+
+/// <summary>How long a host runs and what it leaves behind.</summary>
+public sealed record RunOptions
+{
+    /// <summary>Stop after this many frames; null runs until a quit is requested.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Save the last frame to this image file.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// Runs a scene frame by frame: fill the input, step the scene, draw it, then run the frame-end
+/// hooks. A desktop window and the headless host share this loop, so a test sees the same frames.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    private readonly List<IFrameEndHook> _frameEndHooks = [];
+    private volatile bool _quitRequested;
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    public abstract bool HasWindow { get; }
+
+    /// <summary>The screen the scene is drawn on, in pixels.</summary>
+    public abstract Vec2 ScreenSize { get; }
+
+    public void AddFrameEndHook(IFrameEndHook hook) => _frameEndHooks.Add(hook);
+
+    /// <summary>Ends the run after the current frame, its hooks included. Safe from another thread (Ctrl+C).</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    public void Run(Scene scene, RunOptions options)
+    {
+        _quitRequested = false;
+        FramesRun = 0;
+        Attach(scene);
+        while (!_quitRequested && (options.MaxFrames is not { } max || FramesRun < max))
+        {
+            var input = scene.Input;
+            input.BeginFrame();
+            var seconds = PollInput(scene);
+            scene.Step(seconds);
+            // A quit asked for while polling (Esc, the close button) makes this frame the last one.
+            var isLastFrame = _quitRequested || (options.MaxFrames is { } limit && FramesRun + 1 >= limit);
+            Draw(scene, isLastFrame ? options.ScreenshotPath : null);
+            for (var i = 0; i < _frameEndHooks.Count; i++)
+            {
+                _frameEndHooks[i].OnFrameEnd();
+            }
+            FramesRun++;
+        }
+    }
+
+    /// <summary>Hooks the scene to this host's services (screen size, screen capture) before the first frame.</summary>
+    protected abstract void Attach(Scene scene);
+
+    /// <summary>Fills the scene's input for this frame and returns the real seconds since the last frame.</summary>
+    protected abstract float PollInput(Scene scene);
+
+    /// <summary>Draws the frame; saves it to <paramref name="screenshotPath"/> when given.</summary>
+    protected abstract void Draw(Scene scene, string? screenshotPath);
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+    }
+}

@@ -1,0 +1,17 @@
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Hosting;
+
+namespace Stash.Game;
+
+/// <summary>
+/// What a scene builder gets from the program: the host that will run the scene (its screen size,
+/// frame-end hooks and, on the desktop, its devices), the folders and the start-up choices.
+/// </summary>
+public sealed record SceneSetup(Host Host, string ContentDirectory, string DataDirectory, ILog Log)
+{
+    /// <summary>Seed of the scene's random source.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Start at this saved level index instead of the saved one (a development aid).</summary>
+    public int? StartLevel { get; init; }
+}

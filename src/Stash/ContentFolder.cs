@@ -1,0 +1,19 @@
+using Stash.Game.Content;
+
+namespace Stash;
+
+/// <summary>The folder of authored content: chosen with --content, or the copy next to the program.</summary>
+internal static class ContentFolder
+{
+    public const string Name = "content";
+
+    public static string Resolve(string? chosen)
+    {
+        var folder = Path.GetFullPath(chosen ?? Path.Combine(AppContext.BaseDirectory, Name));
+        if (!Directory.Exists(folder))
+        {
+            throw new ContentException(folder, "(folder)", "does not exist");
+        }
+        return folder;
+    }
+}

@@ -1,0 +1,63 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Stash.Game;
+
+namespace Stash;
+
+/// <summary>The program's options, parsed with System.CommandLine.</summary>
+internal static class StashCommand
+{
+    public static RootCommand Create(Func<LaunchOptions, int> launch)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device (tests, benchmarks)." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to FILE (skipped with --headless).", HelpName = "FILE" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, analytics events and the log.", HelpName = "DIR" };
+        var content = new Option<string?>("--content") { Description = "Read the game's content from DIR instead of the bundled folder.", HelpName = "DIR" };
+        var scene = new Option<string>("--scene")
+        {
+            Description = $"Scene to start: {string.Join(", ", SceneRegistry.Names)}.",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => SceneRegistry.DefaultScene,
+        };
+        var level = new Option<int?>("--level") { Description = "Start at saved level index N (a development aid).", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source.", HelpName = "N" };
+
+        frames.Validators.Add(r => RequireAtLeast(r, 1));
+        level.Validators.Add(r => RequireAtLeast(r, 0));
+        scene.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string>();
+            if (!SceneRegistry.TryGet(name, out _))
+            {
+                r.AddError($"unknown scene '{name}' (known: {string.Join(", ", SceneRegistry.Names)})");
+            }
+        });
+
+        var root = new RootCommand("Stash, a 3D packing puzzle: open the safe, bring a case to the front and drag items into it.")
+        {
+            headless, frames, screenshot, dataDir, content, scene, level, seed,
+        };
+        root.SetAction(parse => launch(new LaunchOptions
+        {
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            ScreenshotPath = parse.GetValue(screenshot),
+            DataDirectory = parse.GetValue(dataDir),
+            ContentDirectory = parse.GetValue(content),
+            SceneName = parse.GetValue(scene) ?? SceneRegistry.DefaultScene,
+            Level = parse.GetValue(level),
+            Seed = parse.GetValue(seed),
+        }));
+        return root;
+    }
+
+    private static void RequireAtLeast(OptionResult result, int minimum)
+    {
+        // A value that is not a number at all is reported by the parser itself.
+        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var value) && value < minimum)
+        {
+            result.AddError($"{result.IdentifierToken?.Value} must be at least {minimum}, not {value}");
+        }
+    }
+}

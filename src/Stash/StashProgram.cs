@@ -1,0 +1,103 @@
+using System.CommandLine;
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Hosting;
+using Stash.Engine.Raylib;
+using Stash.Game;
+using Stash.Game.Content;
+
+namespace Stash;
+
+/// <summary>
+/// The program: parses the command line, finds the folders, opens the window (or the headless
+/// host), builds the chosen scene and runs it. Exit codes: 0 normal, 2 bad content or arguments,
+/// 1 anything else; an authoring mistake prints one line, never a stack trace.
+/// </summary>
+public static class StashProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadInput = 2;
+
+    public const string LogFileName = "stash.log";
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var command = StashCommand.Create(options => Launch(options, output, error));
+        var parse = command.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors)
+            {
+                error.WriteLine($"error: {e.Message}");
+            }
+            return ExitBadInput;
+        }
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataFolder.Prepare(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"error: the data folder cannot be used: {e.Message}");
+            return options.DataDirectory is null ? ExitFailure : ExitBadInput;
+        }
+
+        using var log = new FileLog(Path.Combine(dataDirectory, LogFileName));
+        try
+        {
+            var contentDirectory = ContentFolder.Resolve(options.ContentDirectory);
+            SceneRegistry.TryGet(options.SceneName, out var build);
+            var seed = options.Seed ?? Environment.TickCount;
+            log.Info($"starting scene '{options.SceneName}' (seed {seed}, content {contentDirectory}, data {dataDirectory})");
+            if (options.Headless && options.ScreenshotPath is not null)
+            {
+                error.WriteLine($"note: --screenshot {options.ScreenshotPath} is skipped with --headless: nothing is drawn");
+            }
+
+            using Host host = options.Headless
+                ? new HeadlessHost()
+                : new DesktopHost(new DesktopOptions { ScreenshotFolder = Path.Combine(dataDirectory, "screenshots") }, log);
+            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level });
+
+            void OnCancel(object? sender, ConsoleCancelEventArgs e)
+            {
+                // Ctrl+C ends the run after the current frame, so its progress is saved.
+                e.Cancel = true;
+                host.RequestQuit();
+            }
+            Console.CancelKeyPress += OnCancel;
+            try
+            {
+                host.Run(scene, new RunOptions
+                {
+                    MaxFrames = options.Frames,
+                    ScreenshotPath = options.Headless ? null : options.ScreenshotPath,
+                });
+            }
+            finally
+            {
+                Console.CancelKeyPress -= OnCancel;
+            }
+            log.Info($"stopped after {host.FramesRun} frames");
+            return ExitOk;
+        }
+        catch (ContentException e)
+        {
+            log.Write(LogLevel.Error, e.Message);
+            error.WriteLine($"error: {e.Message}");
+            return ExitBadInput;
+        }
+        catch (Exception e)
+        {
+            log.Write(LogLevel.Error, e.ToString());
+            error.WriteLine($"error: {e.Message} (details in {Path.Combine(dataDirectory, LogFileName)})");
+            return ExitFailure;
+        }
+    }
+}

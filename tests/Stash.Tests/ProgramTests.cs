@@ -1,0 +1,114 @@
+namespace Stash.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("stash-program-").FullName;
+
+    private string DataDir => Path.Combine(_root, "data");
+
+    private static string BundledContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = StashProgram.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private string CopyContent()
+    {
+        var copy = Path.Combine(_root, "content");
+        foreach (var file in Directory.EnumerateFiles(BundledContent, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(BundledContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("game")]
+    [InlineData("shapes")]
+    public void Headless_run_of_a_few_frames_exits_normally_and_logs_to_the_data_folder(string scene)
+    {
+        var (code, _, error) = Run("--headless", "--frames", "3", "--scene", scene, "--data-dir", DataDir, "--seed", "7");
+
+        Assert.True(code == 0, error);
+        var log = File.ReadAllText(Path.Combine(DataDir, StashProgram.LogFileName));
+        Assert.Contains("stopped after 3 frames", log);
+        Assert.Contains("seed 7", log);
+    }
+
+    [Fact]
+    public void Screenshot_with_headless_is_skipped_with_a_note()
+    {
+        var shot = Path.Combine(_root, "shot.png");
+
+        var (code, _, error) = Run("--headless", "--frames", "1", "--screenshot", shot, "--data-dir", DataDir);
+
+        Assert.Equal(0, code);
+        Assert.Contains("skipped with --headless", error);
+        Assert.False(File.Exists(shot));
+    }
+
+    [Theory]
+    [InlineData("{ \"camera\": ", "scene.json")]
+    [InlineData("{ \"camera\": { \"fieldOfView\": 0 }, \"backdrop\": {}, \"light\": {} }", "camera.fieldOfView")]
+    [InlineData("{ \"camera\": { \"safeView\": [0, 1] } }", "camera.safeView")]
+    [InlineData("{ \"camera\": {}, \"backdrop\": { \"wall\": { \"color\": \"blue\" } } }", "backdrop.wall.color")]
+    [InlineData("{ \"camera\": {}, \"backdrop\": { \"wall\": {} }, \"light\": {} }", "backdrop.floor")]
+    public void Broken_content_exits_2_with_one_line_naming_the_file_and_field(string sceneJson, string named)
+    {
+        var content = CopyContent();
+        File.WriteAllText(Path.Combine(content, "scene.json"), sceneJson);
+
+        var (code, _, error) = Run("--headless", "--frames", "1", "--content", content, "--data-dir", DataDir);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: ", line);
+        Assert.Contains("scene.json", line);
+        Assert.Contains(named, line);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--level", "-1")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--no-such-option")]
+    public void Bad_arguments_exit_2_with_an_error_line(params string[] args)
+    {
+        var (code, _, error) = Run([.. args, "--headless", "--data-dir", DataDir]);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("error: ", error);
+    }
+
+    [Fact]
+    public void A_missing_content_folder_exits_2_naming_it()
+    {
+        var missing = Path.Combine(_root, "no-content");
+
+        var (code, _, error) = Run("--headless", "--frames", "1", "--content", missing, "--data-dir", DataDir);
+
+        Assert.Equal(2, code);
+        Assert.Contains(missing, error);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_normally()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed" })
+        {
+            Assert.Contains(option, output);
+        }
+    }
+}
