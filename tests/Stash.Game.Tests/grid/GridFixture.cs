@@ -17,7 +17,12 @@ internal sealed class GridFixture
         new StylePart("trim", MeshShape.Box, new Vec3(0.5f, 1f, 0.5f), Vec3.Zero, new Vec3(1f, 0f, 1f), new Vec3(0f, 0.02f, 0f), Trim),
     ]);
 
-    public static readonly CaseParts Parts = new(Block, Block, Block, Block);
+    public static readonly ModelStyle Shell = new("shell",
+    [
+        new StylePart("shell", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Trim) { Collider = true },
+    ]);
+
+    public static readonly CaseParts Parts = new(Block, Shell, Shell, Block);
 
     public GridFixture(Vec3i caseSize, bool onScreen = true)
     {
