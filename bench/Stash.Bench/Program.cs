@@ -4,6 +4,7 @@ using Stash.Bench.Scenarios;
 var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
     ["engine-frame"] = EngineFrame.Run,
+    ["ui-frame"] = UiFrame.Run,
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))

@@ -6,7 +6,15 @@ public sealed class Clock
     /// <summary>Longest frame the game is fed; a stalled window must not make timers jump.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public float TimeScale { get; set; } = 1f;
+    private float _timeScale = 1f;
+
+    /// <summary>How fast game time runs against real time; never below 0, so time never runs backwards.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsNaN(value) ? 0f : MathF.Max(value, 0f);
+    }
+
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
 
@@ -19,7 +27,8 @@ public sealed class Clock
 
     internal void Advance(float realSeconds)
     {
-        var dt = Math.Clamp(realSeconds, 0f, MaxFrameTime);
+        // A broken frame time (NaN) counts as no time, not as a poisoned clock.
+        var dt = float.IsNaN(realSeconds) ? 0f : Math.Clamp(realSeconds, 0f, MaxFrameTime);
         UnscaledDeltaTime = dt;
         DeltaTime = dt * TimeScale;
         UnscaledTime += dt;

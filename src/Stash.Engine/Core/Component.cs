@@ -12,6 +12,8 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
     public Scene Scene => GameObject.Scene;
 
+    internal bool IsAttached => _gameObject is not null;
+
     internal void Attach(GameObject owner)
     {
         _gameObject = owner;

@@ -25,9 +25,10 @@ public sealed class GameObject
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.GameObject.SetLayerRecursively(layer);
+            children[i].GameObject.SetLayerRecursively(layer);
         }
     }
 
@@ -73,6 +74,10 @@ public sealed class GameObject
 
     public T AddComponent<T>(T component) where T : Component
     {
+        if (component.IsAttached)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.GameObject.Name}'.");
+        }
         _components.Add(component);
         component.Attach(this);
         if (component is IFrameStep step)
@@ -101,9 +106,11 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only list would allocate an enumerator per call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>();
+            var found = children[i].GameObject.GetComponentInChildren<T>();
             if (found is not null)
             {
                 return found;
@@ -122,9 +129,10 @@ public sealed class GameObject
                 into.Add(match);
             }
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.GameObject.GetComponentsInChildren(into);
+            children[i].GameObject.GetComponentsInChildren(into);
         }
     }
 

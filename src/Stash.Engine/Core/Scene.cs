@@ -1,3 +1,4 @@
+using Stash.Engine.Audio;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Input;
 using Stash.Engine.Physics;
@@ -11,7 +12,7 @@ namespace Stash.Engine.Core;
 /// The world of objects and the services they share. One frame (<see cref="Step"/>) runs, in order:
 /// pointer dispatch to UI elements and click targets; the per-frame steps of shown components in the
 /// order they were attached; tweens, delayed calls and routines; then the removal of objects
-/// destroyed during the frame. The caller fills
+/// destroyed during the frame; then the audio backend's housekeeping. The caller fills
 /// <see cref="Input"/> before the frame and draws after it.
 /// </summary>
 public sealed class Scene
@@ -28,6 +29,7 @@ public sealed class Scene
         Random = new RandomSource(seed);
         Tweens = new TweenRunner(this);
         Ui = new UiSystem(this);
+        Audio = new HeadlessAudioBackend(Time);
     }
 
     public Clock Time { get; } = new();
@@ -39,6 +41,9 @@ public sealed class Scene
     public PhysicsWorld Physics { get; } = new();
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Plays audio sources; silent by default. The program sets a device backend before anything plays.</summary>
+    public IAudioBackend Audio { get; set; }
 
     /// <summary>Receives screen capture requests; the window backend sets it.</summary>
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
@@ -71,6 +76,7 @@ public sealed class Scene
         }
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         RemoveDestroyed();
+        Audio.Update();
     }
 
     internal void RegisterStep(IFrameStep step) => _steps.Add(step);

@@ -12,6 +12,9 @@ public enum LogLevel
 public interface ILog
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Whether lines of this level are kept; callers skip formatting a line nobody reads.</summary>
+    bool IsEnabled(LogLevel level) => true;
 }
 
 public static class LogExtensions
@@ -29,6 +32,8 @@ public sealed class NullLog : ILog
     public void Write(LogLevel level, string message)
     {
     }
+
+    public bool IsEnabled(LogLevel level) => false;
 }
 
 /// <summary>Keeps every line; tests read them back.</summary>
@@ -57,6 +62,8 @@ public sealed class FileLog : ILog, IDisposable
     public LogLevel Minimum { get; set; }
 
     public string FilePath { get; }
+
+    public bool IsEnabled(LogLevel level) => level >= Minimum;
 
     public void Write(LogLevel level, string message)
     {

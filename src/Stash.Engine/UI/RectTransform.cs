@@ -154,10 +154,14 @@ public sealed class RectTransform : Component
         rect = new UiRect(pivotPoint.X - (Pivot.X * s.X), pivotPoint.Y - (Pivot.Y * s.Y), s.X, s.Y);
         var parentPivot = parent is null ? Vec2.Zero : parent.Pivot * parentRect.Size;
         var scale = Transform.LocalScale;
-        toScreen = Matrix3x2.CreateScale(scale.X, scale.Y)
-            * Matrix3x2.CreateRotation(Transform.LocalEulerAngles.Z * DegToRad)
-            * Matrix3x2.CreateTranslation(pivotPoint - parentPivot)
-            * parentToScreen;
+        var local = Matrix3x2.CreateScale(scale.X, scale.Y);
+        if (!Transform.LocalRotation.IsIdentity)
+        {
+            // Most elements never turn; reading Euler angles back is the costly part of a layout step.
+            local *= Matrix3x2.CreateRotation(Transform.LocalEulerAngles.Z * DegToRad);
+        }
+        local.Translation += pivotPoint - parentPivot;
+        toScreen = local * parentToScreen;
     }
 
     /// <summary>The nearest ancestor's rectangle; elements are laid out inside it.</summary>

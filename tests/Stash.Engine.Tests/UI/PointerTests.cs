@@ -1,3 +1,4 @@
+using Stash.Engine.Core;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
 using Stash.Engine.UI;
@@ -85,9 +86,16 @@ public class PointerTests
         ui.Tap(leftPixel);
         Assert.Equal(["left", "left"], clicks);
 
+        // A quick tap can arrive as a press and a release in one frame.
+        ui.Scene.Input.BeginFrame();
+        ui.Scene.Input.PressPointer(leftPixel);
+        ui.Scene.Input.ReleasePointer(leftPixel);
+        ui.Scene.Step(1f / 60f);
+        Assert.Equal(["left", "left", "left"], clicks);
+
         left.Interactable = false;
         ui.Tap(leftPixel);
-        Assert.Equal(["left", "left"], clicks);
+        Assert.Equal(3, clicks.Count);
     }
 
     [Fact]
@@ -97,6 +105,7 @@ public class PointerTests
         var clicks = new List<string>();
         var button = ui.Button("b", Vec2.Zero, new Vec2(100, 100), clicks);
         button.OnClick.RemoveAllListeners();
+        Assert.Equal(0, button.OnClick.ListenerCount);
         button.OnClick.AddListener(() => clicks.Add("new"));
         ui.Tap(Center);
         Assert.Equal(["new"], clicks);
@@ -129,10 +138,15 @@ public class PointerTests
         var trigger = panel.GameObject.AddComponent<EventTrigger>();
         trigger.AddEntry(EventTriggerType.PointerDown, () => calls.Add(1));
         trigger.AddEntry(EventTriggerType.PointerDown, () => calls.Add(2));
+        Assert.Equal(2, trigger.EntryCount(EventTriggerType.PointerDown));
         ui.Image("label", Vec2.Zero, new Vec2(100, 100), panel.Transform);
 
+        // The entries run before any component's step of the same frame.
+        var stepSaw = -1;
+        ui.Scene.CreateObject("Reader").AddComponent(new StepProbe(() => stepSaw = calls.Count));
         ui.Press(Center);
         Assert.Equal([1, 2], calls);
+        Assert.Equal(2, stepSaw);
         ui.Release(Center);
         Assert.Equal([1, 2], calls);
         ui.Press(new Vec2(5, 5));
@@ -175,11 +189,16 @@ public class PointerTests
 
         // The camera with the higher depth asks first; a camera that sees nothing passes the pointer on.
         rowCamera.Viewport = ViewportRect.Full;
-        rowCamera.LayerMask = Stash.Engine.Core.Layers.Mask(3);
+        rowCamera.LayerMask = Layers.Mask(3);
         mainCamera.ReceivesPointer = true;
         blocker.SetActive(false);
         ui.Tap(Center);
         Assert.Equal(2, clicks);
+    }
+
+    private sealed class StepProbe(Action onStep) : Component, IFrameStep
+    {
+        public void Step() => onStep();
     }
 
     private static Camera Camera(UiFixture ui, string name, int depth, Vec3 position)

@@ -1,0 +1,161 @@
+using Stash.Engine.Diagnostics;
+
+namespace Stash.Game.Level;
+
+/// <summary>Fitting and placing items: inside the case, over no other item, resting on the floor or fully on items.</summary>
+public sealed partial class Case
+{
+    /// <summary>The level's entry: the same as <see cref="TryToFitInItem"/> with its arguments in that order.</summary>
+    public PlacedItem? TryPlaceItem(ItemInfo info, Vec3i itemDimensions, Vec3 worldPosition, bool isDownwardMovement, int colorIndex) =>
+        TryToFitInItem(info, worldPosition, itemDimensions, isDownwardMovement, colorIndex);
+
+    /// <summary>
+    /// Tries the cell nearest to the hit, shifted half a cell in depth toward the motion, then a fixed
+    /// list of neighbours in the same row: x both ways, z forward. Nothing changes unless one fits.
+    /// </summary>
+    public PlacedItem? TryToFitInItem(ItemInfo info, Vec3 worldPosition, Vec3i itemDimensions, bool downDirection, int itemColorIndex)
+    {
+        var local = InverseWorldPoint(worldPosition);
+        var zs = downDirection ? local.Z - 0.5f : local.Z + 0.5f;
+        var candidate = FindClosedGridPoint(ConvertDimensionsAndPositionToIndexPoint(new Vec3(local.X, local.Y, zs), itemDimensions));
+        if (!FootprintFits(candidate.IndexPosition, itemDimensions))
+        {
+            candidate = FindNeighbourThatFits(local, zs, itemDimensions);
+            if (candidate is null)
+            {
+                return null;
+            }
+        }
+        var item = PlaceAt(candidate, info, itemColorIndex);
+        if (Log.IsEnabled(LogLevel.Debug))
+        {
+            Log.Debug($"PLACING ITEM AT {candidate.IndexPosition} WITH DIMENSIONS {info.GetDimensions()}");
+        }
+        return item;
+    }
+
+    /// <summary>Level generation: places an item with its corner at <paramref name="position"/> if the rules allow, uncoloured.</summary>
+    public void TryPlaceItemGeneration(ItemInfo info, Vec3i position)
+    {
+        var corner = GetGridPointByIndex(position);
+        if (corner is null)
+        {
+            Log.Warn($"Case '{GameObject.Name}' has no cell {position}; item '{info.Name}' was not placed.");
+            return;
+        }
+        var d = info.GetDimensions();
+        CellBox.Fill(_probeCells, corner.IndexPosition, d);
+        if (RulesHold(corner.IndexPosition, d, _probeCells))
+        {
+            PlaceAt(corner, info, -1);
+        }
+    }
+
+    /// <summary>Rule 1: the item's far corner stays inside the grid.</summary>
+    public bool CheckIfInsideCase(Vec3i itemDimensions, Vec3i casePositionIndex)
+    {
+        var g = casePositionIndex;
+        var d = itemDimensions;
+        var size = _caseDimensions;
+        return g.X >= 0 && g.Z >= 0
+            && g.X + d.X - 1 < size.X
+            && g.Y + d.Y - 1 < size.Y
+            && g.Z + d.Z - 1 < size.Z;
+    }
+
+    /// <summary>Rule 2: none of the cells is claimed; a cell outside the grid counts as free.</summary>
+    public bool CheckIfNotIntersectWithItems(IReadOnlyList<Vec3i> cells)
+    {
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (GetGridPointByIndex(cells[i]) is { IsClaimed: true })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Rule 3: on the floor, or every cell below the given ones is claimed (no overhang).</summary>
+    public bool CheckIfHasItemsUnder(Vec3i casePositionIndex, IReadOnlyList<Vec3i> targetPositions)
+    {
+        if (casePositionIndex.Y <= 0)
+        {
+            return true;
+        }
+        var below = casePositionIndex.Y - 1;
+        for (var i = 0; i < targetPositions.Count; i++)
+        {
+            var cell = targetPositions[i];
+            if (GetGridPointByIndex(new Vec3i(cell.X, below, cell.Z)) is { IsClaimed: false })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Marks the item's cells claimed, x-major, then z, then y, and returns them; cells outside the grid are skipped.</summary>
+    public List<Vec3i> ClaimPositions(Vec3i pointIndexPosition, Vec3i getDimensions)
+    {
+        var claimed = new List<Vec3i>(getDimensions.Volume);
+        CellBox.Fill(claimed, pointIndexPosition, getDimensions);
+        for (var i = claimed.Count - 1; i >= 0; i--)
+        {
+            if (GetGridPointByIndex(claimed[i]) is { } point)
+            {
+                point.IsClaimed = true;
+            }
+            else
+            {
+                claimed.RemoveAt(i);
+            }
+        }
+        return claimed;
+    }
+
+    private GridPoint? FindNeighbourThatFits(Vec3 local, float zs, Vec3i d)
+    {
+        for (var j = -d.X / 2; j < d.X / 2; j++)
+        {
+            for (var i = 0; i < d.Z; i++)
+            {
+                var probe = new Vec3(local.X + (Cell.X * j), local.Y, zs + (Cell.Z * i));
+                var candidate = FindClosedGridPoint(ConvertDimensionsAndPositionToIndexPoint(probe, d));
+                if (FootprintFits(candidate.IndexPosition, d))
+                {
+                    return candidate;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The rules over the candidate's bottom layer: columns of claimed cells are solid from the floor up.</summary>
+    private bool FootprintFits(Vec3i corner, Vec3i d)
+    {
+        _probeCells.Clear();
+        for (var x = corner.X; x < corner.X + d.X; x++)
+        {
+            for (var z = corner.Z; z < corner.Z + d.Z; z++)
+            {
+                _probeCells.Add(new Vec3i(x, corner.Y, z));
+            }
+        }
+        return RulesHold(corner, d, _probeCells);
+    }
+
+    private bool RulesHold(Vec3i corner, Vec3i d, List<Vec3i> cells) =>
+        CheckIfInsideCase(d, corner) & CheckIfNotIntersectWithItems(cells) & CheckIfHasItemsUnder(corner, cells);
+
+    private PlacedItem PlaceAt(GridPoint corner, ItemInfo info, int colorIndex)
+    {
+        var template = _placedItemTemplate ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no placed-item template.");
+        var item = template.Instantiate(Transform);
+        item.GameObject.Name = info.Name;
+        var claimed = ClaimPositions(corner.IndexPosition, info.GetDimensions());
+        item.Initialize(info, corner.IndexPosition, corner.LocalPositionOffset, claimed, colorIndex);
+        _placedItems.Add(item);
+        return item;
+    }
+}

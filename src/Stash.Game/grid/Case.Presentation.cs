@@ -1,0 +1,79 @@
+using Stash.Engine.Tweening;
+
+namespace Stash.Game.Level;
+
+/// <summary>The case's flights between the safe and the screen, and the trembling of its items in remove mode.</summary>
+public sealed partial class Case
+{
+    public const string MovementSound = "CaseMovement";
+
+    private const float MoveDuration = 0.5f;
+    private const float ShakeDuration = 0.1f;
+    private const float ShakeStrength = 0.025f;
+    private const int ShakeVibrato = 10;
+    private const float ShakeRandomness = 90f;
+
+    private static readonly Vec3 OnScreenTilt = new(-75f, 0f, 0f);
+
+    /// <summary>Flies to the screen, tilting its opening toward the camera; rays then pass its click collider.</summary>
+    public void MoveToScreenPos()
+    {
+        Transform.TweenPosition(_onScreenPosition, MoveDuration);
+        Transform.TweenLocalRotation(OnScreenTilt, MoveDuration, RotateMode.Shortest);
+        SetInSafe(false);
+        GameSound.Play(this, MovementSound, 1f);
+    }
+
+    public void ReturnCaseToDefaultPosition(bool instant)
+    {
+        if (instant)
+        {
+            Transform.LocalPosition = _defaultPosition;
+            Transform.LocalEulerAngles = Vec3.Zero;
+        }
+        else
+        {
+            Transform.TweenLocalPosition(_defaultPosition, MoveDuration);
+            Transform.TweenLocalRotation(Vec3.Zero, MoveDuration, RotateMode.Shortest);
+            GameSound.Play(this, MovementSound, 1f);
+        }
+        SetInSafe(true);
+    }
+
+    /// <summary>Endless trembling of the items placed so far; items placed later keep still.</summary>
+    public void StartItemShake()
+    {
+        foreach (var item in _placedItems)
+        {
+            var t = item.Transform;
+            t.ShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
+                .SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear);
+            t.ShakeScale(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
+                .SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear);
+        }
+    }
+
+    /// <summary>Stops the trembling where it is; the models' own pop-in tweens run on.</summary>
+    public void StopItemShake()
+    {
+        foreach (var item in _placedItems)
+        {
+            Scene.Tweens.Kill(item.Transform);
+        }
+    }
+
+    private void SetInSafe(bool inSafe)
+    {
+        var model = _caseModel ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no model.");
+        model.ToggleShadowShow(inSafe);
+        _lightObject?.SetActive(inSafe);
+        if (inSafe)
+        {
+            model.EnableCollider();
+        }
+        else
+        {
+            model.DisableCollider();
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Tweening;
+
+namespace Stash.Game.Level;
+
+/// <summary>Finding items and taking them out, always from the top of a stack.</summary>
+public sealed partial class Case
+{
+    private const float ShrinkDuration = 0.25f;
+
+    private static readonly Vec3 ShrinkScale = new(0.1f, 0.1f, 0.1f);
+
+    /// <summary>The item in the cell nearest to a world point; with <paramref name="checkUnder"/> one item height lower.</summary>
+    public PlacedItem? GetItemByPosition(Vec3 pos, Vec3i itemDimensions, bool checkUnder)
+    {
+        var local = InverseWorldPoint(pos);
+        if (checkUnder)
+        {
+            local.Y -= Cell.Y * itemDimensions.Y;
+        }
+        var point = FindClosedGridPoint(local);
+        return point.IsClaimed ? FindItemAt(point.IndexPosition) : null;
+    }
+
+    /// <summary>
+    /// Removes the topmost item of the stack under a world point if nothing lies on it and returns its
+    /// type. Its cells are free at once; its object shrinks away and is then destroyed.
+    /// </summary>
+    public ItemInfo? TryToRemoveItem(Vec3 pos)
+    {
+        var local = InverseWorldPoint(pos);
+        var start = FindClosedGridPoint(new Vec3(local.X, local.Y - Cell.Y, local.Z));
+        var debug = Log.IsEnabled(LogLevel.Debug);
+        if (debug)
+        {
+            Log.Debug(start.IndexPosition.ToString());
+        }
+        if (!start.IsClaimed)
+        {
+            return null;
+        }
+        var top = start;
+        var column = start.IndexPosition;
+        for (var y = column.Y; y < _caseDimensions.Y; y++)
+        {
+            var point = GetGridPointByIndex(new Vec3i(column.X, y, column.Z));
+            if (point is null)
+            {
+                break;
+            }
+            if (debug)
+            {
+                Log.Debug(point.IndexPosition.ToString());
+            }
+            if (!point.IsClaimed)
+            {
+                break;
+            }
+            top = point;
+            if (debug)
+            {
+                Log.Debug(top.IndexPosition.ToString());
+            }
+        }
+        var item = FindItemAt(top.IndexPosition);
+        if (item is null)
+        {
+            return null;
+        }
+        if (debug)
+        {
+            Log.Debug($"Item found: {item}");
+        }
+        if (CheckIfHasItemsOver(item.GetCasePosition(), item.GetDimensions(), item.GetClaimedPositions()))
+        {
+            return null;
+        }
+        foreach (var cell in item.GetClaimedPositions())
+        {
+            GetGridPointByIndex(cell)?.IsClaimed = false;
+        }
+        _placedItems.Remove(item);
+        ShrinkAway(item);
+        return item.GetItemInfo();
+    }
+
+    /// <summary>Whether any cell directly above the item's top is claimed; an item in the top row is never covered.</summary>
+    public bool CheckIfHasItemsOver(Vec3i casePositionIndex, Vec3i itemDimensions, IReadOnlyList<Vec3i> targetPositions)
+    {
+        var debug = Log.IsEnabled(LogLevel.Debug);
+        if (debug)
+        {
+            Log.Debug(casePositionIndex.ToString());
+        }
+        var above = casePositionIndex.Y + itemDimensions.Y;
+        if (above >= _caseDimensions.Y)
+        {
+            return false;
+        }
+        if (debug)
+        {
+            Log.Debug("not at the top");
+        }
+        for (var i = 0; i < targetPositions.Count; i++)
+        {
+            var cell = targetPositions[i];
+            if (GetGridPointByIndex(new Vec3i(cell.X, above, cell.Z)) is not { } point)
+            {
+                continue;
+            }
+            if (debug)
+            {
+                Log.Debug($"{point.IndexPosition},{point.IsClaimed}");
+            }
+            if (point.IsClaimed)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Destroys every item at once (no animation) and frees every cell; the grid stays.</summary>
+    public void ClearItems()
+    {
+        foreach (var item in _placedItems)
+        {
+            item.GameObject.Destroy();
+        }
+        foreach (var point in _gridPoints)
+        {
+            point.IsClaimed = false;
+        }
+        _placedItems.Clear();
+    }
+
+    private PlacedItem? FindItemAt(Vec3i cell)
+    {
+        foreach (var item in _placedItems)
+        {
+            if (item.GetClaimedPositions().Contains(cell))
+            {
+                return item;
+            }
+        }
+        return null;
+    }
+
+    private void ShrinkAway(PlacedItem item)
+    {
+        // A removed item must neither tremble on nor stop rays meant for what lies under it.
+        Scene.Tweens.Kill(item.Transform);
+        item.Collider?.Enabled = false;
+        var go = item.GameObject;
+        item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(go.Destroy);
+    }
+}

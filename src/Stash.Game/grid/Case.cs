@@ -1,0 +1,183 @@
+using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
+using Stash.Game.Infrastructure;
+
+namespace Stash.Game.Level;
+
+/// <summary>
+/// An open box in the safe whose inside is a grid of cells. This file holds the grid and its
+/// coordinate conversions; placement, removal and presentation are in the other parts of the class.
+/// </summary>
+public sealed partial class Case : Component
+{
+    private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
+
+    private readonly List<Vec3i> _probeCells = [];
+    private Vec3i _caseDimensions;
+    private CaseModel? _caseModel;
+    private Transform? _gridPointsParent;
+    private readonly List<PlacedItem> _placedItems = [];
+    private ITemplate<PlacedItem>? _placedItemTemplate;
+    private ITemplate<GridPoint>? _gridPointTemplate;
+    private readonly List<GridPoint> _gridPoints = [];
+    private GameObject? _lightObject;
+    private Vec3 _defaultPosition;
+    private Vec3 _onScreenPosition;
+
+    // True while _gridPoints is exactly the x-major list for _caseDimensions, so an index maps to a list position.
+    private bool _gridInListOrder;
+
+    public CaseModel? CaseModel => _caseModel;
+
+    /// <summary>Parent of the grid point objects, at the case's own origin.</summary>
+    public Transform? GridPointsParent => _gridPointsParent;
+
+    public IReadOnlyList<GridPoint> GridPoints => _gridPoints;
+
+    public GameObject? LightObject => _lightObject;
+
+    public Vec3 DefaultPosition => _defaultPosition;
+
+    public Vec3 OnScreenPosition => _onScreenPosition;
+
+    public float FillAmountRatio
+    {
+        get
+        {
+            if (_gridPoints.Count == 0)
+            {
+                return 0f;
+            }
+            var claimed = 0;
+            foreach (var point in _gridPoints)
+            {
+                if (point.IsClaimed)
+                {
+                    claimed++;
+                }
+            }
+            return claimed / (float)_gridPoints.Count;
+        }
+    }
+
+    private ILog Log => Scene.Log;
+
+    /// <summary>Authoring: the case's model, the parent of its grid points and the templates it creates from.</summary>
+    public void SetParts(CaseModel caseModel, Transform gridPointsParent, ITemplate<PlacedItem> placedItemTemplate, ITemplate<GridPoint> gridPointTemplate)
+    {
+        _caseModel = caseModel;
+        _gridPointsParent = gridPointsParent;
+        _placedItemTemplate = placedItemTemplate;
+        _gridPointTemplate = gridPointTemplate;
+    }
+
+    public void SetDimensions(Vec3i caseSize)
+    {
+        _caseDimensions = caseSize;
+        _gridInListOrder = false;
+    }
+
+    public Vec3i GetDimensions() => _caseDimensions;
+
+    /// <summary>Appends one grid point per cell, x-major, then z, then y.</summary>
+    public void FillGridPointsList()
+    {
+        var parent = _gridPointsParent ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no grid points parent.");
+        var template = _gridPointTemplate ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no grid point template.");
+        var d = _caseDimensions;
+        var wasEmpty = _gridPoints.Count == 0;
+        var hx = Cell.X * (d.X - 1) / 2f;
+        var hz = Cell.Z * (d.Z - 1) / 2f;
+        for (var x = 0; x < d.X; x++)
+        {
+            for (var z = 0; z < d.Z; z++)
+            {
+                for (var y = 0; y < d.Y; y++)
+                {
+                    var point = template.Instantiate(parent);
+                    point.GameObject.Name = $"Point ({x},{y},{z})";
+                    point.IndexPosition = new Vec3i(x, y, z);
+                    point.LocalPositionOffset = new Vec3((Cell.X * x) - hx, Cell.Y * y, (Cell.Z * z) - hz);
+                    point.Transform.LocalPosition = point.LocalPositionOffset;
+                    _gridPoints.Add(point);
+                }
+            }
+        }
+        _gridInListOrder = wasEmpty;
+    }
+
+    /// <summary>Called by the level when it starts: the current place in the safe becomes the default one.</summary>
+    public void Initialize(Vec3 screenPosition)
+    {
+        _defaultPosition = Transform.LocalPosition;
+        _onScreenPosition = screenPosition;
+    }
+
+    /// <summary>
+    /// The case-local point for grid lookups from a world hit. The world height is first scaled by the
+    /// sine of the case's tilt about x, which the fitting rules' depth shift is tuned to.
+    /// </summary>
+    public Vec3 InverseWorldPoint(Vec3 worldPosition)
+    {
+        var a = MathF.Abs(Transform.LocalEulerAngles.X);
+        var t = a < 180f ? a : 360f - a;
+        var k = MathF.Sin(t * 0.017453292f);
+        return Transform.InverseTransformPoint(new Vec3(worldPosition.X, worldPosition.Y * k, worldPosition.Z));
+    }
+
+    /// <summary>From the centre of an item's footprint to the point of its minimum-corner cell.</summary>
+    public Vec3 ConvertDimensionsAndPositionToIndexPoint(Vec3 worldPosition, Vec3i itemDimensions) =>
+        new(
+            worldPosition.X - (Cell.X * (itemDimensions.X - 1) / 2f),
+            worldPosition.Y,
+            worldPosition.Z - (Cell.Z * (itemDimensions.Z - 1) / 2f));
+
+    /// <summary>The nearest grid point, the earliest in the list on a tie; no distance limit.</summary>
+    public GridPoint FindClosedGridPoint(Vec3 indexPointPosition)
+    {
+        GridPoint? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var point in _gridPoints)
+        {
+            var distance = Vec3.Distance(indexPointPosition, point.LocalPositionOffset);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = point;
+            }
+        }
+        return best ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no grid points.");
+    }
+
+    public GridPoint? GetGridPointByIndex(Vec3i index)
+    {
+        var d = _caseDimensions;
+        if (_gridInListOrder)
+        {
+            if (index.X < 0 || index.Y < 0 || index.Z < 0 || index.X >= d.X || index.Y >= d.Y || index.Z >= d.Z)
+            {
+                return null;
+            }
+            return _gridPoints[(((index.X * d.Z) + index.Z) * d.Y) + index.Y];
+        }
+        foreach (var point in _gridPoints)
+        {
+            if (point.IndexPosition == index)
+            {
+                return point;
+            }
+        }
+        return null;
+    }
+
+    public Vec3i GetPointByPosition(Vec3 hitPos) => FindClosedGridPoint(InverseWorldPoint(hitPos)).IndexPosition;
+
+    public int GetYIndex(Vec3 hitInfoPoint) => GetPointByPosition(hitInfoPoint).Y;
+
+    /// <summary>The case's items in placement order (the live list).</summary>
+    public List<PlacedItem> GetItems() => _placedItems;
+
+    public void SetLightObject(GameObject o) => _lightObject = o;
+
+    protected override void OnCreated() => _defaultPosition = Transform.LocalPosition;
+}

@@ -1,0 +1,127 @@
+using Stash.Engine.Core;
+using Stash.Engine.Physics;
+using Stash.Engine.Rendering;
+using Stash.Game.Infrastructure;
+
+namespace Stash.Game.Level;
+
+/// <summary>The looks of a case, each fitted to the box it fills when a case model is assembled.</summary>
+public sealed record CaseParts(ModelStyle Corner, ModelStyle Floor, ModelStyle Wall, ModelStyle CornerFront);
+
+/// <summary>
+/// The visual model of a case, assembled to the case's size from part styles: a floor, four walls,
+/// corner caps. The floor and the inner walls carry colliders, so a ray that passes the case's click
+/// collider (on the case's own object) still meets the inside of the case.
+/// </summary>
+public sealed class CaseModel : Component
+{
+    /// <summary>Thickness of the floor and the walls.</summary>
+    public const float WallThickness = 0.14f;
+
+    /// <summary>How far the walls rise above the top row.</summary>
+    public const float Rim = 0.08f;
+
+    /// <summary>Edge length of a corner cap.</summary>
+    public const float CornerSize = 0.3f;
+
+    private readonly List<GameObject> _lowerCorners = [];
+    private readonly List<GameObject> _upperCorners = [];
+    private readonly List<GameObject> _walls = [];
+    private Transform? _caseModelPartsParent;
+    private CaseParts? _parts;
+    private BoxCollider? _clickDetectionCollider;
+    private GameObject? _floorObject;
+    private MeshRenderer? _backWallMesh;
+    private Vec3i _caseDimensions;
+
+    public BoxCollider? ClickDetectionCollider => _clickDetectionCollider;
+
+    public MeshRenderer? BackWallMesh => _backWallMesh;
+
+    public GameObject? FloorObject => _floorObject;
+
+    public IReadOnlyList<GameObject> Walls => _walls;
+
+    public IReadOnlyList<GameObject> LowerCorners => _lowerCorners;
+
+    public IReadOnlyList<GameObject> UpperCorners => _upperCorners;
+
+    public Vec3i CaseDimensions => _caseDimensions;
+
+    /// <summary>The outer box of the assembled case in the case's local space.</summary>
+    public static (Vec3 Min, Vec3 Size) OuterBox(Vec3i caseDimensions)
+    {
+        var inside = caseDimensions.ToVec3() * Constants.SHELF_CELL_DIMENSIONS;
+        var t = WallThickness;
+        var min = new Vec3((-inside.X / 2f) - t, -t, (-inside.Z / 2f) - t);
+        return (min, new Vec3(inside.X + (2f * t), inside.Y + Rim + t, inside.Z + (2f * t)));
+    }
+
+    /// <summary>Authoring: where the parts go, their looks and the click collider on the case's object.</summary>
+    public void SetParts(Transform partsParent, CaseParts parts, BoxCollider clickDetectionCollider)
+    {
+        _caseModelPartsParent = partsParent;
+        _parts = parts;
+        _clickDetectionCollider = clickDetectionCollider;
+    }
+
+    /// <summary>Builds the parts for a case of <paramref name="caseDimensions"/> cells and fits the click collider around them.</summary>
+    public void Assemble(Vec3i caseDimensions)
+    {
+        var parent = _caseModelPartsParent ?? throw new InvalidOperationException("CaseModel has no parts parent.");
+        var parts = _parts ?? throw new InvalidOperationException("CaseModel has no part styles.");
+        _caseDimensions = caseDimensions;
+        var inside = caseDimensions.ToVec3() * Constants.SHELF_CELL_DIMENSIONS;
+        var t = WallThickness;
+        var height = inside.Y + Rim;
+        var hx = inside.X / 2f;
+        var hz = inside.Z / 2f;
+
+        _floorObject = parts.Floor.Fit("Floor", new Vec3(-hx - t, -t, -hz - t), new Vec3(inside.X + (2f * t), t, inside.Z + (2f * t))).Instantiate(parent);
+        AddWall(parts.Wall, "WallLeft", new Vec3(-hx - t, 0f, -hz), new Vec3(t, height, inside.Z), parent);
+        AddWall(parts.Wall, "WallRight", new Vec3(hx, 0f, -hz), new Vec3(t, height, inside.Z), parent);
+        AddWall(parts.Wall, "WallFront", new Vec3(-hx - t, 0f, -hz - t), new Vec3(inside.X + (2f * t), height, t), parent);
+        var back = AddWall(parts.Wall, "WallBack", new Vec3(-hx - t, 0f, hz), new Vec3(inside.X + (2f * t), height, t), parent);
+        _backWallMesh = back.GetComponentInChildren<MeshRenderer>();
+
+        var corner = new Vec3(CornerSize);
+        var cx = hx + (t / 2f);
+        var cz = hz + (t / 2f);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i & 1) == 0 ? -cx : cx;
+            var front = i < 2;
+            var z = front ? -cz : cz;
+            var style = front ? parts.CornerFront : parts.Corner;
+            _lowerCorners.Add(style.Fit($"CornerLow{i}", new Vec3(x, -t / 2f, z) - (corner / 2f), corner).Instantiate(parent));
+            _upperCorners.Add(style.Fit($"CornerHigh{i}", new Vec3(x, height, z) - (corner / 2f), corner).Instantiate(parent));
+        }
+
+        var (min, size) = OuterBox(caseDimensions);
+        if (_clickDetectionCollider is { } click)
+        {
+            click.Center = min + (size / 2f);
+            click.Size = size;
+        }
+    }
+
+    /// <summary>Whether the back wall casts shadows: in the safe it does, on screen it would darken the inside.</summary>
+    public void ToggleShadowShow(bool value)
+    {
+        if (_backWallMesh is { } wall)
+        {
+            wall.CastShadows = value;
+        }
+    }
+
+    public void EnableCollider() => _clickDetectionCollider?.Enabled = true;
+
+    public void DisableCollider() => _clickDetectionCollider?.Enabled = false;
+
+    private GameObject AddWall(ModelStyle style, string name, Vec3 min, Vec3 size, Transform parent)
+    {
+        var wall = style.Fit(name, min, size).Instantiate(parent);
+        _walls.Add(wall);
+        return wall;
+    }
+}

@@ -1,0 +1,61 @@
+using Stash.Engine.Core;
+using Stash.Engine.Physics;
+using Stash.Engine.Rendering;
+
+namespace Stash.Game.Level;
+
+/// <summary>
+/// A case of a given size: its model assembled, its grid points built, its click collider on the case's
+/// own object and a glow that lights it while it stands in the safe.
+/// </summary>
+public sealed class CaseTemplate : ITemplate<Case>
+{
+    private readonly CaseParts _parts;
+    private readonly Vec3i _dimensions;
+    private readonly ITemplate<PlacedItem> _placedItemTemplate;
+    private readonly ITemplate<GridPoint> _gridPointTemplate;
+
+    public CaseTemplate(CaseParts parts, Vec3i dimensions, ITemplate<PlacedItem>? placedItemTemplate = null, ITemplate<GridPoint>? gridPointTemplate = null)
+    {
+        if (dimensions.X < 1 || dimensions.Y < 1 || dimensions.Z < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(dimensions), dimensions, "A case needs at least one cell on every axis.");
+        }
+        _parts = parts;
+        _dimensions = dimensions;
+        _placedItemTemplate = placedItemTemplate ?? PlacedItemTemplate.Default;
+        _gridPointTemplate = gridPointTemplate ?? GridPointTemplate.Default;
+    }
+
+    public Vec3i Dimensions => _dimensions;
+
+    public Case Instantiate(Transform parent)
+    {
+        var scene = parent.GameObject.Scene;
+        var go = scene.CreateObject($"Case {_dimensions.X}x{_dimensions.Y}x{_dimensions.Z}", parent);
+        go.Layer = parent.GameObject.Layer;
+        var click = go.AddComponent<BoxCollider>();
+        var box = go.AddComponent<Case>();
+
+        var modelObject = scene.CreateObject("Model", go.Transform);
+        modelObject.Layer = go.Layer;
+        var model = modelObject.AddComponent<CaseModel>();
+        model.SetParts(modelObject.Transform, _parts, click);
+        model.Assemble(_dimensions);
+
+        var points = scene.CreateObject("GridPoints", go.Transform);
+        box.SetParts(model, points.Transform, _placedItemTemplate, _gridPointTemplate);
+        box.SetDimensions(_dimensions);
+        box.FillGridPointsList();
+
+        var (min, size) = CaseModel.OuterBox(_dimensions);
+        var glow = scene.CreateObject("Light", go.Transform);
+        glow.Transform.LocalPosition = new Vec3(0f, min.Y + size.Y + 0.6f, min.Z + (size.Z * 0.35f));
+        var light = glow.AddComponent<PointLight>();
+        light.Range = MathF.Max(size.X, size.Z) * 1.2f;
+        light.Intensity = 0.6f;
+        light.Color = new Rgba(1f, 0.93f, 0.8f);
+        box.SetLightObject(glow);
+        return box;
+    }
+}

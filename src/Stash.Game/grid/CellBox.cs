@@ -1,0 +1,20 @@
+namespace Stash.Game.Level;
+
+/// <summary>The cells of a box of cells in the one order the grid uses: x-major, then z, then y.</summary>
+internal static class CellBox
+{
+    public static void Fill(List<Vec3i> into, Vec3i corner, Vec3i size)
+    {
+        into.Clear();
+        for (var x = corner.X; x < corner.X + size.X; x++)
+        {
+            for (var z = corner.Z; z < corner.Z + size.Z; z++)
+            {
+                for (var y = corner.Y; y < corner.Y + size.Y; y++)
+                {
+                    into.Add(new Vec3i(x, y, z));
+                }
+            }
+        }
+    }
+}

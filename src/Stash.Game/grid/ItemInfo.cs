@@ -1,0 +1,51 @@
+using Stash.Engine.Core;
+
+namespace Stash.Game.Level;
+
+/// <summary>A catalogue entry for one item type; shared and never changed at run time.</summary>
+public class ItemInfo
+{
+    private readonly string _name;
+    private readonly Vec3i _dimensions;
+    private readonly ITemplate<ItemModel> _model;
+    private readonly ITemplate<ItemModel> _caseModel;
+
+    public ItemInfo(string name, Vec3i dimensions, ITemplate<ItemModel> model, ITemplate<ItemModel> caseModel)
+    {
+        if (dimensions.X < 1 || dimensions.Y < 1 || dimensions.Z < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(dimensions), dimensions, $"Item '{name}' needs at least one cell on every axis.");
+        }
+        _name = name;
+        _dimensions = dimensions;
+        _model = model;
+        _caseModel = caseModel;
+    }
+
+    /// <summary>Identifies the type: level entries are matched by this name.</summary>
+    public string Name => _name;
+
+    /// <summary>The model put into a case when the item is placed.</summary>
+    public ITemplate<ItemModel> Model => _model;
+
+    /// <summary>The display model of the item picker: centred on its origin, longest side one unit.</summary>
+    public ITemplate<ItemModel> CaseModel => _caseModel;
+
+    public Vec3i GetDimensions() => _dimensions;
+
+    public override string ToString() => _name;
+}
+
+/// <summary>An item type whose placed items take the level's colour from a palette.</summary>
+public sealed class ColoredItemInfo : ItemInfo
+{
+    private readonly IReadOnlyList<Rgba> _possibleColors;
+
+    public ColoredItemInfo(string name, Vec3i dimensions, ITemplate<ItemModel> model, ITemplate<ItemModel> caseModel, IReadOnlyList<Rgba> possibleColors)
+        : base(name, dimensions, model, caseModel) => _possibleColors = possibleColors;
+
+    public int ColorCount => _possibleColors.Count;
+
+    /// <summary>No wrap-around: the index must lie in 0 .. <see cref="ColorCount"/> − 1.</summary>
+    public Rgba GetColorByIndex(int index) => _possibleColors[index];
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Stash.Game.Platform;
+
+/// <summary>The game's analytics events and their parameter texts, built exactly as analysts read them.</summary>
+public static class AnalyticsEvents
+{
+    public const string LevelStart = "Level_start";
+    public const string LevelFinish = "Level_finish";
+    public const string LevelRestart = "Level_restart";
+
+    /// <summary>Whole percent of a completion ratio, truncated in single precision (0.999 gives 99, never 100).</summary>
+    public static int Accuracy(float completion) => (int)(completion * 100f);
+
+    /// <summary>{"Level_number":"N"} with N the saved level index + 1.</summary>
+    public static string LevelNumberText(int levelIndex) =>
+        "{\"Level_number\":\"" + Number(levelIndex + 1) + "\"}";
+
+    /// <summary>{"Level_number":"N","Accuracy":"A"}.</summary>
+    public static string LevelFinishText(int levelIndex, float completion) =>
+        "{\"Level_number\":\"" + Number(levelIndex + 1) + "\",\"Accuracy\":\"" + Number(Accuracy(completion)) + "\"}";
+
+    /// <summary>Reports one event and flushes at once, so a crash right after loses nothing.</summary>
+    public static void ReportAndFlush(this IAnalytics analytics, string eventName, string jsonParameters)
+    {
+        analytics.ReportEvent(eventName, jsonParameters);
+        analytics.Flush();
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

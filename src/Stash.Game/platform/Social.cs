@@ -1,0 +1,25 @@
+using Stash.Engine.Diagnostics;
+
+namespace Stash.Game.Platform;
+
+/// <summary>The social service: started once, with no callbacks and no sign-in data.</summary>
+public interface ISocial
+{
+    void Initialize();
+}
+
+/// <summary>Desktop form: there is no social service, so starting it only says so.</summary>
+public sealed class OfflineSocial : ISocial
+{
+    private readonly ILog _log;
+
+    public OfflineSocial(ILog log) => _log = log;
+
+    public bool IsInitialized { get; private set; }
+
+    public void Initialize()
+    {
+        IsInitialized = true;
+        _log.Debug("Social service: offline on the desktop");
+    }
+}

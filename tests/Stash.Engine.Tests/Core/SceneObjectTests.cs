@@ -1,0 +1,188 @@
+using Stash.Engine.Core;
+using Stash.Engine.Physics;
+
+namespace Stash.Engine.Tests.Core;
+
+public class SceneObjectTests
+{
+    /// <summary>Counts its steps and may run an action in one.</summary>
+    private sealed class Counter : Component, IFrameStep
+    {
+        public int Steps { get; private set; }
+        public Action? OnStep { get; set; }
+
+        public void Step()
+        {
+            Steps++;
+            OnStep?.Invoke();
+        }
+    }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    [Fact]
+    public void Objects_have_names_parents_and_children()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Root");
+        var child = scene.CreateObject("Child", root.Transform);
+        var other = scene.CreateObject("Other");
+        Assert.Equal("Child", child.Name);
+        Assert.Same(root.Transform, child.Transform.Parent);
+        Assert.Equal([child.Transform], root.Transform.Children);
+        Assert.Equal([root, other], scene.Roots);
+
+        child.Transform.SetParent(other.Transform);
+        Assert.Empty(root.Transform.Children);
+        Assert.True(child.Transform.IsChildOf(other.Transform));
+        other.Transform.SetParent(null);
+        Assert.Throws<InvalidOperationException>(() => other.Transform.SetParent(child.Transform));
+
+        child.Transform.SetParent(null);
+        Assert.Equal([root, other, child], scene.Roots);
+    }
+
+    [Fact]
+    public void Hiding_a_parent_hides_its_children_without_changing_their_own_switch()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Root");
+        var child = scene.CreateObject("Child", root.Transform);
+        var counter = child.AddComponent<Counter>();
+
+        root.SetActive(false);
+        scene.Step(0.01f);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(0, counter.Steps);
+
+        root.SetActive(true);
+        scene.Step(0.01f);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(1, counter.Steps);
+    }
+
+    [Fact]
+    public void Components_are_found_by_type_on_the_object_and_below()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("Root");
+        var a = scene.CreateObject("A", root.Transform);
+        var a1 = scene.CreateObject("A1", a.Transform);
+        var b = scene.CreateObject("B", root.Transform);
+        var counter = root.AddComponent<Counter>();
+        var markers = new[] { a1.AddComponent<Marker>(), b.AddComponent<Marker>() };
+
+        Assert.Same(counter, root.GetComponent<IFrameStep>());
+        Assert.Same(counter, root.GetComponent<Component>());
+        Assert.Null(root.GetComponent<Marker>());
+        Assert.Same(markers[0], root.GetComponentInChildren<Marker>());
+        var found = new List<Marker>();
+        root.GetComponentsInChildren(found);
+        Assert.Equal(markers, found);
+        Assert.Same(a1, markers[0].GameObject);
+        Assert.Same(a1.Transform, markers[0].Transform);
+
+        // One component belongs to one object.
+        Assert.Throws<InvalidOperationException>(() => b.AddComponent(counter));
+    }
+
+    [Fact]
+    public void Steps_run_in_attach_order_and_new_ones_from_the_next_frame()
+    {
+        var scene = new Scene();
+        var order = new List<string>();
+        var first = scene.CreateObject("First").AddComponent<Counter>();
+        var second = scene.CreateObject("Second").AddComponent<Counter>();
+        Counter? late = null;
+        first.OnStep = () =>
+        {
+            order.Add("first");
+            late ??= scene.CreateObject("Late").AddComponent<Counter>();
+        };
+        second.OnStep = () => order.Add("second");
+
+        scene.Step(0.01f);
+        Assert.Equal(["first", "second"], order);
+        Assert.Equal(0, late!.Steps);
+        scene.Step(0.01f);
+        Assert.Equal(1, late.Steps);
+    }
+
+    [Fact]
+    public void A_destroyed_object_stays_until_the_end_of_the_frame_and_takes_its_children()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("Parent");
+        var doomed = scene.CreateObject("Doomed", parent.Transform);
+        var child = scene.CreateObject("Child", doomed.Transform);
+        child.AddComponent<BoxCollider>();
+        var childSteps = child.AddComponent<Counter>();
+        var seenDuringFrame = false;
+        var killer = scene.CreateObject("Killer").AddComponent<Counter>();
+        killer.OnStep = () =>
+        {
+            if (killer.Steps == 1)
+            {
+                doomed.Destroy();
+                doomed.Destroy();
+            }
+        };
+        var witness = scene.CreateObject("Witness").AddComponent<Counter>();
+        witness.OnStep = () => seenDuringFrame |= witness.Steps == 1 && doomed.IsAlive && doomed.IsDestroyRequested && child.ActiveInHierarchy;
+
+        scene.Step(0.01f);
+        Assert.True(seenDuringFrame);
+        Assert.False(doomed.IsAlive);
+        Assert.False(child.IsAlive);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(parent.Transform.Children);
+        Assert.DoesNotContain(doomed, scene.Roots);
+        Assert.DoesNotContain(child, scene.Roots);
+        Assert.Equal(0, scene.Physics.ColliderCount);
+
+        var stepsBefore = childSteps.Steps;
+        scene.Step(0.01f);
+        Assert.Equal(stepsBefore, childSteps.Steps);
+        Assert.True(parent.IsAlive);
+    }
+
+    /// <summary>A small authored tree: a named root with named parts at offsets.</summary>
+    private sealed class PartsTemplate(string name, params (string Name, Vec3 Offset)[] parts) : ITemplate<GameObject>
+    {
+        public string Name { get; } = name;
+        public IReadOnlyList<(string Name, Vec3 Offset)> Parts { get; } = parts;
+
+        public GameObject Instantiate(Transform parent)
+        {
+            var root = parent.GameObject.Scene.CreateObject(Name, parent);
+            foreach (var (partName, offset) in Parts)
+            {
+                parent.GameObject.Scene.CreateObject(partName, root.Transform).Transform.LocalPosition = offset;
+            }
+            return root;
+        }
+    }
+
+    [Fact]
+    public void A_template_instantiated_twice_stays_unchanged()
+    {
+        var scene = new Scene();
+        var holder = scene.CreateObject("Holder");
+        var template = new PartsTemplate("Case", ("Left", new Vec3(-1, 0, 0)), ("Right", new Vec3(1, 0, 0)));
+
+        var first = template.Instantiate(holder.Transform);
+        first.Transform.Children[0].LocalPosition = new Vec3(9, 9, 9);
+        first.Transform.Children[1].GameObject.Destroy();
+        scene.Step(0.01f);
+        var second = template.Instantiate(holder.Transform);
+
+        Assert.Equal(2, holder.Transform.Children.Count);
+        Assert.Equal(2, second.Transform.Children.Count);
+        Assert.Equal(new Vec3(-1, 0, 0), second.Transform.Children[0].LocalPosition);
+        Assert.Equal(("Left", new Vec3(-1, 0, 0)), template.Parts[0]);
+        Assert.Equal(2, template.Parts.Count);
+    }
+}

@@ -1,0 +1,88 @@
+using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Rendering;
+using Stash.Game.Level;
+
+namespace Stash.Game.Tests.Grid;
+
+/// <summary>A scene with one case and plain one-box item types, for the grid rules.</summary>
+internal sealed class GridFixture
+{
+    public static readonly Material Template = new(new Rgba(0.5f, 0.5f, 0.5f));
+    public static readonly Material Trim = new(new Rgba(0.1f, 0.1f, 0.1f));
+
+    public static readonly ModelStyle Block = new("block",
+    [
+        new StylePart("body", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Template) { Tinted = true },
+        new StylePart("trim", MeshShape.Box, new Vec3(0.5f, 1f, 0.5f), Vec3.Zero, new Vec3(1f, 0f, 1f), new Vec3(0f, 0.02f, 0f), Trim),
+    ]);
+
+    public static readonly ModelStyle Shell = new("shell",
+    [
+        new StylePart("shell", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Trim) { Collider = true },
+    ]);
+
+    public static readonly CaseParts Parts = new(Block, Shell, Shell, Block);
+
+    public GridFixture(Vec3i caseSize, bool onScreen = true)
+    {
+        Scene = new Scene(Log);
+        var root = Scene.CreateObject("Safe");
+        Case = new CaseTemplate(Parts, caseSize).Instantiate(root.Transform);
+        if (onScreen)
+        {
+            // As the level shows it: in front of the camera, opening tilted toward it.
+            Case.Transform.LocalPosition = new Vec3(0f, 12f, -6.5f);
+            Case.Transform.LocalEulerAngles = new Vec3(-75f, 0f, 0f);
+        }
+    }
+
+    public RecordingLog Log { get; } = new();
+    public Scene Scene { get; }
+    public Case Case { get; }
+
+    public static ItemInfo Item(int x, int y, int z, string name = "item") =>
+        Item(new Vec3i(x, y, z), name);
+
+    public static ItemInfo Item(Vec3i size, string name = "item") =>
+        new(name, size, ItemCatalogue.FitPlacedModel(Block, size), ItemCatalogue.FitDisplayModel(Block, size));
+
+    public static ColoredItemInfo Colored(Vec3i size, params Rgba[] palette) =>
+        new("colored", size, ItemCatalogue.FitPlacedModel(Block, size), ItemCatalogue.FitDisplayModel(Block, size), palette);
+
+    /// <summary>The world point that the case's height-scaled inverse maps to the case-local point <paramref name="local"/>.</summary>
+    public Vec3 WorldFor(Vec3 local)
+    {
+        var w = Case.Transform.TransformPoint(local);
+        var a = Case.Transform.LocalEulerAngles.X;
+        var k = MathF.Sin((a < 180f ? a : 360f - a) * 0.017453292f);
+        return new Vec3(w.X, w.Y / k, w.Z);
+    }
+
+    /// <summary>Places an item with its corner at a cell through the generation entry (no colour).</summary>
+    public PlacedItem Put(Vec3i size, Vec3i corner, string name = "item")
+    {
+        var before = Case.GetItems().Count;
+        Case.TryPlaceItemGeneration(Item(size, name), corner);
+        Assert.Equal(before + 1, Case.GetItems().Count);
+        return Case.GetItems()[^1];
+    }
+
+    public bool Claimed(int x, int y, int z) => Case.GetGridPointByIndex(new Vec3i(x, y, z))!.IsClaimed;
+
+    public void Claim(params Vec3i[] cells)
+    {
+        foreach (var c in cells)
+        {
+            Case.GetGridPointByIndex(c)!.IsClaimed = true;
+        }
+    }
+
+    public void Run(float seconds, float step = 1f / 60f)
+    {
+        for (var t = 0f; t < seconds - 1e-5f; t += step)
+        {
+            Scene.Step(step);
+        }
+    }
+}

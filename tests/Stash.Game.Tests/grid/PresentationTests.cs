@@ -1,0 +1,89 @@
+using Stash.Game.Level;
+
+namespace Stash.Game.Tests.Grid;
+
+public class PresentationTests
+{
+    private static readonly Vec3 InSafe = new(1f, 2f, 3f);
+    private static readonly Vec3 OnScreen = new(0f, 12f, -9f);
+
+    private static GridFixture CaseInSafe()
+    {
+        var f = new GridFixture(new Vec3i(3, 2, 2), onScreen: false);
+        f.Case.Transform.LocalPosition = InSafe;
+        f.Case.Initialize(OnScreen);
+        return f;
+    }
+
+    private static void AssertInSafeState(Case c, bool inSafe)
+    {
+        Assert.Equal(inSafe, c.CaseModel!.ClickDetectionCollider!.Enabled);
+        Assert.Equal(inSafe, c.CaseModel.BackWallMesh!.CastShadows);
+        Assert.Equal(inSafe, c.LightObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Moving_to_the_screen_switches_at_once_and_arrives_tilted_after_half_a_second()
+    {
+        var f = CaseInSafe();
+        Assert.Equal(InSafe, f.Case.DefaultPosition);
+
+        f.Case.MoveToScreenPos();
+        AssertInSafeState(f.Case, inSafe: false);
+        f.Run(0.25f);
+        Assert.NotEqual(OnScreen, f.Case.Transform.Position);
+        f.Run(0.25f);
+
+        Assert.True(Vec3.Distance(OnScreen, f.Case.Transform.Position) < 1e-4f);
+        Assert.Equal(285f, f.Case.Transform.LocalEulerAngles.X, 0.01f);
+    }
+
+    [Fact]
+    public void Returning_instantly_lands_in_the_same_frame_and_animated_after_half_a_second()
+    {
+        var f = CaseInSafe();
+        f.Case.MoveToScreenPos();
+        f.Run(0.5f);
+
+        f.Case.ReturnCaseToDefaultPosition(instant: true);
+        Assert.Equal(InSafe, f.Case.Transform.LocalPosition);
+        Assert.Equal(Vec3.Zero, f.Case.Transform.LocalEulerAngles);
+        AssertInSafeState(f.Case, inSafe: true);
+
+        f.Case.MoveToScreenPos();
+        f.Run(0.5f);
+        f.Case.ReturnCaseToDefaultPosition(instant: false);
+        AssertInSafeState(f.Case, inSafe: true);
+        f.Run(0.5f);
+        Assert.True(Vec3.Distance(InSafe, f.Case.Transform.LocalPosition) < 1e-4f);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, f.Case.Transform.LocalRotation) > 0.99999f);
+    }
+
+    [Fact]
+    public void Items_tremble_until_stopped_and_keep_their_offset_while_removed_and_later_items_stay_still()
+    {
+        var f = new GridFixture(new Vec3i(3, 2, 1));
+        f.Case.StartItemShake();
+        f.Case.StopItemShake();
+        Assert.Equal(0, f.Scene.Tweens.ActiveCount);
+
+        var a = f.Put(Vec3i.One, new Vec3i(0, 0, 0));
+        var b = f.Put(Vec3i.One, new Vec3i(2, 0, 0));
+        var home = a.Transform.LocalPosition;
+        f.Run(0.3f);
+        f.Case.StartItemShake();
+        var late = f.Put(Vec3i.One, new Vec3i(1, 0, 0));
+        var lateHome = late.Transform.LocalPosition;
+        f.Run(0.55f);
+        Assert.NotEqual(home, a.Transform.LocalPosition);
+        Assert.Equal(lateHome, late.Transform.LocalPosition);
+
+        // Removing b mid-tremble: it shrinks away, and stopping no longer concerns it.
+        Assert.NotNull(f.Case.TryToRemoveItem(f.WorldFor(new Vec3(1f, 0.5f, 0f))));
+        f.Case.StopItemShake();
+        var stopped = a.Transform.LocalPosition;
+        f.Run(0.3f);
+        Assert.Equal(stopped, a.Transform.LocalPosition);
+        Assert.False(b.GameObject.IsAlive);
+    }
+}

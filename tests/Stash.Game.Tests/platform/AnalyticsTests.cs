@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Stash.Engine.Diagnostics;
+using Stash.Game.Platform;
+
+namespace Stash.Game.Tests.Platform;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "stash-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(4, 0.875f, "{\"Level_number\":\"5\",\"Accuracy\":\"87\"}")]
+    [InlineData(0, 0.999f, "{\"Level_number\":\"1\",\"Accuracy\":\"99\"}")]
+    [InlineData(11, 1f, "{\"Level_number\":\"12\",\"Accuracy\":\"100\"}")]
+    [InlineData(2, 0.5f, "{\"Level_number\":\"3\",\"Accuracy\":\"50\"}")]
+    public void Finish_text_carries_the_level_number_and_truncated_accuracy(int levelIndex, float completion, string expected) =>
+        Assert.Equal(expected, AnalyticsEvents.LevelFinishText(levelIndex, completion));
+
+    [Fact]
+    public void Level_number_text_counts_from_one() =>
+        Assert.Equal("{\"Level_number\":\"10\"}", AnalyticsEvents.LevelNumberText(9));
+
+    [Fact]
+    public void File_analytics_writes_json_lines_only_when_flushed()
+    {
+        var analytics = new FileAnalytics(_folder, NullLog.Instance);
+        analytics.ReportEvent(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(0));
+        Assert.False(File.Exists(analytics.FilePath));
+
+        analytics.Flush();
+        analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(0, 0.5f));
+
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(2, lines.Length);
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal("Level_finish", second.RootElement.GetProperty("event").GetString());
+        Assert.Equal("{\"Level_number\":\"1\",\"Accuracy\":\"50\"}", second.RootElement.GetProperty("parameters").GetString());
+    }
+
+    [Fact]
+    public void A_failed_flush_warns_once_and_keeps_the_events_for_the_next_one()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocked = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var log = new RecordingLog();
+        var analytics = new FileAnalytics(blocked, log);
+
+        analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(0));
+        analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(0));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+
+        File.Delete(blocked);
+        analytics.Flush();
+        Assert.Equal(2, File.ReadAllLines(analytics.FilePath).Length);
+    }
+
+    [Fact]
+    public void Haptics_pulse_only_while_switched_on()
+    {
+        var haptics = new LoggedHaptics(NullLog.Instance);
+        haptics.PulseMedium();
+        haptics.IsOn = true;
+        haptics.PulseMedium();
+        Assert.Equal(1, haptics.PulseCount);
+    }
+}
