@@ -1,0 +1,196 @@
+using Stash.Engine.Diagnostics;
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Player;
+
+namespace Stash.Game.Level;
+
+/// <summary>Placement and removal on the active case, and entering and leaving remove mode.</summary>
+public sealed partial class LevelController
+{
+    /// <summary>Touches at or below this fraction of the screen height belong to the item picker.</summary>
+    public const float BottomBand = 0.3f;
+
+    /// <summary>Money paid for remove mode when no free token is left.</summary>
+    public const int RemoveModePrice = 2;
+
+    private const float SameSpotTolerance = 0.25f;
+    private const float LastItemWidthFraction = 0.75f;
+    private const float HeightChangeFraction = 0.25f;
+    private const int WideItemCells = 2;
+    private const int MaxPitchStep = 7;
+    private const float PitchOffset = 0.7f;
+
+    // Preformatted so a swipe frame writes its diagnostic line without building a string.
+    private const string DownwardLine = "IS THIS DOWNWARD MOTION: True";
+    private const string UpwardLine = "IS THIS DOWNWARD MOTION: False";
+
+    private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
+
+    /// <summary>Enters remove mode, paid with a free token or else with money; refused silently when neither suffices.</summary>
+    public void SetPlayerToRemove()
+    {
+        if (Player.GetState() == CurrentInputState.Remove)
+        {
+            return;
+        }
+        if (GameSavedData.FreeRemoveToken > 0)
+        {
+            GameSavedData.UseFreeRemoveToken();
+        }
+        else if (GameSavedData.Money >= RemoveModePrice)
+        {
+            CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -RemoveModePrice));
+        }
+        else
+        {
+            return;
+        }
+        // After a restart or a return no case may be on screen; the mode still starts.
+        ActiveCase?.StartItemShake();
+        RaiseSound(SoundNames.UIButton, 1f);
+        Hud.ToggleItemCase(_currentItemIndex, false);
+        Hud.ToggleRemoveButton(true);
+        _currentItemIndex = -1;
+        Player.SetState(CurrentInputState.Remove);
+    }
+
+    /// <summary>Leaves remove mode visually; the caller sets the new input state.</summary>
+    public void ToggleRemoveModeOff()
+    {
+        ActiveCase?.StopItemShake();
+        Hud.ToggleRemoveButton(false);
+    }
+
+    private void ProcessPlayerControls()
+    {
+        switch (Player.GetState())
+        {
+            case CurrentInputState.Place:
+                ProcessPlacement();
+                break;
+            case CurrentInputState.Remove:
+                ProcessRemoval();
+                break;
+            default:
+                break;
+        }
+    }
+
+    private bool IsAboveBand() => Scene.Input.PointerPosition.Y > BottomBand * Scene.Input.ScreenSize.Y;
+
+    private void ProcessPlacement()
+    {
+        if (!IsTouchActive() || !_isCanPlace || !IsAboveBand())
+        {
+            EndSwipe();
+            return;
+        }
+        var variant = ActiveItem;
+        if (variant is null || variant.UsedAmount >= variant.BaseItemCount || !CastTouchRay(out var hit))
+        {
+            return;
+        }
+        var p = hit.Point;
+        var down = p.Y <= hitPos.Y;
+        Scene.Log.Debug(down ? DownwardLine : UpwardLine);
+        var info = variant.ItemInfo;
+        var dimensions = info.GetDimensions();
+        var box = ActiveCase!;
+        if (ShouldTryPlacement(box, p, dimensions))
+        {
+            hitPos = p;
+            var placed = box.TryPlaceItem(info, dimensions, hitPos, down, _colorIndex);
+            if (placed is not null)
+            {
+                _itemsPlacedInOneSwipe.Add(placed);
+                variant.UsedAmount++;
+                Hud.DecreaseItemNumber(info);
+                RaiseSound(SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
+                Platform.Haptics.PulseMedium();
+            }
+        }
+        CheckRowCompletion();
+        CheckLevelCompletion();
+    }
+
+    /// <summary>
+    /// Over an item during a swipe, a narrow type waits until the finger has moved away from the item just
+    /// placed, so one slow drag does not stack items on top of it; over empty space every frame tries.
+    /// </summary>
+    private bool ShouldTryPlacement(Case box, Vec3 p, Vec3i dimensions)
+    {
+        if (_itemsPlacedInOneSwipe.Count == 0)
+        {
+            return true;
+        }
+        var under = box.GetItemByPosition(p, dimensions, true);
+        if (under is null)
+        {
+            return true;
+        }
+        var last = _itemsPlacedInOneSwipe[^1];
+        if (under == last)
+        {
+            return false;
+        }
+        return dimensions.X > WideItemCells
+            || MathF.Abs(last.Transform.Position.X - p.X) >= Cell.X * last.GetDimensions().X * LastItemWidthFraction
+            || MathF.Abs(hitPos.Y - p.Y) >= Cell.Z * HeightChangeFraction;
+    }
+
+    private void EndSwipe()
+    {
+        _currentDeletionDelay = 0f;
+        _itemsPlacedInOneSwipe.Clear();
+        _isHapticShown = false;
+    }
+
+    private void ProcessRemoval()
+    {
+        if (!IsTouchActive() || !IsAboveBand())
+        {
+            _currentDeletionDelay = 0f;
+            return;
+        }
+        if (!CastTouchRay(out var hit))
+        {
+            return;
+        }
+        var p = hit.Point;
+        if (MathF.Abs(hitPos.X - p.X) <= SameSpotTolerance && MathF.Abs(hitPos.Z - p.Z) <= SameSpotTolerance
+            && _currentDeletionDelay < _deletionDelay)
+        {
+            _currentDeletionDelay += Scene.Time.DeltaTime;
+            CheckLevelCompletion();
+            return;
+        }
+        _currentDeletionDelay = 0f;
+        hitPos = p;
+        var info = ActiveCase!.TryToRemoveItem(hitPos);
+        if (info is not null)
+        {
+            var variant = FindVariant(info.Name);
+            if (variant is not null)
+            {
+                variant.UsedAmount--;
+            }
+            Hud.IncreaseCaseItemNumber(info);
+            RaiseSound(SoundNames.ItemRemove, 1f);
+            Platform.Haptics.PulseMedium();
+        }
+        CheckLevelCompletion();
+    }
+
+    private ItemVariant? FindVariant(string name)
+    {
+        foreach (var variant in _items)
+        {
+            if (variant.ItemInfo.Name == name)
+            {
+                return variant;
+            }
+        }
+        return null;
+    }
+}

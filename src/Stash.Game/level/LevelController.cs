@@ -1,0 +1,219 @@
+using Stash.Engine.Core;
+using Stash.Engine.Physics;
+using Stash.Engine.Rendering;
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Platform;
+using Stash.Game.Player;
+
+namespace Stash.Game.Level;
+
+/// <summary>
+/// The root of a level. Waits with the safe closed, opens it on the first swipe, lets the player
+/// pick a case and, while a case is on screen, runs the placement and removal controls until the
+/// level is won. This file holds the wiring, the states and case selection; the controls and
+/// completion are in the other parts of the class.
+/// </summary>
+public sealed partial class LevelController : Component, IFrameStep
+{
+    /// <summary>Real seconds after the safe opens before the camera glides to the game view.</summary>
+    public const float CameraDelay = 0.5f;
+
+    /// <summary>Real seconds after a case is chosen before it takes items.</summary>
+    public const float PlacementDelay = 0.5f;
+
+    private Safe? _safe;
+    private List<Case> _cases = [];
+    private List<ItemVariant> _items = [];
+    private ILevelHud? _uiManager;
+    private PlayerController? _playerController;
+    private PlayerInput? _playerInput;
+    private int _currentCaseIndex;
+    private int _currentItemIndex;
+
+    /// <summary>World point of the last ray hit used for a placement attempt or a removal.</summary>
+    public Vec3 hitPos;
+
+    private float _currentDeletionDelay;
+    private float _deletionDelay = LevelLoader.DefaultDeletionDelay;
+    private LevelState _levelState;
+    private readonly List<PlacedItem> _itemsPlacedInOneSwipe = [];
+    private Camera? _mainCamera;
+    private CameraManager? _mainCameraManager;
+    private int _colorIndex;
+    private bool _isCanPlace;
+    private bool _isHapticShown;
+
+    private GamePlatform? _platform;
+    private Action? _openSave;
+    private Action? _moveCameraToGame;
+    private Action? _allowPlacement;
+    private Action? _showVictoryScreen;
+
+    public LevelState LevelState => _levelState;
+
+    public Case? ActiveCase => _currentCaseIndex < 0 ? null : _cases[_currentCaseIndex];
+
+    public ItemVariant? ActiveItem => _currentItemIndex < 0 ? null : _items[_currentItemIndex];
+
+    public int CurrentCaseIndex => _currentCaseIndex;
+
+    public int CurrentItemIndex => _currentItemIndex;
+
+    /// <summary>False until <see cref="PlacementDelay"/> after a case was chosen.</summary>
+    public bool IsCanPlace => _isCanPlace;
+
+    /// <summary>Items placed since the finger last went down in place mode, oldest first.</summary>
+    public IReadOnlyList<PlacedItem> ItemsPlacedInOneSwipe => _itemsPlacedInOneSwipe;
+
+    public IReadOnlyList<Case> Cases => _cases;
+
+    private Safe Safe => _safe ?? throw new InvalidOperationException("The level has no safe.");
+
+    private ILevelHud Hud => _uiManager ?? throw NotInitialized();
+
+    private PlayerController Player => _playerController ?? throw NotInitialized();
+
+    private PlayerInput Input => _playerInput ?? throw NotInitialized();
+
+    private Camera MainCamera => _mainCamera ?? throw NotInitialized();
+
+    private CameraManager CameraRig => _mainCameraManager ?? throw NotInitialized();
+
+    private GamePlatform Platform => _platform ?? throw NotInitialized();
+
+    /// <summary>Wires the level to the scene's services; called once, right after the level is built.</summary>
+    public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform)
+    {
+        _mainCameraManager = mainCamera;
+        _mainCamera = mainCamera.GetMainCamera();
+        _uiManager = uiManager;
+        _playerController = playerController;
+        _platform = platform;
+        InitializeCases();
+        _playerInput = playerController.GetPlayerInput();
+        _playerInput.SetSwipeAction(_openSave ??= OpenSave);
+    }
+
+    public void Step() => HandleState();
+
+    /// <summary>Sends the active case back into the safe.</summary>
+    public void ReturnActiveCase()
+    {
+        ActiveCase?.ReturnCaseToDefaultPosition(false);
+        _isCanPlace = false;
+        _currentCaseIndex = -1;
+        _levelState = LevelState.CaseSelection;
+    }
+
+    /// <summary>Chooses the item type to place; the player is then in place mode.</summary>
+    public void SetCurrentItemIndex(int index)
+    {
+        _currentItemIndex = index;
+        Player.SetState(CurrentInputState.Place);
+    }
+
+    public void SetSafe(Safe safe) => _safe = safe;
+
+    public Safe GetSafe() => Safe;
+
+    public void AssignCases(List<Case> cases) => _cases = cases;
+
+    public void AssignItems(List<ItemVariant> items) => _items = items;
+
+    public List<ItemVariant> GetItemVariants() => _items;
+
+    public void SetColorIndex(int colorIndex) => _colorIndex = colorIndex;
+
+    public int GetLevelColorIndex() => _colorIndex;
+
+    /// <summary>Authoring: the item type used before the player picks one, and the rest between removals on one spot.</summary>
+    public void SetAuthoredControls(int currentItemIndex, float deletionDelay)
+    {
+        _currentItemIndex = currentItemIndex;
+        _deletionDelay = deletionDelay;
+    }
+
+    private void HandleState()
+    {
+        switch (_levelState)
+        {
+            case LevelState.Start:
+            case LevelState.Finish:
+                break;
+            case LevelState.CaseSelection:
+                ProcessCaseSelection();
+                break;
+            case LevelState.CaseActive:
+                ProcessPlayerControls();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(_levelState), _levelState, "Unknown level state.");
+        }
+    }
+
+    /// <summary>On-screen places in front of the game view, by case size; a case's current place becomes its place in the safe.</summary>
+    private void InitializeCases()
+    {
+        foreach (var box in _cases)
+        {
+            box.Initialize(OnScreenPosition(box.GetDimensions()));
+        }
+    }
+
+    internal static Vec3 OnScreenPosition(Vec3i c)
+    {
+        var tall = c.Y == 4;
+        return new Vec3(0f, tall ? 12.25f : 12f, (tall ? -14f : -11.5f) + (0.25f * (5 * c.X)));
+    }
+
+    /// <summary>The armed swipe action: opens the safe and, a moment later, moves the camera to the game view.</summary>
+    private void OpenSave()
+    {
+        Safe.TurnValve(false);
+        Hud.HideTutorHand();
+        RaiseSound(SoundNames.SafeOpen, 1f);
+        Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false));
+        _levelState = LevelState.CaseSelection;
+    }
+
+    private void ProcessCaseSelection()
+    {
+        if (!IsTouchActive() || !CastTouchRay(out var hit))
+        {
+            return;
+        }
+        _currentCaseIndex = -1;
+        for (var i = 0; i < _cases.Count; i++)
+        {
+            if (_cases[i].Transform == hit.Transform)
+            {
+                _currentCaseIndex = i;
+                break;
+            }
+        }
+        if (_currentCaseIndex < 0)
+        {
+            return;
+        }
+        _cases[_currentCaseIndex].MoveToScreenPos();
+        Hud.ToggleReturnCaseAndRemoveButton(true);
+        _levelState = LevelState.CaseActive;
+        // Never cancelled: a case returned within the delay leaves the next one placeable at once.
+        Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
+    }
+
+    private bool IsTouchActive() => Input.GetTap() || Input.GetHold();
+
+    /// <summary>The nearest hit of a ray from the main camera through the pointer, over what that camera sees.</summary>
+    private bool CastTouchRay(out RaycastHit hit)
+    {
+        var camera = MainCamera;
+        return Scene.Physics.Raycast(camera.ScreenPointToRay(Scene.Input.PointerPosition), out hit, camera.LayerMask);
+    }
+
+    private void RaiseSound(string name, float pitch) =>
+        CallbackSystem.Invoke(Constants.PlaySound, new CallbackParams<SoundRequest>(this, new SoundRequest(name, pitch)));
+
+    private static InvalidOperationException NotInitialized() => new("LevelController is not initialised.");
+}

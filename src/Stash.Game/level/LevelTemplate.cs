@@ -1,0 +1,59 @@
+using Stash.Engine.Core;
+
+namespace Stash.Game.Level;
+
+/// <summary>
+/// Builds a playable level from a checked level file: a root with the <see cref="LevelController"/>, the
+/// safe, and the cases in the safe with their grids, models and pre-placed items. Each instance gets
+/// its own item variants, so playing a level never changes the template.
+/// </summary>
+public sealed class LevelTemplate : ITemplate<LevelController>
+{
+    private readonly ItemCatalogue _catalogue;
+
+    public LevelTemplate(LevelDefinition definition, ItemCatalogue catalogue)
+    {
+        Definition = definition;
+        _catalogue = catalogue;
+    }
+
+    public LevelDefinition Definition { get; }
+
+    public string Name => Path.GetFileNameWithoutExtension(Definition.File);
+
+    public LevelController Instantiate(Transform parent)
+    {
+        var scene = parent.GameObject.Scene;
+        var root = scene.CreateObject($"Level {Name}", parent);
+        root.Layer = parent.GameObject.Layer;
+        var controller = root.AddComponent<LevelController>();
+
+        var safe = new SafeTemplate(_catalogue.Safe, Definition.SafeInterior).Instantiate(root.Transform);
+        safe.Transform.LocalPosition = Definition.SafePosition;
+
+        var cases = new List<Case>(Definition.Cases.Count);
+        foreach (var definition in Definition.Cases)
+        {
+            var box = new CaseTemplate(_catalogue.CaseParts, definition.Size).Instantiate(safe.GetCasesParent());
+            box.Transform.LocalPosition = definition.Place;
+            foreach (var item in definition.Preplaced)
+            {
+                box.TryPlaceItemGeneration(item.Item, item.Cell);
+            }
+            cases.Add(box);
+        }
+
+        var variants = new List<ItemVariant>(Definition.Variants.Count);
+        foreach (var variant in Definition.Variants)
+        {
+            variants.Add(new ItemVariant(variant.Item, variant.Count));
+        }
+
+        controller.SetSafe(safe);
+        controller.AssignCases(cases);
+        controller.AssignItems(variants);
+        controller.SetColorIndex(Definition.ColorIndex);
+        controller.SetAuthoredControls(Definition.CurrentItemIndex, Definition.DeletionDelay);
+        return controller;
+    }
+}

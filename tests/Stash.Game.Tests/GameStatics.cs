@@ -1,0 +1,39 @@
+using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Storage;
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+
+namespace Stash.Game.Tests;
+
+/// <summary>Tests that register the process-wide event bus or saved-progress store run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStaticsCollection
+{
+    public const string Name = "Game statics";
+}
+
+/// <summary>A fresh event bus declaring the game's events, and a fresh in-memory progress store.</summary>
+internal static class GameStatics
+{
+    public static CallbackManager RegisterBus(Scene scene)
+    {
+        CallbackSystem.Reset();
+        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
+        foreach (var name in Constants.GameEvents)
+        {
+            bus.Events.Add(new Event(name));
+        }
+        bus.Initialize();
+        return bus;
+    }
+
+    /// <summary>A store under a folder that is never written: nothing here calls Save.</summary>
+    public static PreferenceStore RegisterProgress()
+    {
+        GameSavedData.Reset();
+        var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), "stash-unsaved-prefs"), NullLog.Instance);
+        GameSavedData.Handler = new DataHandler(store);
+        return store;
+    }
+}

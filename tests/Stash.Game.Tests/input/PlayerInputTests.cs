@@ -1,0 +1,156 @@
+using Stash.Engine.Core;
+using Stash.Game.Infrastructure;
+using Stash.Game.Player;
+
+namespace Stash.Game.Tests.Input;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class PlayerInputTests
+{
+    // A power of two, so the clock adds up exactly: the 10th frame after a press is the first at 0.15 s or later.
+    private const float Frame = 1f / 64f;
+
+    private static readonly Vec2 Somewhere = new(200f, 500f);
+
+    private readonly Scene _scene = new();
+    private readonly PlayerInput _input;
+    private readonly List<string> _events = [];
+
+    public PlayerInputTests()
+    {
+        GameStatics.RegisterBus(_scene);
+        CallbackSystem.Subscribe(Constants.PlayerNotMove, _ => _events.Add(Constants.PlayerNotMove));
+        CallbackSystem.Subscribe(Constants.PlayerMoved, _ => _events.Add(Constants.PlayerMoved));
+        _input = _scene.CreateObject("Player").AddComponent<PlayerInput>();
+    }
+
+    private void Step(Action<Engine.Input.InputState>? fill = null)
+    {
+        _scene.Input.BeginFrame();
+        fill?.Invoke(_scene.Input);
+        _scene.Step(Frame);
+    }
+
+    private void Press() => Step(i => i.PressPointer(Somewhere));
+
+    private void Release(Vec2? at = null) => Step(i => i.ReleasePointer(at ?? Somewhere));
+
+    private void Idle(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+        {
+            Step();
+        }
+    }
+
+    [Fact]
+    public void A_press_is_a_tap_until_the_hold_delay_then_a_hold_until_release()
+    {
+        Press();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Assert.True(_input.GetTap() && !_input.GetHold(), $"frame {frame} after the press");
+            Step();
+        }
+        Assert.True(_input.GetHold() && !_input.GetTap());
+        Idle(1f);
+        Assert.True(_input.GetHold());
+
+        Release();
+        Assert.False(_input.GetTap() || _input.GetHold());
+    }
+
+    [Fact]
+    public void A_short_press_never_becomes_a_hold()
+    {
+        Press();
+        Idle(5 * Frame);
+        Release();
+        Idle(0.5f);
+
+        Assert.False(_input.GetTap() || _input.GetHold());
+    }
+
+    [Fact]
+    public void The_swipe_action_runs_once_at_the_next_release_whatever_the_distance()
+    {
+        var runs = 0;
+        Press();
+        Release();
+        _input.SetSwipeAction(() => runs++);
+
+        Press();
+        Assert.Equal(0, runs);
+        Release(Somewhere);
+        Assert.Equal(1, runs);
+
+        Press();
+        Release(new Vec2(500f, 100f));
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void An_action_armed_from_inside_the_swipe_action_is_kept_for_the_next_release()
+    {
+        var runs = 0;
+        void Rearm()
+        {
+            runs++;
+            _input.SetSwipeAction(Rearm);
+        }
+        _input.SetSwipeAction(Rearm);
+
+        Press();
+        Release();
+        Press();
+        Release();
+
+        Assert.Equal(2, runs);
+    }
+
+    [Fact]
+    public void Press_and_release_in_one_frame_count_as_a_press_that_lasts_until_a_later_release()
+    {
+        var runs = 0;
+        _input.SetSwipeAction(() => runs++);
+
+        Step(i =>
+        {
+            i.PressPointer(Somewhere);
+            i.ReleasePointer(Somewhere);
+        });
+        Assert.True(_input.GetTap());
+        Idle(0.2f);
+        Assert.True(_input.GetHold());
+        Assert.Equal(0, runs);
+
+        Release();
+        Assert.Equal(1, runs);
+        Assert.False(_input.GetHold());
+    }
+
+    [Fact]
+    public void Idle_is_reported_once_per_spell_and_the_next_press_reports_the_return()
+    {
+        Idle(5f);
+        Press();
+        Assert.Empty(_events);
+
+        Release();
+        Idle(2.9f);
+        Assert.Empty(_events);
+        Idle(0.2f);
+        Assert.Equal([Constants.PlayerNotMove], _events);
+        Idle(10f);
+        Assert.Single(_events);
+
+        Press();
+        Assert.Equal([Constants.PlayerNotMove, Constants.PlayerMoved], _events);
+
+        // A press after a short pause reports the return even though no idleness was reported.
+        Release();
+        Idle(1f);
+        Press();
+        Assert.Equal([Constants.PlayerNotMove, Constants.PlayerMoved, Constants.PlayerMoved], _events);
+    }
+}
