@@ -45,6 +45,7 @@ public sealed class DesktopHost : Host
     private readonly UiRenderer _ui;
     private readonly ScreenCapture _capture;
     private long _lastFrame;
+    private int _appliedFrameRate;
     private bool _disposed;
 
     public DesktopHost(DesktopOptions options, ILog log)
@@ -67,7 +68,7 @@ public sealed class DesktopHost : Host
         RL.SetWindowMinSize(180, 320);
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        ApplyFrameRate(60);
         try
         {
             _renderer = new SceneRenderer();
@@ -106,6 +107,7 @@ public sealed class DesktopHost : Host
         var now = Stopwatch.GetTimestamp();
         var seconds = (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
+        ApplyFrameRate(scene.Time.TargetFrameRate);
         if (RL.WindowShouldClose())
         {
             RequestQuit();
@@ -142,6 +144,16 @@ public sealed class DesktopHost : Host
         Rlgl.DrawRenderBatchActive();
         _capture.WritePending();
         RL.EndDrawing();
+    }
+
+    /// <summary>The scene's target frame rate paces the loop; 0 or less runs uncapped.</summary>
+    private void ApplyFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond != _appliedFrameRate)
+        {
+            _appliedFrameRate = framesPerSecond;
+            RL.SetTargetFPS(Math.Max(0, framesPerSecond));
+        }
     }
 
     /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
