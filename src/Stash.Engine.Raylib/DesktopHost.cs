@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
+using Stash.Engine.Raylib.Audio;
 using Stash.Engine.Raylib.Input;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Raylib.Text;
@@ -30,7 +31,8 @@ public sealed record DesktopOptions
 /// <summary>
 /// The desktop window: a resizable, high-DPI aware portrait window with 4x MSAA at 60 fps. Each
 /// frame polls raylib's input into the scene, steps it, draws the 3D cameras and then the UI,
-/// and runs the frame-end hooks. Esc or the close button quits after the frame is saved; F2 saves
+/// and runs the frame-end hooks. Sounds play on the audio device; without one the scene keeps
+/// its silent backend. Esc or the close button quits after the frame is saved; F2 saves
 /// a screenshot. A minimised window keeps stepping without drawing.
 /// </summary>
 public sealed class DesktopHost : Host
@@ -44,6 +46,7 @@ public sealed class DesktopHost : Host
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
     private readonly ScreenCapture _capture;
+    private readonly RaylibAudioBackend? _audio;
     private long _lastFrame;
     private int _appliedFrameRate;
     private bool _disposed;
@@ -81,7 +84,11 @@ public sealed class DesktopHost : Host
         _font = options.FontPath is { } fontPath ? UiFont.Load(fontPath, log) : UiFont.Fallback();
         _ui = new UiRenderer(_font);
         _capture = new ScreenCapture(log);
+        _audio = RaylibAudioBackend.TryOpen(log);
     }
+
+    /// <summary>False when no audio device was found and scenes keep their silent backend.</summary>
+    public bool HasAudioDevice => _audio is not null;
 
     /// <summary>Whether texts are drawn with the bundled font rather than the fallback.</summary>
     public bool HasBundledFont => _font.IsBundled;
@@ -96,6 +103,10 @@ public sealed class DesktopHost : Host
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;
+        if (_audio is not null)
+        {
+            scene.Audio = _audio;
+        }
         scene.Input.ScreenSize = ScreenSize;
         _lastFrame = Stopwatch.GetTimestamp();
     }
@@ -175,6 +186,7 @@ public sealed class DesktopHost : Host
             return;
         }
         _disposed = true;
+        _audio?.Dispose();
         _renderer.Dispose();
         _font.Dispose();
         RL.CloseWindow();
