@@ -5,6 +5,8 @@ using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib.Input;
 using Stash.Engine.Raylib.Rendering;
+using Stash.Engine.Raylib.Text;
+using Stash.Engine.Raylib.UI;
 
 namespace Stash.Engine.Raylib;
 
@@ -17,6 +19,9 @@ public sealed record DesktopOptions
 
     /// <summary>Folder for screenshots taken with <see cref="DesktopHost.ScreenshotKey"/>.</summary>
     public string ScreenshotFolder { get; init; } = ".";
+
+    /// <summary>The UI font (.ttf); without one, texts use raylib's built-in Latin font.</summary>
+    public string? FontPath { get; init; }
 
     /// <summary>Hidden windows still draw; tests use them to read pixels back.</summary>
     public bool Hidden { get; init; }
@@ -36,6 +41,8 @@ public sealed class DesktopHost : Host
     private readonly ILog _log;
     private readonly InputPoller _input = new();
     private readonly SceneRenderer _renderer;
+    private readonly UiFont _font;
+    private readonly UiRenderer _ui;
     private readonly ScreenCapture _capture;
     private long _lastFrame;
     private bool _disposed;
@@ -70,8 +77,13 @@ public sealed class DesktopHost : Host
             RL.CloseWindow();
             throw;
         }
+        _font = options.FontPath is { } fontPath ? UiFont.Load(fontPath, log) : UiFont.Fallback();
+        _ui = new UiRenderer(_font);
         _capture = new ScreenCapture(log);
     }
+
+    /// <summary>Whether texts are drawn with the bundled font rather than the fallback.</summary>
+    public bool HasBundledFont => _font.IsBundled;
 
     public override bool HasWindow => true;
 
@@ -124,7 +136,9 @@ public sealed class DesktopHost : Host
             _capture.Capture(screenshotPath);
         }
         RL.BeginDrawing();
-        _renderer.Draw(scene, RL.GetRenderWidth(), RL.GetRenderHeight());
+        var height = RL.GetRenderHeight();
+        _renderer.Draw(scene, RL.GetRenderWidth(), height);
+        _ui.Draw(scene, height);
         Rlgl.DrawRenderBatchActive();
         _capture.WritePending();
         RL.EndDrawing();
@@ -150,6 +164,7 @@ public sealed class DesktopHost : Host
         }
         _disposed = true;
         _renderer.Dispose();
+        _font.Dispose();
         RL.CloseWindow();
     }
 }

@@ -7,6 +7,9 @@ internal static class ContentFolder
 {
     public const string Name = "content";
 
+    /// <summary>The UI font, relative to the content folder.</summary>
+    public static readonly string UiFont = Path.Combine("fonts", "stash-ui.ttf");
+
     public static string Resolve(string? chosen)
     {
         var folder = Path.GetFullPath(chosen ?? Path.Combine(AppContext.BaseDirectory, Name));

@@ -62,7 +62,11 @@ public static class StashProgram
 
             using Host host = options.Headless
                 ? new HeadlessHost()
-                : new DesktopHost(new DesktopOptions { ScreenshotFolder = Path.Combine(dataDirectory, "screenshots") }, log);
+                : new DesktopHost(new DesktopOptions
+                {
+                    ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
+                    FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
+                }, log);
             var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level });
 
             void OnCancel(object? sender, ConsoleCancelEventArgs e)

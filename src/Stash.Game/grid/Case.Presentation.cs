@@ -5,8 +5,6 @@ namespace Stash.Game.Level;
 /// <summary>The case's flights between the safe and the screen, and the trembling of its items in remove mode.</summary>
 public sealed partial class Case
 {
-    public const string MovementSound = "CaseMovement";
-
     private const float MoveDuration = 0.5f;
     private const float ShakeDuration = 0.1f;
     private const float ShakeStrength = 0.025f;
@@ -21,7 +19,7 @@ public sealed partial class Case
         Transform.TweenPosition(_onScreenPosition, MoveDuration);
         Transform.TweenLocalRotation(OnScreenTilt, MoveDuration, RotateMode.Shortest);
         SetInSafe(false);
-        GameSound.Play(this, MovementSound, 1f);
+        GameSound.Play(this, SoundNames.CaseMovement, 1f);
     }
 
     public void ReturnCaseToDefaultPosition(bool instant)
@@ -35,7 +33,7 @@ public sealed partial class Case
         {
             Transform.TweenLocalPosition(_defaultPosition, MoveDuration);
             Transform.TweenLocalRotation(Vec3.Zero, MoveDuration, RotateMode.Shortest);
-            GameSound.Play(this, MovementSound, 1f);
+            GameSound.Play(this, SoundNames.CaseMovement, 1f);
         }
         SetInSafe(true);
     }

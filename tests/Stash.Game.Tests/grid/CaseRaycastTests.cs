@@ -2,6 +2,7 @@ using Stash.Engine.Rendering;
 
 namespace Stash.Game.Tests.Grid;
 
+[Collection(EventBusCollection.Name)]
 public class CaseRaycastTests
 {
     [Theory]
@@ -11,7 +12,7 @@ public class CaseRaycastTests
     [InlineData(0, 3, 0)]
     public void A_ray_from_the_game_view_meets_the_floor_or_an_item_top_and_maps_to_the_cell_above(int x, int z, int height)
     {
-        var f = new GridFixture(new Vec3i(4, 4, 4), onScreen: false);
+        var f = new GridFixture(new Vec3i(4, 4, 4), onScreen: false, withSound: true);
         f.Scene.Input.ScreenSize = new Vec2(540f, 960f);
         var cameraObject = f.Scene.CreateObject("Camera");
         cameraObject.Transform.LocalPosition = new Vec3(0f, 14.5f, -20f);

@@ -24,9 +24,11 @@ internal sealed class GridFixture
 
     public static readonly CaseParts Parts = new(Block, Shell, Shell, Block);
 
-    public GridFixture(Vec3i caseSize, bool onScreen = true)
+    /// <summary>With sound, registers a bus for the sounds of case flights (tests in <see cref="EventBusCollection"/> only).</summary>
+    public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false)
     {
         Scene = new Scene(Log);
+        Sounds = withSound ? new SoundBus(Scene) : null;
         var root = Scene.CreateObject("Safe");
         Case = new CaseTemplate(Parts, caseSize).Instantiate(root.Transform);
         if (onScreen)
@@ -38,6 +40,7 @@ internal sealed class GridFixture
     }
 
     public RecordingLog Log { get; } = new();
+    public SoundBus? Sounds { get; }
     public Scene Scene { get; }
     public Case Case { get; }
 

@@ -2,6 +2,7 @@ using Stash.Game.Level;
 
 namespace Stash.Game.Tests.Grid;
 
+[Collection(EventBusCollection.Name)]
 public class PresentationTests
 {
     private static readonly Vec3 InSafe = new(1f, 2f, 3f);
@@ -9,7 +10,7 @@ public class PresentationTests
 
     private static GridFixture CaseInSafe()
     {
-        var f = new GridFixture(new Vec3i(3, 2, 2), onScreen: false);
+        var f = new GridFixture(new Vec3i(3, 2, 2), onScreen: false, withSound: true);
         f.Case.Transform.LocalPosition = InSafe;
         f.Case.Initialize(OnScreen);
         return f;
@@ -30,6 +31,7 @@ public class PresentationTests
 
         f.Case.MoveToScreenPos();
         AssertInSafeState(f.Case, inSafe: false);
+        Assert.Equal([(f.Case, "CaseMovement", 1f)], f.Sounds!.Played);
         f.Run(0.25f);
         Assert.NotEqual(OnScreen, f.Case.Transform.Position);
         f.Run(0.25f);
@@ -45,15 +47,19 @@ public class PresentationTests
         f.Case.MoveToScreenPos();
         f.Run(0.5f);
 
+        f.Sounds!.Played.Clear();
         f.Case.ReturnCaseToDefaultPosition(instant: true);
+        Assert.Empty(f.Sounds.Played);
         Assert.Equal(InSafe, f.Case.Transform.LocalPosition);
         Assert.Equal(Vec3.Zero, f.Case.Transform.LocalEulerAngles);
         AssertInSafeState(f.Case, inSafe: true);
 
         f.Case.MoveToScreenPos();
         f.Run(0.5f);
+        f.Sounds.Played.Clear();
         f.Case.ReturnCaseToDefaultPosition(instant: false);
         AssertInSafeState(f.Case, inSafe: true);
+        Assert.Equal([(f.Case, "CaseMovement", 1f)], f.Sounds.Played);
         f.Run(0.5f);
         Assert.True(Vec3.Distance(InSafe, f.Case.Transform.LocalPosition) < 1e-4f);
         Assert.True(Quaternion.Dot(Quaternion.Identity, f.Case.Transform.LocalRotation) > 0.99999f);

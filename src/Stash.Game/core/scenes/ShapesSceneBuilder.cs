@@ -1,12 +1,13 @@
 using Stash.Engine.Core;
 using Stash.Engine.Rendering;
+using Stash.Engine.UI;
 using Stash.Game.Content;
 
 namespace Stash.Game;
 
 /// <summary>
 /// A debug scene (<c>--scene shapes</c>): every built-in shape on the set where the safe stands,
-/// lit and shadowed, with a glow, seen from the safe view. Red stands right (+x), blue further away (+z).
+/// lit and shadowed, with a glow, seen from the safe view, and every UI shape over it. Red stands right (+x), blue further away (+z).
 /// </summary>
 public static class ShapesSceneBuilder
 {
@@ -48,7 +49,46 @@ public static class ShapesSceneBuilder
         point.Color = new Rgba(1f, 0.85f, 0.55f);
         point.Range = 6f;
         point.Intensity = 0.8f;
+
+        AddUiShapes(scene);
         return scene;
+    }
+
+    /// <summary>Every UI shape in a grid along the top, the last row partly filled each way.</summary>
+    private static void AddUiShapes(Scene scene)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var shapes = Enum.GetValues<UiShape>();
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var go = scene.CreateObject(shapes[i].ToString(), canvas.Transform);
+            var rect = go.AddComponent<RectTransform>();
+            rect.SetAnchors(new Vec2(0f, 1f));
+            rect.AnchoredPosition = new Vec2(150f + ((i % 4) * 260f), -150f - ((i / 4) * 240f));
+            rect.SizeDelta = new Vec2(200f, 200f);
+            var image = go.AddComponent<Image>();
+            image.Shape = shapes[i];
+            image.Color = Colors[i % Colors.Length];
+            image.CornerRadius = 40f;
+            image.Outline = Rgba.White;
+            image.OutlineWidth = i % 2 == 0 ? 8f : 0f;
+        }
+        var fills = Enum.GetValues<FillMethod>();
+        for (var i = 0; i < fills.Length; i++)
+        {
+            var go = scene.CreateObject($"Fill {fills[i]}", canvas.Transform);
+            var rect = go.AddComponent<RectTransform>();
+            rect.SetAnchors(new Vec2(0f, 1f));
+            rect.AnchoredPosition = new Vec2(150f + (i * 260f), -1110f);
+            rect.SizeDelta = new Vec2(200f, 160f);
+            go.Transform.LocalEulerAngles = new Vec3(0f, 0f, i == 0 ? 10f : 0f);
+            var image = go.AddComponent<Image>();
+            image.Shape = UiShape.RoundedRectangle;
+            image.Color = Colors[(i + 2) % Colors.Length];
+            image.FillMethod = fills[i];
+            image.FillAmount = 0.6f;
+        }
     }
 
     private static void AddMarker(Scene scene, string name, Vec3 position, Rgba color)
