@@ -13,7 +13,7 @@ public static class ContentJson
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(), new Vec3JsonConverter(), new RgbaJsonConverter() },
+        Converters = { new JsonStringEnumConverter(), new Vec3JsonConverter(), new Vec2JsonConverter(), new RgbaJsonConverter() },
     };
 
     public static T Load<T>(string path)

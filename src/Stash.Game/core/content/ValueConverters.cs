@@ -8,33 +8,61 @@ public sealed class Vec3JsonConverter : JsonConverter<Vec3>
 {
     public override Vec3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType != JsonTokenType.StartArray)
-        {
-            throw new JsonException("expected an array [x, y, z]");
-        }
         Span<float> values = stackalloc float[3];
-        var count = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType != JsonTokenType.Number || count == 3 || !reader.TryGetSingle(out var v) || !float.IsFinite(v))
-            {
-                throw new JsonException("expected an array of three finite numbers [x, y, z]");
-            }
-            values[count++] = v;
-        }
-        if (count != 3)
-        {
-            throw new JsonException("expected an array of three finite numbers [x, y, z]");
-        }
+        NumberArray.Read(ref reader, values, "[x, y, z]");
         return new Vec3(values[0], values[1], values[2]);
     }
 
-    public override void Write(Utf8JsonWriter writer, Vec3 value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, Vec3 value, JsonSerializerOptions options) =>
+        NumberArray.Write(writer, [value.X, value.Y, value.Z]);
+}
+
+/// <summary>A vector authored as [x, y].</summary>
+public sealed class Vec2JsonConverter : JsonConverter<Vec2>
+{
+    public override Vec2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        Span<float> values = stackalloc float[2];
+        NumberArray.Read(ref reader, values, "[x, y]");
+        return new Vec2(values[0], values[1]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vec2 value, JsonSerializerOptions options) =>
+        NumberArray.Write(writer, [value.X, value.Y]);
+}
+
+/// <summary>A fixed number of finite numbers authored as a JSON array.</summary>
+internal static class NumberArray
+{
+    public static void Read(ref Utf8JsonReader reader, scoped Span<float> values, string shape)
+    {
+        var expected = $"expected an array of {values.Length} finite numbers {shape}";
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw new JsonException(expected);
+        }
+        var count = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.Number || count == values.Length || !reader.TryGetSingle(out var v) || !float.IsFinite(v))
+            {
+                throw new JsonException(expected);
+            }
+            values[count++] = v;
+        }
+        if (count != values.Length)
+        {
+            throw new JsonException(expected);
+        }
+    }
+
+    public static void Write(Utf8JsonWriter writer, ReadOnlySpan<float> values)
     {
         writer.WriteStartArray();
-        writer.WriteNumberValue(value.X);
-        writer.WriteNumberValue(value.Y);
-        writer.WriteNumberValue(value.Z);
+        foreach (var v in values)
+        {
+            writer.WriteNumberValue(v);
+        }
         writer.WriteEndArray();
     }
 }

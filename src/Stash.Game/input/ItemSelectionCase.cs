@@ -1,0 +1,150 @@
+using Stash.Engine.Core;
+using Stash.Engine.Tweening;
+using Stash.Engine.UI;
+using Stash.Game.Platform;
+
+namespace Stash.Game.Level;
+
+/// <summary>
+/// One open tray of the item row: display models of its item type stand in its slots, as many as
+/// items of the type are left (up to the number of slots). A tap chooses the type.
+/// </summary>
+public sealed class ItemSelectionCase : Component
+{
+    public const float SelectedScale = 1.125f;
+    public const float ScaleSeconds = 0.1f;
+
+    private const string SelectedSound = "ItemCaseSelected";
+
+    private readonly List<ItemModel> _displayItems = [];
+    private readonly List<ItemModel> _scratch = [];
+    private ItemVariant? _itemType;
+    private bool _isActive;
+    private int _index;
+    private Action<int>? _onSelectAction;
+
+    /// <summary>Slot transforms; display model i stands in slot i.</summary>
+    public required IReadOnlyList<Transform> ItemPositions { get; init; }
+
+    public required PointerClickTarget ClickTarget { get; init; }
+
+    public required IHaptics Haptics { get; init; }
+
+    public bool IsActive => _isActive;
+
+    public int Index => _index;
+
+    public IReadOnlyList<ItemModel> DisplayItems => _displayItems;
+
+    public int VisibleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var model in _displayItems)
+            {
+                n += model.GameObject.ActiveSelf ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
+    public void Initialize(ItemVariant itemInfo, int itemCount, int index, float offset, Action<int>? changeAction, int colorOffsetIndex)
+    {
+        _itemType = itemInfo;
+        _index = index;
+        Transform.LocalPosition = new Vec3(offset, 0f, 0f);
+        _onSelectAction = changeAction;
+        ClickTarget.Clicked += OnTapped;
+        var info = itemInfo.ItemInfo;
+        for (var i = 0; i < itemCount && i < ItemPositions.Count; i++)
+        {
+            var model = info.CaseModel.Instantiate(ItemPositions[i]);
+            var t = model.Transform;
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalPosition = Vec3.Zero;
+            model.GameObject.SetLayerRecursively(GameObject.Layer);
+            if (info is ColoredItemInfo colored)
+            {
+                model.SetItemColor(colored.GetColorByIndex(colorOffsetIndex));
+            }
+            _displayItems.Add(model);
+        }
+    }
+
+    public ItemInfo GetItemInfo() => ItemType.ItemInfo;
+
+    public void SelectCase()
+    {
+        if (_isActive)
+        {
+            return;
+        }
+        _isActive = true;
+        Transform.TweenScale(new Vec3(SelectedScale, SelectedScale, SelectedScale), ScaleSeconds).SetEase(Ease.Linear);
+        GameSound.Play(this, SelectedSound, 1f);
+        Haptics.PulseMedium();
+    }
+
+    public void DeselectCase()
+    {
+        if (!_isActive)
+        {
+            return;
+        }
+        _isActive = false;
+        Transform.TweenScale(Vec3.One, ScaleSeconds).SetEase(Ease.Linear);
+    }
+
+    /// <summary>An item of this type was placed: hide one model once fewer items are left than models.</summary>
+    public void UseItem()
+    {
+        var type = ItemType;
+        var remaining = type.BaseItemCount - type.UsedAmount;
+        if (remaining >= _displayItems.Count || type.BaseItemCount < type.UsedAmount)
+        {
+            return;
+        }
+        ShowOrHideOne(visible: true, show: false);
+    }
+
+    /// <summary>An item of this type was taken out: show one hidden model again while it is needed.</summary>
+    public void ReturnItem()
+    {
+        var type = ItemType;
+        if (type.BaseItemCount - type.UsedAmount > _displayItems.Count)
+        {
+            return;
+        }
+        ShowOrHideOne(visible: false, show: true);
+    }
+
+    private ItemVariant ItemType => _itemType ?? throw new InvalidOperationException($"{GameObject.Name} was not initialised.");
+
+    /// <summary>Picks one model, uniformly, among those now in the given state and flips it.</summary>
+    private void ShowOrHideOne(bool visible, bool show)
+    {
+        _scratch.Clear();
+        foreach (var model in _displayItems)
+        {
+            if (model.GameObject.ActiveSelf == visible)
+            {
+                _scratch.Add(model);
+            }
+        }
+        if (_scratch.Count == 0)
+        {
+            return;
+        }
+        _scratch[Scene.Random.Range(0, _scratch.Count)].GameObject.SetActive(show);
+    }
+
+    private void OnTapped()
+    {
+        if (_isActive)
+        {
+            return;
+        }
+        _onSelectAction?.Invoke(_index);
+    }
+}

@@ -1,0 +1,62 @@
+using Stash.Engine.Core;
+
+namespace Stash.Game.Level;
+
+/// <summary>
+/// The item row along the bottom of the screen: a drag that starts in the bottom band moves it
+/// sideways between limits that depend on the number of item types.
+/// </summary>
+public sealed class ItemSelectionCaseParent : Component, IFrameStep
+{
+    /// <summary>A press at most this fraction of the screen height above its bottom edge drags the row.</summary>
+    public const float DragBandFraction = 0.3f;
+
+    private Vec2 _limits;
+    private Vec2 _initPressPosition;
+    private bool _isHolding;
+    private Vec3 _onHoldPosition;
+
+    /// <summary>Scene units the row moves per 100 pixels of horizontal drag.</summary>
+    public float MovementPerHundredPixels { get; init; } = 1f;
+
+    /// <summary>The movable row; the cases are its children.</summary>
+    public required Transform ChildTransform { get; init; }
+
+    /// <summary>x: the highest allowed row position; y: the lowest.</summary>
+    public Vec2 Limits => _limits;
+
+    public bool IsHolding => _isHolding;
+
+    public void Initialize(int count) => _limits = new Vec2(-2.5f, 2.5f - (4 * count));
+
+    public Transform GetMovableTransform() => ChildTransform;
+
+    public void Step()
+    {
+        var input = Scene.Input;
+        if (input.PointerWentDown && input.PointerPosition.Y <= DragBandFraction * input.ScreenSize.Y)
+        {
+            _isHolding = true;
+            _onHoldPosition = ChildTransform.LocalPosition;
+            _initPressPosition = input.PointerPosition;
+        }
+        if (_isHolding)
+        {
+            var x = _onHoldPosition.X + ((input.PointerPosition.X - _initPressPosition.X) * MovementPerHundredPixels / 100f);
+            // Checked lower first: with one item type the limits cross and the upper one wins.
+            if (x < _limits.Y)
+            {
+                x = _limits.Y;
+            }
+            else if (x > _limits.X)
+            {
+                x = _limits.X;
+            }
+            ChildTransform.LocalPosition = new Vec3(x, 0f, 0f);
+        }
+        if (input.PointerWentUp)
+        {
+            _isHolding = false;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using Stash.Engine.Core;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Level;
+using Stash.Game.Platform;
+using Stash.Game.Player;
+
+namespace Stash.Game.Infrastructure;
+
+/// <summary>
+/// Turns the saved level index into a playable level: picks the template (tutorials once, then the
+/// other levels in a cycle), replaces the live level with a fresh copy, prepares the HUD for it and
+/// relays the HUD's buttons to it.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    private LevelController? _currentLevel;
+    private UIManager? _uiManager;
+    private PlayerController? _playerController;
+    private CameraManager? _mainCameraManager;
+
+    /// <summary>The levels in play order.</summary>
+    public required IReadOnlyList<ITemplate<LevelController>> Levels { get; init; }
+
+    /// <summary>How many of the first levels are played only once.</summary>
+    public int NumberOfTutorialLevels { get; init; } = 3;
+
+    public required GamePlatform Platform { get; init; }
+
+    public LevelController? CurrentLevel => _currentLevel;
+
+    /// <summary>
+    /// The template for saved level index <paramref name="levelIndex"/>: the index itself while it is in
+    /// the list, afterwards the non-tutorial templates in a cycle. Needs count &gt; tutorials ≥ 0.
+    /// </summary>
+    public static int ChooseTemplate(int levelIndex, int count, int tutorials)
+    {
+        // A damaged save never holds a negative index for long: treat it as the first level.
+        var level = Math.Max(levelIndex, 0);
+        return level < count ? level : tutorials + ((level - count) % (count - tutorials));
+    }
+
+    public void Initialize(CameraManager mainCameraManager, UIManager uiManager, PlayerController playerController)
+    {
+        if (Levels.Count == 0 || NumberOfTutorialLevels < 0 || NumberOfTutorialLevels >= Levels.Count)
+        {
+            throw new InvalidOperationException($"{Levels.Count} levels with {NumberOfTutorialLevels} tutorials leave no levels to repeat.");
+        }
+        _mainCameraManager = mainCameraManager;
+        _uiManager = uiManager;
+        _playerController = playerController;
+    }
+
+    public void InstantiateLevel()
+    {
+        var levelNumber = GameSavedData.LevelNumber;
+        var template = Levels[ChooseTemplate(levelNumber, Levels.Count, NumberOfTutorialLevels)];
+        _currentLevel?.GameObject.Destroy();
+        _currentLevel = template.Instantiate(Transform);
+        _currentLevel.Initialize(CameraRig, Hud, Player, Platform);
+        InitializeUIElements(levelNumber, _currentLevel.GetItemVariants(), _currentLevel.GetLevelColorIndex());
+        CameraRig.MoveCameraToVisualPosition(true);
+        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(levelNumber));
+    }
+
+    private UIManager Hud => _uiManager ?? throw NotInitialized();
+
+    private PlayerController Player => _playerController ?? throw NotInitialized();
+
+    private CameraManager CameraRig => _mainCameraManager ?? throw NotInitialized();
+
+    private LevelController Level => _currentLevel ?? throw new InvalidOperationException("No level has been built yet.");
+
+    private void InitializeUIElements(int levelNumber, IReadOnlyList<ItemVariant> items, int levelColorIndex)
+    {
+        var hud = Hud;
+        hud.StartOfTheLevel(levelNumber);
+        hud.InitRestartButton(() =>
+        {
+            RestartCurrentLevel();
+            // The picker comes back with every count full.
+            hud.InitItems(items, SetItemIndex, levelColorIndex);
+        });
+        hud.InitItems(items, SetItemIndex, levelColorIndex);
+        hud.InitNextLevelButton(LevelVictory);
+        hud.InitRemoveButton(SetPlayerRemoveMode);
+        hud.ToggleReturnCaseAndRemoveButton(false);
+        hud.ShowTutorHand(TutorialHandPosition.SafeOpen);
+        hud.InitReturnCaseButton(ReturnActiveCase);
+    }
+
+    private void RestartCurrentLevel()
+    {
+        Hud.StartOfTheLevel(GameSavedData.LevelNumber);
+        Level.RestartLevel();
+    }
+
+    private void SetItemIndex(int index)
+    {
+        if (Player.GetState() == CurrentInputState.Remove)
+        {
+            Hud.ToggleRemoveButton(false);
+            Level.ToggleRemoveModeOff();
+        }
+        Level.SetCurrentItemIndex(index);
+        Hud.SelectCase(index);
+    }
+
+    private void LevelVictory() => Level.Victory();
+
+    private void SetPlayerRemoveMode() => Level.SetPlayerToRemove();
+
+    private void ReturnActiveCase()
+    {
+        Hud.ToggleReturnCaseAndRemoveButton(false);
+        Level.ReturnActiveCase();
+    }
+
+    private InvalidOperationException NotInitialized() => new($"{nameof(LevelManager)} is not initialised.");
+}

@@ -1,0 +1,87 @@
+using Stash.Engine.Core;
+using Stash.Engine.Tweening;
+using Stash.Engine.UI;
+
+namespace Stash.Game.Infrastructure;
+
+/// <summary>
+/// A button, or a panel of buttons, that slides between its laid-out (active) position and a
+/// deactivated position shifted by fixed offsets, and runs one callback when clicked.
+/// </summary>
+public class ButtonExtended : Component
+{
+    public const float SlideSeconds = 0.5f;
+
+    private Vec2 _activePosition;
+    private Vec2 _deactivatedPosition;
+    private bool _isActive;
+    private bool _isInited;
+
+    /// <summary>Canvas units from the active to the deactivated position.</summary>
+    public float MovementOffsetX { get; init; }
+
+    public float MovementOffsetY { get; init; }
+
+    /// <summary>The clickable part; without one the widget only slides.</summary>
+    public Button? Button { get; init; }
+
+    protected RectTransform? RectTransform { get; private set; }
+
+    public Vec2 ActivePosition => _activePosition;
+
+    public Vec2 DeactivatedPosition => _deactivatedPosition;
+
+    /// <summary>Captures the rectangle and the active position, once: later calls keep the first capture.</summary>
+    public void InitButton()
+    {
+        if (_isInited)
+        {
+            return;
+        }
+        RectTransform = GameObject.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"{GameObject.Name}: a sliding button needs a RectTransform.");
+        _activePosition = RectTransform.AnchoredPosition;
+        _isInited = true;
+    }
+
+    public void InitializeButton(Action? action, bool activeByDefault)
+    {
+        InitButton();
+        if (Button is not null)
+        {
+            Button.OnClick.RemoveAllListeners();
+            if (action is not null)
+            {
+                Button.OnClick.AddListener(action);
+            }
+        }
+        _isActive = activeByDefault;
+        _deactivatedPosition = _activePosition + new Vec2(MovementOffsetX, MovementOffsetY);
+        GetRectTransform().AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
+    }
+
+    /// <summary>Slides in (true) or out (false), at once when snapping; the state changes at once either way.</summary>
+    public void ToggleButton(bool val, bool snap)
+    {
+        if (val == _isActive)
+        {
+            return;
+        }
+        var target = val ? _activePosition : _deactivatedPosition;
+        var rect = GetRectTransform();
+        if (snap)
+        {
+            rect.AnchoredPosition = target;
+        }
+        else
+        {
+            rect.TweenAnchoredPosition(target, SlideSeconds).SetEase(Ease.InSine);
+        }
+        _isActive = val;
+    }
+
+    public bool GetToggled() => _isActive;
+
+    public RectTransform GetRectTransform() =>
+        RectTransform ?? throw new InvalidOperationException($"{GameObject.Name}: the button was not initialised.");
+}

@@ -1,0 +1,285 @@
+using Stash.Engine.Core;
+using Stash.Engine.UI;
+using Stash.Game.Level;
+using Stash.Game.Platform;
+using Stash.Game.UI;
+
+namespace Stash.Game.Infrastructure;
+
+/// <summary>
+/// Lays out the heads-up display and the victory screen on a canvas of their own, from the
+/// authored placements and colours, and wires them into a <see cref="UIManager"/>.
+/// </summary>
+public static class HudBuilder
+{
+    private const float StarTilt = 14f;
+
+    public static UIManager Build(Scene scene, HudContent content, ItemSelectionCaseTemplate caseTemplate, ItemSelectionCaseParent caseParent, IHaptics haptics)
+    {
+        var ui = new UiFactory(scene, content);
+        var canvas = scene.CreateObject("HUD Canvas").AddComponent<Canvas>();
+        var safe = ui.Stretch("Safe Area", canvas.Transform);
+        safe.GameObject.AddComponent<SafeArea>();
+        var hud = ui.Stretch("HUD", safe.Transform).GameObject;
+
+        var restart = ui.Placed("restartButton", hud.Transform);
+        RoundFace(ui, restart, UiShape.Restart);
+        var sound = BuildSoundButton(ui, ui.Placed("soundButton", hud.Transform), haptics);
+
+        var title = ui.Placed("levelTitle", hud.Transform);
+        ui.Pill(title, ui.Color("panel"), catchesPointer: false);
+        var levelText = ui.Label("Text", title.Transform, "", 62f, ui.Color("ink"), title.SizeDelta);
+
+        var bar = BuildProgressBar(ui, content, ui.Placed("progressBar", hud.Transform));
+        var money = BuildMoneyCounter(ui, ui.Placed("moneyPill", hud.Transform));
+
+        var panelRect = ui.Placed("controlPanel", hud.Transform);
+        var slide = content.Slide("controlPanel");
+        var panel = panelRect.GameObject.AddComponent(new ButtonExtended { MovementOffsetX = slide.X, MovementOffsetY = slide.Y });
+        var returnRect = ui.Placed("returnCaseButton", panelRect.Transform);
+        ActionFace(ui, returnRect, ui.Color("returnCase"), UiShape.ReturnArrow, content.Text("returnCase"));
+        var returnCase = returnRect.GameObject.AddComponent(new ButtonExtended { Button = ui.ButtonOn(returnRect) });
+        var removeRect = ui.Placed("removeModeButton", panelRect.Transform);
+        ActionFace(ui, removeRect, ui.Color("remove"), UiShape.Trash, content.Text("remove"));
+        var remove = removeRect.GameObject.AddComponent(new ToggleButtonExtended { Button = ui.ButtonOn(removeRect) });
+        var (tokens, tokenText, price) = BuildRemoveCost(ui, content, removeRect);
+
+        var nextRect = ui.Placed("nextLevelButton", hud.Transform);
+        ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, content.Text("nextLevel"));
+        var nextSlide = content.Slide("nextLevelButton");
+        var next = nextRect.GameObject.AddComponent(new ButtonExtended
+        {
+            MovementOffsetX = nextSlide.X,
+            MovementOffsetY = nextSlide.Y,
+            Button = ui.ButtonOn(nextRect),
+        });
+
+        var marker = ui.Placed("openSafeMarker", hud.Transform);
+        var handRect = ui.Placed("tutorialHand", hud.Transform);
+        var hand = handRect.GameObject.AddComponent<Image>();
+        hand.Shape = UiShape.Hand;
+        hand.Color = ui.Color("hand");
+        hand.Outline = ui.Color("ink");
+        hand.OutlineWidth = 6f;
+        hand.RaycastTarget = false;
+        handRect.GameObject.SetActive(false);
+
+        var wordRect = ui.Placed("hapticWord", hud.Transform);
+        var word = wordRect.GameObject.AddComponent<Text>();
+        word.FontSize = 120f;
+        word.Shadow = true;
+        wordRect.GameObject.SetActive(false);
+
+        var victory = BuildVictoryScreen(ui, content, canvas.Transform);
+
+        var manager = scene.CreateObject("UIManager").AddComponent(new UIManager
+        {
+            LevelCompleteScreen = victory,
+            HudScreen = hud,
+            ItemSelectionCaseTemplate = caseTemplate,
+            CaseParent = caseParent,
+            CasePositionOffset = content.Picker!.CasePositionOffset,
+            ControlButtonsParent = panel,
+            RemoveModeButton = remove,
+            ReturnCaseButton = returnCase,
+            AdvanceToNextLevel = next,
+            RestartLevelButton = ui.ButtonOn(restart),
+            SoundToggleButton = sound,
+            LevelNameText = levelText,
+            MoneyCounter = money,
+            RemoveModeButtonTokensObject = tokens,
+            RemoveModeButtonTokensAmountText = tokenText,
+            RemoveModeButtonMoneyObject = price,
+            LevelProgressBar = bar,
+            TutorialHand = hand,
+            OpenSafePosition = marker,
+            HapticWords = content.EncouragingWords!,
+            HapticWordColors = content.EncouragingWordColors!,
+            HapticWordText = word,
+            Haptics = haptics,
+        });
+        return manager;
+    }
+
+    /// <summary>A round white button with a dark icon.</summary>
+    private static void RoundFace(UiFactory ui, RectTransform container, UiShape icon)
+    {
+        ui.Face(container, UiShape.Circle, ui.Color("panel"));
+        ui.Shape("Icon", container.Transform, icon, ui.Color("ink"), container.SizeDelta * 0.55f);
+    }
+
+    private static SoundButton BuildSoundButton(UiFactory ui, RectTransform container, IHaptics haptics)
+    {
+        RoundFace(ui, container, UiShape.SpeakerMuted);
+        // Drawn over the muted face while sound is on.
+        var on = ui.Shape("On", container.Transform, UiShape.Circle, ui.Color("panel"), container.SizeDelta);
+        ui.Shape("Icon", on.Transform, UiShape.Speaker, ui.Color("ink"), container.SizeDelta * 0.55f);
+        return container.GameObject.AddComponent(new SoundButton
+        {
+            Button = ui.ButtonOn(container),
+            ToggledImage = on.GameObject,
+            Haptics = haptics,
+        });
+    }
+
+    /// <summary>A coloured pill with an icon on the left and a label beside it.</summary>
+    private static void ActionFace(UiFactory ui, RectTransform container, Rgba color, UiShape icon, string label)
+    {
+        ui.Pill(container, color);
+        var h = container.SizeDelta.Y;
+        var w = container.SizeDelta.X;
+        var light = ui.Color("light");
+        ui.Shape("Icon", container.Transform, icon, light, new Vec2(h * 0.5f, h * 0.5f), new Vec2((-w * 0.5f) + (h * 0.55f), 0f));
+        ui.Label("Label", container.Transform, label, h * 0.42f, light, new Vec2(w - h, h), new Vec2(h * 0.3f, 0f), shadow: true);
+    }
+
+    private static (GameObject Tokens, Text Amount, GameObject Price) BuildRemoveCost(UiFactory ui, HudContent content, RectTransform removeRect)
+    {
+        var size = removeRect.SizeDelta;
+        var corner = new Vec2((size.X * 0.5f) - 18f, (size.Y * 0.5f) - 10f);
+        var tokens = ui.Rect("Free tokens", removeRect.Transform, new Vec2(70, 70), corner);
+        ui.Face(tokens, UiShape.Circle, ui.Color("badge"), catchesPointer: false);
+        var amount = ui.Label("Amount", tokens.Transform, "0", 40f, ui.Color("light"), tokens.SizeDelta);
+
+        var price = ui.Rect("Price", removeRect.Transform, new Vec2(120, 64), corner + new Vec2(-20f, 0f));
+        ui.Pill(price, ui.Color("panel"), catchesPointer: false);
+        ui.Shape("Coin", price.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(44, 44), new Vec2(-28, 0));
+        ui.Label("Amount", price.Transform, content.Text("removePrice"), 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
+        return (tokens.GameObject, amount, price.GameObject);
+    }
+
+    private static Text BuildMoneyCounter(UiFactory ui, RectTransform pill)
+    {
+        ui.Pill(pill, ui.Color("panel"), catchesPointer: false);
+        var h = pill.SizeDelta.Y;
+        var w = pill.SizeDelta.X;
+        ui.Shape("Coin", pill.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(h * 0.72f, h * 0.72f), new Vec2((-w * 0.5f) + (h * 0.5f), 0f));
+        return ui.Label("Amount", pill.Transform, "", h * 0.55f, ui.Color("ink"), new Vec2(w - h - 16f, h), new Vec2((h * 0.5f) - 8f, 0f), TextAlignment.Right);
+    }
+
+    private static LevelProgressBar BuildProgressBar(UiFactory ui, HudContent content, RectTransform bar)
+    {
+        var size = bar.SizeDelta;
+        var back = ui.Shape("Back", bar.Transform, UiShape.RoundedRectangle, ui.Color("barBack"), size);
+        back.CornerRadius = size.Y * 0.5f;
+        var fill = ui.Shape("Fill", bar.Transform, UiShape.RoundedRectangle, ui.Color("barFill"), size - new Vec2(10f, 10f));
+        fill.CornerRadius = (size.Y - 10f) * 0.5f;
+        fill.FillMethod = FillMethod.Horizontal;
+
+        var knob = ui.Rect("Arrow", bar.Transform, new Vec2(size.Y + 14f, size.Y + 14f), new Vec2(0f, 0f), new Vec2(0f, 0.5f));
+        ui.Face(knob, UiShape.Circle, ui.Color("light"), catchesPointer: false);
+        ui.Shape("Dot", knob.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
+        var burst = Particles(ui, content, "progress", knob.Transform, Vec2.Zero);
+
+        return bar.GameObject.AddComponent(new LevelProgressBar
+        {
+            HalfPointStar = BarStar(ui, bar, 0.5f),
+            TwoThirdsStar = BarStar(ui, bar, 0.75f),
+            FullStar = BarStar(ui, bar, 1f),
+            ProgressBarFillImage = fill,
+            ProgressArrow = knob,
+            ProgressParticle = burst,
+            ProgressBarSizeImage = bar,
+        });
+    }
+
+    private static LevelProgressBarStar BarStar(UiFactory ui, RectTransform bar, float at)
+    {
+        var size = bar.SizeDelta.Y * 1.6f;
+        var rect = ui.Rect($"Star {at}", bar.Transform, new Vec2(size, size), new Vec2(at == 1f ? -size * 0.3f : 0f, 0f), new Vec2(at, 0.5f));
+        return Star(ui, rect, ui.Color("starOff"));
+    }
+
+    /// <summary>An unlit star with the lit one over it.</summary>
+    private static LevelProgressBarStar Star(UiFactory ui, RectTransform rect, Rgba unlit)
+    {
+        var off = ui.Shape("Unlit", rect.Transform, UiShape.Star, unlit, rect.SizeDelta);
+        off.Outline = ui.Color("panelShadow");
+        var lit = ui.Shape("Lit", rect.Transform, UiShape.Star, ui.Color("starOn"), rect.SizeDelta);
+        lit.Outline = ui.Color("goldDeep");
+        lit.OutlineWidth = 5f;
+        lit.GameObject.SetActive(false);
+        return rect.GameObject.AddComponent(new LevelProgressBarStar { FullStarImage = lit, RectTransform = rect });
+    }
+
+    private static UiParticles Particles(UiFactory ui, HudContent content, string style, Transform parent, Vec2 position, Vec2? anchor = null, float? direction = null)
+    {
+        var rect = ui.Rect($"Particles {style}", parent, Vec2.Zero, position, anchor);
+        var look = content.ParticleStyle(style);
+        var particles = rect.GameObject.AddComponent(new UiParticles { Style = direction is { } d ? look with { DirectionDegrees = d } : look });
+        particles.Initialize();
+        return particles;
+    }
+
+    private static LevelCompleteScreen BuildVictoryScreen(UiFactory ui, HudContent content, Transform canvas)
+    {
+        var root = ui.Stretch("Victory Screen", canvas);
+        // Catches every touch so nothing under the screen reacts while it shows.
+        var dim = ui.Stretch("Dim", root.Transform).GameObject.AddComponent<Image>();
+        dim.Color = ui.Color("overlay");
+
+        var panel = ui.Placed("victoryPanel", root.Transform);
+        ui.Face(panel, UiShape.RoundedRectangle, ui.Color("panel"), 64f, catchesPointer: false);
+        var p = panel.Transform;
+        var top = new Vec2(0.5f, 1f);
+
+        var stars = new[]
+        {
+            VictoryStar(ui, p, new Vec2(-215, -290), 170f, StarTilt),
+            VictoryStar(ui, p, new Vec2(0, -250), 230f, 0f),
+            VictoryStar(ui, p, new Vec2(215, -290), 170f, -StarTilt),
+        };
+
+        var ringSize = new Vec2(330, 330);
+        var ringAt = new Vec2(0, 20);
+        ui.Shape("Ring Back", p, UiShape.Circle, ui.Color("barBack").WithAlpha(0.12f), ringSize, ringAt);
+        var fill = ui.Shape("Ring Fill", p, UiShape.Circle, ui.Color("gold"), ringSize, ringAt);
+        fill.FillMethod = FillMethod.Radial;
+        ui.Shape("Ring Inside", p, UiShape.Circle, ui.Color("panel"), ringSize - new Vec2(70, 70), ringAt);
+        ui.Shape("Ring Star", p, UiShape.Star, ui.Color("starOn"), new Vec2(120, 120), ringAt);
+        var accuracy = ui.Label("Accuracy", p, "", 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -210));
+
+        var award = ui.Rect("Money Award", p, new Vec2(300, 104), new Vec2(0, -320));
+        ui.Pill(award, ui.Color("gold").WithAlpha(0.22f), catchesPointer: false);
+        ui.Shape("Coin", award.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(74, 74), new Vec2(-92, 0));
+        var amount = ui.Label("Amount", award.Transform, "", 66f, ui.Color("goldDeep"), new Vec2(190, 100), new Vec2(40, 0), shadow: false);
+
+        var nextRect = ui.Rect("Next Level", p, new Vec2(480, 150), new Vec2(0, 120), new Vec2(0.5f, 0f));
+        ui.Pill(nextRect, ui.Color("next"));
+        ui.Label("Label", nextRect.Transform, content.Text("victoryNext"), 70f, ui.Color("light"), nextRect.SizeDelta, shadow: true);
+
+        // The ribbon hangs over the panel's top edge, in front of everything on the panel.
+        var ribbon = ui.Rect("Ribbon", p, new Vec2(980, 190), new Vec2(0, 0), top);
+        ui.Face(ribbon, UiShape.Ribbon, ui.Color("ribbon"), catchesPointer: false);
+        var title = ui.Label("Title", ribbon.Transform, "", 72f, ui.Color("light"), new Vec2(760, 150), new Vec2(0, 8), shadow: true);
+
+        var particles = new[]
+        {
+            Particles(ui, content, "confetti", root.Transform, new Vec2(80, 200), Vec2.Zero, 68f),
+            Particles(ui, content, "confetti", root.Transform, new Vec2(-80, 200), new Vec2(1f, 0f), 112f),
+            Particles(ui, content, "sparkle", p, ringAt),
+        };
+
+        var screen = root.GameObject.AddComponent(new LevelCompleteScreen
+        {
+            FillableImage = fill,
+            AccuracyText = accuracy,
+            Stars = stars,
+            LevelText = title,
+            MoneyAward = amount,
+            NextLevelButton = ui.ButtonOn(nextRect),
+            TopRibbon = ribbon.GameObject,
+            MoneyAwardObject = award.GameObject,
+            Particles = particles,
+        });
+        root.GameObject.SetActive(false);
+        return screen;
+    }
+
+    private static LevelProgressBarStar VictoryStar(UiFactory ui, Transform panel, Vec2 position, float size, float tilt)
+    {
+        var rect = ui.Rect("Star", panel, new Vec2(size, size), position, new Vec2(0.5f, 1f));
+        rect.Transform.LocalEulerAngles = new Vec3(0f, 0f, tilt);
+        return Star(ui, rect, ui.Color("inkSoft").WithAlpha(0.25f));
+    }
+}

@@ -1,0 +1,48 @@
+using Stash.Engine.Core;
+using Stash.Engine.UI;
+using Stash.Game.Level;
+using Stash.Game.Platform;
+
+namespace Stash.Game.Infrastructure;
+
+/// <summary>The sound on/off switch; its toggled image shows while sound is on.</summary>
+public sealed class SoundButton : Component
+{
+    private const string ClickSound = "UIButton";
+
+    private Action? _action;
+    private bool _isActive;
+
+    public required Button Button { get; init; }
+
+    public required GameObject ToggledImage { get; init; }
+
+    public required IHaptics Haptics { get; init; }
+
+    public bool IsOn => _isActive;
+
+    public void InitializeButton(bool active, Action? action)
+    {
+        _action = action;
+        Button.OnClick.RemoveAllListeners();
+        _isActive = active;
+        ToggledImage.SetActive(_isActive);
+        Button.OnClick.AddListener(Click);
+    }
+
+    /// <summary>Flips the image only; the saved flag is the action's business.</summary>
+    public void ToggleButton()
+    {
+        _isActive = !_isActive;
+        ToggledImage.SetActive(_isActive);
+    }
+
+    private void Click()
+    {
+        // The click is requested before the switch flips, so turning sound off still starts it.
+        GameSound.Play(this, ClickSound, 1f);
+        Haptics.PulseMedium();
+        _action?.Invoke();
+        ToggleButton();
+    }
+}

@@ -1,0 +1,85 @@
+using Stash.Engine.Core;
+using Stash.Engine.UI;
+
+namespace Stash.Game.Infrastructure;
+
+/// <summary>Small helpers that lay out the HUD's elements: rectangles, shapes with soft shadows, labels.</summary>
+internal sealed class UiFactory
+{
+    private static readonly Vec2 Centre = new(0.5f, 0.5f);
+    private static readonly Vec2 ShadowOffset = new(0f, -8f);
+
+    private readonly Scene _scene;
+    private readonly HudContent _content;
+
+    public UiFactory(Scene scene, HudContent content)
+    {
+        _scene = scene;
+        _content = content;
+    }
+
+    public Rgba Color(string name) => _content.Color(name);
+
+    /// <summary>An element at its authored placement.</summary>
+    public RectTransform Placed(string name, Transform parent) => Rect(name, parent, _content.Place(name));
+
+    public RectTransform Rect(string name, Transform parent, Placement p) => Rect(name, parent, p.Size, p.Position, p.Anchor);
+
+    public RectTransform Rect(string name, Transform parent, Vec2 size, Vec2 position = default, Vec2? anchor = null)
+    {
+        var rect = _scene.CreateObject(name, parent).AddComponent<RectTransform>();
+        rect.SetAnchors(anchor ?? Centre);
+        rect.Pivot = Centre;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>An element that covers its parent.</summary>
+    public RectTransform Stretch(string name, Transform parent)
+    {
+        var rect = Rect(name, parent, Vec2.Zero);
+        rect.AnchorMin = Vec2.Zero;
+        rect.AnchorMax = Vec2.One;
+        return rect;
+    }
+
+    /// <summary>A shape; decorations let the pointer through, faces of buttons catch it.</summary>
+    public Image Shape(string name, Transform parent, UiShape shape, Rgba color, Vec2 size, Vec2 position = default, Vec2? anchor = null, bool catchesPointer = false)
+    {
+        var image = Rect(name, parent, size, position, anchor).GameObject.AddComponent<Image>();
+        image.Shape = shape;
+        image.Color = color;
+        image.RaycastTarget = catchesPointer;
+        return image;
+    }
+
+    /// <summary>A face filling its container with a soft shadow under it; returns the face.</summary>
+    public Image Face(RectTransform container, UiShape shape, Rgba color, float cornerRadius = 0f, bool catchesPointer = true)
+    {
+        var size = container.SizeDelta;
+        var shadow = Shape("Shadow", container.Transform, shape, Color("panelShadow"), size, ShadowOffset);
+        shadow.CornerRadius = cornerRadius;
+        var face = Shape("Face", container.Transform, shape, color, size, catchesPointer: catchesPointer);
+        face.CornerRadius = cornerRadius;
+        return face;
+    }
+
+    /// <summary>A rounded pill whose corners are half its height.</summary>
+    public Image Pill(RectTransform container, Rgba color, bool catchesPointer = true) =>
+        Face(container, UiShape.RoundedRectangle, color, container.SizeDelta.Y * 0.5f, catchesPointer);
+
+    public Text Label(string name, Transform parent, string content, float fontSize, Rgba color, Vec2 size, Vec2 position = default, TextAlignment alignment = TextAlignment.Center, bool shadow = false)
+    {
+        var text = Rect(name, parent, size, position).GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.Shadow = shadow;
+        return text;
+    }
+
+    /// <summary>A button: the container carries the engine button, its face catches the pointer.</summary>
+    public Button ButtonOn(RectTransform container) => container.GameObject.AddComponent<Button>();
+}

@@ -1,0 +1,186 @@
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Storage;
+
+namespace Stash.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "stash-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly RecordingLog _log = new();
+
+    private string FilePath => Path.Combine(_folder, PreferenceStore.DefaultFileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private PreferenceStore Open() => new(_folder, _log);
+
+    private void WriteFile(string text)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, text);
+    }
+
+    [Fact]
+    public void Values_of_every_kind_survive_a_save_and_a_reopen()
+    {
+        var store = Open();
+        store.SetInt("Money", -5);
+        store.SetInt("Max", int.MaxValue);
+        store.SetFloat("Volume", 0.25f);
+        store.SetFloat("Odd", float.NaN);
+        store.SetFloat("Far", float.NegativeInfinity);
+        store.SetString("Name", "关卡 \"1\"\n");
+        store.Save();
+
+        var reopened = Open();
+        Assert.Equal(-5, reopened.GetInt("Money", 100));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Max", 0));
+        Assert.Equal(0.25f, reopened.GetFloat("Volume", 1f));
+        Assert.True(float.IsNaN(reopened.GetFloat("Odd", 0f)));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("Far", 0f));
+        Assert.Equal("关卡 \"1\"\n", reopened.GetString("Name", ""));
+        Assert.False(reopened.HasPendingWrites);
+        Assert.Empty(_log.Lines);
+        Assert.Equal([FilePath], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void A_missing_file_and_folder_read_as_empty_and_the_folder_is_made_at_the_first_save()
+    {
+        var store = Open();
+        Assert.False(store.HasKey("Money"));
+        Assert.Equal(100, store.GetInt("Money", 100));
+        Assert.False(Directory.Exists(_folder));
+
+        store.SaveIfPending();
+        Assert.False(Directory.Exists(_folder));
+
+        store.SetInt("Money", 7);
+        Assert.True(store.HasKey("Money"));
+        store.SaveIfPending();
+        Assert.True(File.Exists(FilePath));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Only_a_changed_value_makes_a_pending_write()
+    {
+        var store = Open();
+        store.SetInt("LevelIndex", 3);
+        Assert.True(store.HasPendingWrites);
+        store.SaveIfPending();
+        Assert.False(store.HasPendingWrites);
+
+        store.SetInt("LevelIndex", 3);
+        Assert.False(store.HasPendingWrites);
+        store.SetFloat("LevelIndex", 3f);
+        Assert.True(store.HasPendingWrites);
+    }
+
+    [Fact]
+    public void A_key_holds_one_value_and_reading_it_as_another_kind_gives_the_default()
+    {
+        var store = Open();
+        store.SetInt("k", 4);
+        store.SetString("k", "text");
+        Assert.Equal(9, store.GetInt("k", 9));
+        Assert.Equal(1.5f, store.GetFloat("k", 1.5f));
+        Assert.Equal("text", store.GetString("k", ""));
+        store.Save();
+        Assert.Equal(9, Open().GetInt("k", 9));
+    }
+
+    [Theory]
+    [InlineData("{ \"ints\": { \"Money\": 5 ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"ints\": [1] }")]
+    [InlineData("{ \"ints\": { \"Money\": \"lots\" } }")]
+    [InlineData("{ \"ints\": { \"Money\": 1.5 } }")]
+    [InlineData("{ \"ints\": { \"Money\": 99999999999 } }")]
+    [InlineData("{ \"floats\": { \"Volume\": true } }")]
+    [InlineData("{ \"texts\": { \"Name\": 3 } }")]
+    [InlineData("{ \"ints\": { \"a\": 1 }, \"texts\": { \"a\": \"b\" } }")]
+    [InlineData("{ \"settings\": {} }")]
+    public void A_damaged_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string damaged)
+    {
+        WriteFile(damaged);
+        var store = Open();
+
+        Assert.False(store.HasKey("Money"));
+        Assert.Equal(100, store.GetInt("Money", 100));
+        Assert.False(File.Exists(FilePath));
+        var aside = Assert.Single(Directory.GetFiles(_folder));
+        Assert.StartsWith(FilePath + ".damaged-", aside);
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        var (level, message) = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(FilePath, message);
+        Assert.Contains(aside, message);
+    }
+
+    [Fact]
+    public void Damaged_files_in_the_same_second_do_not_overwrite_each_other()
+    {
+        WriteFile("{");
+        Open();
+        WriteFile("[");
+        Open();
+        var asides = Directory.GetFiles(_folder).Select(File.ReadAllText).Order();
+        Assert.Equal(["[", "{"], asides);
+    }
+
+    [Fact]
+    public void A_save_killed_before_its_rename_leaves_the_last_saved_values()
+    {
+        var store = Open();
+        store.SetInt("Money", 1);
+        store.Save();
+        // What a process killed while writing leaves behind: a torn temporary file.
+        File.WriteAllText(FilePath + ".tmp", "{ \"ints\": { \"Mon");
+
+        var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Money", 100));
+        Assert.Empty(_log.Lines);
+        reopened.SetInt("Money", 2);
+        reopened.Save();
+        Assert.Equal(2, Open().GetInt("Money", 100));
+    }
+
+    [Fact]
+    public void A_failing_save_warns_once_keeps_the_writes_pending_and_succeeds_once_the_folder_is_writable()
+    {
+        // A file where the folder should be makes every save fail.
+        File.WriteAllText(_folder, "in the way");
+        try
+        {
+            var store = Open();
+            store.SetInt("Money", 3);
+            store.SaveIfPending();
+            store.SaveIfPending();
+            Assert.True(store.HasPendingWrites);
+            var (level, message) = Assert.Single(_log.Lines);
+            Assert.Equal(LogLevel.Warning, level);
+            Assert.Contains(FilePath, message);
+            Assert.Throws<IOException>(store.Save);
+
+            File.Delete(_folder);
+            store.SaveIfPending();
+            Assert.False(store.HasPendingWrites);
+            Assert.Equal(3, Open().GetInt("Money", 100));
+        }
+        finally
+        {
+            if (File.Exists(_folder))
+            {
+                File.Delete(_folder);
+            }
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Stash.Engine.Storage;
+using Stash.Game.Infrastructure.Data;
+
+namespace Stash.Game.Tests.Core;
+
+[Collection(StaticFronts.Name)]
+public sealed class GameSavedDataTests : IDisposable
+{
+    private readonly GameServices _services = new();
+
+    public void Dispose() => _services.Dispose();
+
+    private int Stored(string key) => _services.Store.GetInt(key, int.MinValue);
+
+    [Fact]
+    public void An_empty_store_reads_the_defaults_of_a_fresh_installation()
+    {
+        Assert.Equal(100, GameSavedData.Money);
+        Assert.Equal(0, GameSavedData.LevelNumber);
+        Assert.Equal(0, GameSavedData.FreeRemoveToken);
+        Assert.True(GameSavedData.IsMusicOn);
+        Assert.False(_services.Store.HasPendingWrites);
+    }
+
+    [Theory]
+    [InlineData(null, 0, 1)]
+    [InlineData(1, 0, 1)]
+    [InlineData(0, 1, 0)]
+    [InlineData(2, 1, 0)]
+    [InlineData(-1, 1, 0)]
+    public void ToggleSound_stores_off_only_when_exactly_on(int? stored, int afterFirst, int afterSecond)
+    {
+        if (stored is { } value)
+        {
+            _services.Store.SetInt(GameSavedData.MusicOnKey, value);
+        }
+        Assert.Equal(stored is null or 1, GameSavedData.IsMusicOn);
+        GameSavedData.ToggleSound();
+        Assert.Equal(afterFirst, Stored("MusicOn"));
+        GameSavedData.ToggleSound();
+        Assert.Equal(afterSecond, Stored("MusicOn"));
+    }
+
+    [Fact]
+    public void Read_modify_writes_build_on_the_stored_values_without_bounds()
+    {
+        GameSavedData.SetNextLevel();
+        GameSavedData.SetNextLevel();
+        Assert.Equal(2, Stored("LevelIndex"));
+
+        GameSavedData.ChangeMoney(-99);
+        GameSavedData.ChangeMoney(-2);
+        Assert.Equal(-1, Stored("Money"));
+
+        GameSavedData.UseFreeRemoveToken();
+        Assert.Equal(-1, Stored("FreeRemoveToken"));
+    }
+
+    [Fact]
+    public void Every_read_goes_to_the_store_and_progress_survives_a_restart()
+    {
+        GameSavedData.ChangeMoney(25);
+        _services.Store.SetInt("Money", 7);
+        Assert.Equal(7, GameSavedData.Money);
+        GameSavedData.SetNextLevel();
+        _services.Store.SaveIfPending();
+
+        var reopened = new DataHandler(new PreferenceStore(_services.Folder, _services.Log));
+        Assert.Equal(7, reopened.GetIntData("Money", 100));
+        Assert.Equal(1, reopened.GetIntData("LevelIndex", 0));
+        Assert.True(reopened.KeyFound("Money"));
+        Assert.False(reopened.KeyFound("FreeRemoveToken"));
+    }
+
+    [Fact]
+    public void A_second_registration_fails_and_the_first_handler_stays()
+    {
+        var first = GameSavedData.Handler;
+        var e = Assert.Throws<InvalidOperationException>(() => GameSavedData.Handler = new DataHandler(_services.Store));
+        Assert.Equal("DataHandler instance already exist", e.Message);
+        Assert.Same(first, GameSavedData.Handler);
+    }
+}

@@ -1,0 +1,223 @@
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+
+namespace Stash.Game.Tests.UI;
+
+[Collection(GameStaticsCollection.Name)]
+public class UIManagerTests
+{
+    [Theory]
+    [InlineData(0, "关卡 1")]
+    [InlineData(9, "关卡 10")]
+    public void The_title_shows_the_level_counted_from_one(int index, string title)
+    {
+        var f = new HudFixture();
+        f.StartLevel(index, 1);
+        Assert.Equal(title, f.Hud.LevelNameText.Content);
+    }
+
+    [Fact]
+    public void The_money_counter_shows_the_stored_balance_a_tenth_of_a_second_after_a_change()
+    {
+        var f = new HudFixture();
+        f.StartLevel(0, 1);
+        f.Ui.Run(0.1f);
+        Assert.Equal("100", f.Hud.MoneyCounter.Content);
+
+        // The game manager's handler, subscribed after the HUD's, stores the change.
+        CallbackSystem.Subscribe(Constants.ChangeMoney, e => GameSavedData.ChangeMoney(((CallbackParams<int>)e!).Payload));
+        CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -2));
+        f.Ui.Step();
+        Assert.Equal("100", f.Hud.MoneyCounter.Content);
+        f.Ui.Run(0.1f);
+        Assert.Equal("98", f.Hud.MoneyCounter.Content);
+    }
+
+    [Fact]
+    public void The_remove_button_shows_free_tokens_while_there_are_some_then_the_price()
+    {
+        var f = new HudFixture();
+        f.Store.SetInt(GameSavedData.FreeRemoveTokenKey, 1);
+        f.StartLevel(0, 1);
+        f.Hud.InitRemoveButton(GameSavedData.UseFreeRemoveToken);
+        Assert.True(f.Hud.RemoveModeButtonTokensObject.ActiveSelf);
+        Assert.False(f.Hud.RemoveModeButtonMoneyObject.ActiveSelf);
+        Assert.Equal("1", f.Hud.RemoveModeButtonTokensAmountText.Content);
+
+        f.Hud.ToggleReturnCaseAndRemoveButton(true);
+        f.Ui.Run(0.5f);
+        f.Click(f.Hud.RemoveModeButton);
+
+        Assert.False(f.Hud.RemoveModeButtonTokensObject.ActiveSelf);
+        Assert.True(f.Hud.RemoveModeButtonMoneyObject.ActiveSelf);
+        Assert.Equal("0", f.Hud.RemoveModeButtonTokensAmountText.Content);
+        Assert.Equal(1, f.Haptics.PulseCount);
+    }
+
+    [Fact]
+    public void The_next_level_button_is_in_from_half_completion_and_a_restart_leaves_it_there()
+    {
+        var f = new HudFixture();
+        f.StartLevel(0, 2);
+        var next = f.Hud.AdvanceToNextLevel;
+        f.Hud.SetProgressBarValue(0.49f);
+        Assert.False(next.GetToggled());
+        f.Hud.SetProgressBarValue(0.5f);
+        Assert.True(next.GetToggled());
+        f.Ui.Run(0.5f);
+        Assert.Equal(next.ActivePosition, next.GetRectTransform().AnchoredPosition);
+
+        f.Hud.StartOfTheLevel(0);
+        Assert.True(next.GetToggled());
+
+        f.Hud.SetProgressBarValue(0.3f);
+        Assert.False(next.GetToggled());
+        f.Ui.Run(0.5f);
+        Assert.Equal(next.DeactivatedPosition, next.GetRectTransform().AnchoredPosition);
+    }
+
+    [Fact]
+    public void Idling_pulses_the_next_level_button_only_while_it_is_in_and_moving_stops_it_at_scale_one()
+    {
+        var f = new HudFixture();
+        f.StartLevel(0, 1);
+        var button = f.Hud.AdvanceToNextLevel.Transform;
+        var tweens = f.Scene.Tweens.ActiveCount;
+        CallbackSystem.Invoke(Constants.PlayerNotMove, null);
+        Assert.Equal(tweens, f.Scene.Tweens.ActiveCount);
+
+        f.Hud.SetProgressBarValue(0.6f);
+        f.Ui.Run(0.6f);
+        CallbackSystem.Invoke(Constants.PlayerNotMove, null);
+        f.Ui.Run(0.25f);
+        Assert.Equal(1.1f, button.LocalScale.X, 1e-3f);
+        f.Ui.Run(0.25f);
+        Assert.Equal(1f, button.LocalScale.X, 1e-3f);
+        f.Ui.Run(0.1f);
+        Assert.True(button.LocalScale.X > 1.01f);
+
+        CallbackSystem.Invoke(Constants.PlayerMoved, null);
+        Assert.Equal(Vec3.One, button.LocalScale);
+        f.Ui.Run(0.3f);
+        Assert.Equal(Vec3.One, button.LocalScale);
+    }
+
+    [Fact]
+    public void Selecting_a_case_highlights_only_that_one_and_a_new_level_replaces_the_whole_row()
+    {
+        var f = new HudFixture();
+        var chosen = new List<int>();
+        f.StartLevel(0, 4, chosen.Add);
+        f.Hud.SelectCase(0);
+        f.Hud.ToggleItemCase(1, true);
+        f.Hud.SelectCase(2);
+        Assert.Equal([false, false, true, false], f.Hud.ItemCases.Select(c => c.IsActive));
+        Assert.Equal(new Vec2(-9.5f - 4f, -2.5f), new Vec2(f.Picker.Row.Limits.Y, f.Picker.Row.Limits.X));
+
+        var row = f.Picker.Row.GetMovableTransform();
+        f.StartLevel(1, 2);
+        f.Ui.Step();
+        Assert.Equal(2, row.Children.Count);
+        Assert.Equal([0f, 4.5f], f.Hud.ItemCases.Select(c => c.Transform.LocalPosition.X));
+    }
+
+    [Fact]
+    public void Placing_and_removing_items_moves_their_models_on_the_matching_case()
+    {
+        var f = new HudFixture();
+        var items = f.StartLevel(0, 2);
+        var second = f.Hud.ItemCases[1];
+        Assert.Equal(3, second.VisibleCount);
+        items[1].UsedAmount++;
+        f.Hud.DecreaseItemNumber(items[1].ItemInfo);
+        Assert.Equal(2, second.VisibleCount);
+        Assert.Equal(3, f.Hud.ItemCases[0].VisibleCount);
+        items[1].UsedAmount--;
+        f.Hud.IncreaseCaseItemNumber(items[1].ItemInfo);
+        Assert.Equal(3, second.VisibleCount);
+    }
+
+    [Fact]
+    public void The_victory_screen_replaces_the_hud_and_its_button_pays_then_asks_for_the_next_level()
+    {
+        var f = new HudFixture();
+        f.StartLevel(0, 1);
+        var raised = new List<string>();
+        CallbackSystem.Subscribe(Constants.ChangeMoney, e => raised.Add($"money {((CallbackParams<int>)e!).Payload}"));
+        CallbackSystem.Subscribe(Constants.LoadNextLevel, e => raised.Add($"next {e is null}"));
+
+        f.Hud.ShowVictoryScreen(1f);
+        Assert.False(f.Hud.HudScreen.ActiveSelf);
+        Assert.Equal("关卡 1 完成", f.Hud.LevelCompleteScreen.LevelText.Content);
+        f.Ui.Run(1.6f);
+        f.Click(f.Hud.LevelCompleteScreen.NextLevelButton);
+
+        Assert.Equal(["money 100", "next True"], raised);
+        f.Hud.StartOfTheLevel(1);
+        Assert.True(f.Hud.HudScreen.ActiveSelf);
+        Assert.False(f.Hud.LevelCompleteScreen.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sound_switch_flips_the_saved_flag_and_announces_it()
+    {
+        var f = new HudFixture();
+        var announced = new List<bool>();
+        CallbackSystem.Subscribe(Constants.OnMuteToggle, e => announced.Add(((CallbackParams<bool>)e!).Payload));
+        Assert.True(f.Hud.SoundToggleButton.IsOn);
+
+        f.Click(f.Hud.SoundToggleButton);
+        f.Click(f.Hud.SoundToggleButton);
+
+        Assert.Equal([false, true], announced);
+        Assert.True(GameSavedData.IsMusicOn);
+        Assert.True(f.Hud.SoundToggleButton.IsOn);
+    }
+
+    [Fact]
+    public void An_encouraging_word_plays_once_at_a_time_rises_from_the_centre_and_fades()
+    {
+        var f = new HudFixture();
+        f.StartLevel(0, 1);
+        var word = f.Hud.HapticWordText;
+        f.Hud.ShowHapticWord();
+        var first = word.Content;
+        Assert.Contains(first, f.Content.EncouragingWords!);
+        Assert.Contains(word.Color, f.Content.EncouragingWordColors!);
+        f.Ui.Run(0.3f);
+        f.Hud.ShowHapticWord();
+        Assert.Equal(first, word.Content);
+
+        f.Ui.Run(0.75f);
+        Assert.False(word.GameObject.ActiveSelf);
+        Assert.Equal(new Vec2(0, 100), word.RectTransform.AnchoredPosition);
+        Assert.Equal(0f, word.Color.A, 1e-3f);
+
+        f.Hud.ShowHapticWord();
+        Assert.True(word.GameObject.ActiveSelf);
+        Assert.Equal(Vec2.Zero, word.RectTransform.AnchoredPosition);
+        Assert.Equal(1f, word.Color.A);
+    }
+
+    [Fact]
+    public void The_tutorial_hand_pulses_at_the_marker_until_hidden()
+    {
+        var f = new HudFixture();
+        f.Hud.HideTutorHand();
+        Assert.False(f.Hud.TutorialHand.GameObject.ActiveSelf);
+
+        f.StartLevel(0, 1);
+        var hand = f.Hud.TutorialHand;
+        Assert.True(hand.GameObject.ActiveSelf);
+        Assert.Equal(f.Hud.OpenSafePosition.AnchoredPosition, hand.RectTransform.AnchoredPosition);
+        f.Ui.Run(0.5f);
+        Assert.Equal(1.25f, hand.Transform.LocalScale.X, 1e-3f);
+        f.Ui.Run(0.5f);
+        Assert.Equal(1f, hand.Transform.LocalScale.X, 1e-3f);
+
+        f.Hud.HideTutorHand();
+        var scale = hand.Transform.LocalScale;
+        f.Ui.Run(0.3f);
+        Assert.Equal(scale, hand.Transform.LocalScale);
+    }
+}
