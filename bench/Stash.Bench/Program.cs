@@ -3,8 +3,10 @@ using Stash.Bench.Scenarios;
 // Each scenario is one small file under Scenarios/; add it to this table.
 var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
 {
+    ["core-frame"] = CoreFrame.Run,
     ["engine-frame"] = EngineFrame.Run,
     ["ui-frame"] = UiFrame.Run,
+    ["window-frame"] = WindowFrame.Run,
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))

@@ -15,16 +15,10 @@ public sealed partial class Case
     /// </summary>
     public PlacedItem? TryToFitInItem(ItemInfo info, Vec3 worldPosition, Vec3i itemDimensions, bool downDirection, int itemColorIndex)
     {
-        var local = InverseWorldPoint(worldPosition);
-        var zs = downDirection ? local.Z - 0.5f : local.Z + 0.5f;
-        var candidate = FindClosedGridPoint(ConvertDimensionsAndPositionToIndexPoint(new Vec3(local.X, local.Y, zs), itemDimensions));
-        if (!FootprintFits(candidate.IndexPosition, itemDimensions))
+        var candidate = FindFit(worldPosition, itemDimensions, downDirection);
+        if (candidate is null)
         {
-            candidate = FindNeighbourThatFits(local, zs, itemDimensions);
-            if (candidate is null)
-            {
-                return null;
-            }
+            return null;
         }
         var item = PlaceAt(candidate, info, itemColorIndex);
         if (Log.IsEnabled(LogLevel.Debug))
@@ -32,6 +26,18 @@ public sealed partial class Case
             Log.Debug($"PLACING ITEM AT {candidate.IndexPosition} WITH DIMENSIONS {info.GetDimensions()}");
         }
         return item;
+    }
+
+    /// <summary>
+    /// Where <see cref="TryToFitInItem"/> would put the item's corner for this hit, or none; changes
+    /// nothing, so the level tools can ask where a touch lands before they place.
+    /// </summary>
+    public GridPoint? FindFit(Vec3 worldPosition, Vec3i itemDimensions, bool downDirection)
+    {
+        var local = InverseWorldPoint(worldPosition);
+        var zs = downDirection ? local.Z - 0.5f : local.Z + 0.5f;
+        var candidate = FindClosedGridPoint(ConvertDimensionsAndPositionToIndexPoint(new Vec3(local.X, local.Y, zs), itemDimensions));
+        return FootprintFits(candidate.IndexPosition, itemDimensions) ? candidate : FindNeighbourThatFits(local, zs, itemDimensions);
     }
 
     /// <summary>Level generation: places an item with its corner at <paramref name="position"/> if the rules allow, uncoloured.</summary>

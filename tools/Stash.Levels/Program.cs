@@ -1,0 +1,3 @@
+using Stash.Levels;
+
+return LevelsCommand.Run(args, Console.Out, Console.Error);

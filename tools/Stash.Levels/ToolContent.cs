@@ -1,0 +1,24 @@
+using Stash.Game.Content;
+using Stash.Game.Level;
+
+namespace Stash.Levels;
+
+/// <summary>The authored files the level tools read: the item catalogue, the scene's camera and the level set.</summary>
+internal sealed record ToolContent(string Directory, ItemCatalogue Catalogue, SceneContent Scene)
+{
+    public static ToolContent Load(string directory)
+    {
+        var folder = Path.GetFullPath(directory);
+        if (!System.IO.Directory.Exists(folder))
+        {
+            throw new ContentException(folder, "(folder)", "does not exist");
+        }
+        return new ToolContent(folder, ItemCatalogue.Load(folder), SceneContent.Load(folder));
+    }
+
+    public string IndexPath => Path.Combine(Directory, LevelLoader.FolderName, LevelLoader.IndexFileName);
+
+    public LevelSet LoadSet() => LevelLoader.Load(Directory, Catalogue);
+
+    public LevelDefinition LoadLevel(string path) => LevelLoader.LoadLevel(path, Catalogue);
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Stash.Game.Level;
+using Stash.Levels.Validation;
+
+namespace Stash.Levels;
+
+/// <summary>validate: checks every level named (or the whole set of the index) and prints a table of results.</summary>
+internal static class ValidateCommand
+{
+    public static int Run(ToolContent content, IReadOnlyList<string> files, TextWriter output, TextWriter error)
+    {
+        IReadOnlyList<LevelDefinition> levels;
+        if (files.Count == 0)
+        {
+            levels = content.LoadSet().Levels;
+        }
+        else
+        {
+            var loaded = new List<LevelDefinition>(files.Count);
+            foreach (var file in files)
+            {
+                loaded.Add(content.LoadLevel(file));
+            }
+            levels = loaded;
+        }
+
+        var validator = new LevelValidator(content);
+        var table = new TextTable("level", "cases", "sizes", "types", "items", "cells", "rays", "ms", "result");
+        var failures = new List<LevelFailure>();
+        foreach (var level in levels)
+        {
+            var report = validator.Validate(level);
+            failures.AddRange(report.Failures);
+            table.Add(
+                Path.GetFileName(level.File),
+                level.Cases.Count.ToString(CultureInfo.InvariantCulture),
+                string.Join(" ", level.Cases.Select(c => $"{c.Size.X}x{c.Size.Y}x{c.Size.Z}")),
+                level.Variants.Count.ToString(CultureInfo.InvariantCulture),
+                report.Items.ToString(CultureInfo.InvariantCulture),
+                report.Cells.ToString(CultureInfo.InvariantCulture),
+                report.Touches.ToString(CultureInfo.InvariantCulture),
+                report.Time.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture),
+                report.Passed ? "ok" : "FAIL");
+        }
+        table.Write(output);
+        foreach (var failure in failures)
+        {
+            error.WriteLine(failure);
+        }
+        var passed = levels.Count - failures.Select(f => f.File).Distinct().Count();
+        output.WriteLine($"{passed} of {levels.Count} levels playable");
+        return failures.Count == 0 ? LevelsCommand.ExitOk : LevelsCommand.ExitFailure;
+    }
+}

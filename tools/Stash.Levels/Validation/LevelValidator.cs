@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using Stash.Game.Level;
+
+namespace Stash.Levels.Validation;
+
+/// <summary>One broken rule of a level, with the case and the item of its reference packing where there is one.</summary>
+internal sealed record LevelFailure(string File, int? Case, int? Item, string Message)
+{
+    public override string ToString()
+    {
+        var where = Path.GetFileName(File);
+        if (Case is { } c)
+        {
+            where += $", case {c}";
+        }
+        if (Item is { } i)
+        {
+            where += $", item {i}";
+        }
+        return $"level {where}: {Message}";
+    }
+}
+
+/// <summary>What validating one level found and what it cost.</summary>
+internal sealed record LevelReport(LevelDefinition Level, IReadOnlyList<LevelFailure> Failures, int Touches, TimeSpan Time)
+{
+    public bool Passed => Failures.Count == 0;
+
+    public int Cells
+    {
+        get
+        {
+            var cells = 0;
+            foreach (var box in Level.Cases)
+            {
+                cells += box.Size.Volume;
+            }
+            return cells;
+        }
+    }
+
+    public int Items
+    {
+        get
+        {
+            var items = 0;
+            foreach (var box in Level.Cases)
+            {
+                items += box.Reference.Count;
+            }
+            return items;
+        }
+    }
+}
+
+/// <summary>
+/// Proves a loaded level playable: its items fill its cases exactly, its reference packing goes in under the
+/// game's placement rules, and every item of it can be placed by a touch on the case the level brings to the
+/// front, in order, with the items before it in place.
+/// </summary>
+internal sealed class LevelValidator(ToolContent content)
+{
+    public Vec2 ScreenSize { get; init; } = LevelStage.DefaultScreen;
+
+    public LevelReport Validate(LevelDefinition level)
+    {
+        var clock = Stopwatch.StartNew();
+        var failures = new List<LevelFailure>();
+        CheckVolume(level, failures);
+        CheckCounts(level, failures);
+        var touches = 0;
+        if (Replay(level, failures))
+        {
+            touches = Reach(level, failures);
+        }
+        return new LevelReport(level, failures, touches, clock.Elapsed);
+    }
+
+    private static void CheckVolume(LevelDefinition level, List<LevelFailure> failures)
+    {
+        var cells = 0;
+        var preplaced = 0;
+        foreach (var box in level.Cases)
+        {
+            cells += box.Size.Volume;
+            foreach (var item in box.Preplaced)
+            {
+                preplaced += item.Item.GetDimensions().Volume;
+            }
+        }
+        var offered = 0;
+        foreach (var variant in level.Variants)
+        {
+            offered += variant.Count * variant.Item.GetDimensions().Volume;
+        }
+        if (offered + preplaced != cells)
+        {
+            var with = preplaced > 0 ? $" and the pre-placed items {preplaced}" : string.Empty;
+            failures.Add(new LevelFailure(level.File, null, null, $"the items offered fill {offered} cells{with}, but the cases hold {cells}"));
+        }
+    }
+
+    private static void CheckCounts(LevelDefinition level, List<LevelFailure> failures)
+    {
+        var used = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var box in level.Cases)
+        {
+            foreach (var item in box.Reference)
+            {
+                used[item.Item.Name] = used.GetValueOrDefault(item.Item.Name) + 1;
+            }
+        }
+        for (var i = 0; i < level.Variants.Count; i++)
+        {
+            var variant = level.Variants[i];
+            var count = used.GetValueOrDefault(variant.Item.Name);
+            used.Remove(variant.Item.Name);
+            if (count != variant.Count)
+            {
+                failures.Add(new LevelFailure(level.File, null, null, $"items[{i}] offers {variant.Count} {variant.Item.Name}, but the reference packing uses {count}"));
+            }
+        }
+        foreach (var (name, count) in used)
+        {
+            failures.Add(new LevelFailure(level.File, null, null, $"the reference packing uses {count} {name}, which items does not offer"));
+        }
+    }
+
+    /// <summary>The reference packing through the level generation entry of each case; it must fill every cell.</summary>
+    private bool Replay(LevelDefinition level, List<LevelFailure> failures)
+    {
+        var stage = LevelStage.Build(content, level, ScreenSize);
+        var ok = true;
+        for (var c = 0; c < stage.Cases.Count; c++)
+        {
+            var box = stage.Cases[c];
+            var reference = level.Cases[c].Reference;
+            var broken = false;
+            for (var i = 0; i < reference.Count && !broken; i++)
+            {
+                var (info, cell) = reference[i];
+                var before = box.GetItems().Count;
+                box.TryPlaceItemGeneration(info, cell);
+                if (box.GetItems().Count == before)
+                {
+                    failures.Add(new LevelFailure(level.File, c, i, $"({Describe(info, cell)}): the placement rules refuse it: {WhyRefused(box, info, cell)}"));
+                    broken = true;
+                }
+            }
+            if (!broken && box.FillAmountRatio < 1f)
+            {
+                failures.Add(new LevelFailure(level.File, c, null, $"the reference packing leaves {FreeCells(box, out var first)} of {box.GridPoints.Count} cells free, the first at {first}"));
+                broken = true;
+            }
+            ok &= !broken;
+        }
+        return ok;
+    }
+
+    /// <summary>Every reference item, in order, placed by a touch on the case at the front; returns the rays tried.</summary>
+    private int Reach(LevelDefinition level, List<LevelFailure> failures)
+    {
+        var stage = LevelStage.Build(content, level, ScreenSize);
+        var search = new TouchSearch(stage);
+        var tries = 0;
+        for (var c = 0; c < stage.Cases.Count; c++)
+        {
+            var box = stage.Cases[c];
+            stage.BringToScreen(box);
+            var reference = level.Cases[c].Reference;
+            for (var i = 0; i < reference.Count; i++)
+            {
+                var (info, cell) = reference[i];
+                var result = search.Find(box, info, cell);
+                tries += result.Tries;
+                if (result.Touch is not { } touch)
+                {
+                    var nearest = result.Nearest is { } n ? $"placed at {n}" : "nothing placed";
+                    failures.Add(new LevelFailure(level.File, c, i, $"({Describe(info, cell)}): no pointer position places it; nearest result: {nearest}"));
+                    break;
+                }
+                var placed = box.TryPlaceItem(info, info.GetDimensions(), touch.Hit, touch.Down, level.ColorIndex);
+                if (placed?.GetCasePosition() != cell)
+                {
+                    var what = placed is null ? "nothing placed" : $"placed at {placed.GetCasePosition()}";
+                    failures.Add(new LevelFailure(level.File, c, i, $"({Describe(info, cell)}): the touch at {touch.Screen} that fits it places differently: {what}"));
+                    break;
+                }
+            }
+            stage.ReturnToSafe(box);
+        }
+        return tries;
+    }
+
+    private static string Describe(ItemInfo info, Vec3i cell) => $"{info.Name} at {cell}";
+
+    /// <summary>The first of the case's own rules that the item breaks there.</summary>
+    private static string WhyRefused(Case box, ItemInfo info, Vec3i cell)
+    {
+        var size = info.GetDimensions();
+        if (!box.CheckIfInsideCase(size, cell))
+        {
+            return $"it reaches past the case's far side {box.GetDimensions()}";
+        }
+        var cells = new List<Vec3i>(size.Volume);
+        CellBox.Fill(cells, cell, size);
+        var bottom = new List<Vec3i>(size.X * size.Z);
+        CellBox.Fill(bottom, cell, new Vec3i(size.X, 1, size.Z));
+        if (!box.CheckIfNotIntersectWithItems(cells))
+        {
+            return "it overlaps an item placed before it";
+        }
+        return box.CheckIfHasItemsUnder(cell, bottom) ? "the case has no such cell" : "it has no support under every cell of its bottom";
+    }
+
+    private static int FreeCells(Case box, out Vec3i first)
+    {
+        first = default;
+        var free = 0;
+        foreach (var point in box.GridPoints)
+        {
+            if (!point.IsClaimed && free++ == 0)
+            {
+                first = point.IndexPosition;
+            }
+        }
+        return free;
+    }
+}
