@@ -1,5 +1,4 @@
 using Stash.Engine.Core;
-using Stash.Engine.Hosting;
 using Stash.Engine.Storage;
 using Stash.Game.Content;
 using Stash.Game.Infrastructure;
@@ -43,12 +42,16 @@ public static class GameSceneBuilder
         platform ??= new GamePlatform(new FileAnalytics(setup.DataDirectory, setup.Log), new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
         var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
-        setup.Host.AddFrameEndHook(new SavePreferences(preferences));
+        setup.Host.AddFrameEndHook(preferences.SaveIfPending);
         if (setup.StartLevel is { } startLevel)
         {
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
         }
 
+        // A new game scene replaces the previous one (a test runs the program many times in one
+        // process), so the process-wide fronts of the bus and the progress start unregistered.
+        CallbackSystem.Reset();
+        GameSavedData.Reset();
         var scene = new Scene(setup.Log, setup.Seed);
         var camera = SceneStage.Build(scene, stage);
         var picker = ItemPickerBuilder.Build(scene, hudContent.Picker!, platform.Haptics);
@@ -102,9 +105,4 @@ public static class GameSceneBuilder
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences);
     }
 
-    /// <summary>Progress changed during a frame reaches the disk at its end.</summary>
-    private sealed class SavePreferences(PreferenceStore store) : IFrameEndHook
-    {
-        public void OnFrameEnd() => store.SaveIfPending();
-    }
 }
