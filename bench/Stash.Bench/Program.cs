@@ -6,6 +6,10 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["core-frame"] = CoreFrame.Run,
     ["engine-frame"] = EngineFrame.Run,
     ["ui-frame"] = UiFrame.Run,
+    ["grid-rules"] = GridRules.Run,
+    ["level-frame"] = LevelFrame.Run,
+    ["level-build"] = LevelBuild.Run,
+    ["window-frame"] = WindowFrame.Run,
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))

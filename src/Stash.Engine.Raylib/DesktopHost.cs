@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
+using Stash.Engine.Raylib.Audio;
 using Stash.Engine.Raylib.Input;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Raylib.Text;
@@ -30,7 +31,8 @@ public sealed record DesktopOptions
 /// <summary>
 /// The desktop window: a resizable, high-DPI aware portrait window with 4x MSAA at 60 fps. Each
 /// frame polls raylib's input into the scene, steps it, draws the 3D cameras and then the UI,
-/// and runs the frame-end hooks. Esc or the close button quits after the frame is saved; F2 saves
+/// and runs the frame-end hooks. Sounds play on the audio device; without one the scene keeps
+/// its silent backend. Esc or the close button quits after the frame is saved; F2 saves
 /// a screenshot. A minimised window keeps stepping without drawing.
 /// </summary>
 public sealed class DesktopHost : Host
@@ -44,7 +46,9 @@ public sealed class DesktopHost : Host
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
     private readonly ScreenCapture _capture;
+    private readonly RaylibAudioBackend? _audio;
     private long _lastFrame;
+    private int _appliedFrameRate;
     private bool _disposed;
 
     public DesktopHost(DesktopOptions options, ILog log)
@@ -67,7 +71,7 @@ public sealed class DesktopHost : Host
         RL.SetWindowMinSize(180, 320);
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        ApplyFrameRate(60);
         try
         {
             _renderer = new SceneRenderer();
@@ -80,7 +84,11 @@ public sealed class DesktopHost : Host
         _font = options.FontPath is { } fontPath ? UiFont.Load(fontPath, log) : UiFont.Fallback();
         _ui = new UiRenderer(_font);
         _capture = new ScreenCapture(log);
+        _audio = RaylibAudioBackend.TryOpen(log);
     }
+
+    /// <summary>False when no audio device was found and scenes keep their silent backend.</summary>
+    public bool HasAudioDevice => _audio is not null;
 
     /// <summary>Whether texts are drawn with the bundled font rather than the fallback.</summary>
     public bool HasBundledFont => _font.IsBundled;
@@ -95,6 +103,10 @@ public sealed class DesktopHost : Host
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;
+        if (_audio is not null)
+        {
+            scene.Audio = _audio;
+        }
         scene.Input.ScreenSize = ScreenSize;
         _lastFrame = Stopwatch.GetTimestamp();
     }
@@ -106,6 +118,7 @@ public sealed class DesktopHost : Host
         var now = Stopwatch.GetTimestamp();
         var seconds = (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
+        ApplyFrameRate(scene.Time.TargetFrameRate);
         if (RL.WindowShouldClose())
         {
             RequestQuit();
@@ -144,6 +157,16 @@ public sealed class DesktopHost : Host
         RL.EndDrawing();
     }
 
+    /// <summary>The scene's target frame rate paces the loop; 0 or less runs uncapped.</summary>
+    private void ApplyFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond != _appliedFrameRate)
+        {
+            _appliedFrameRate = framesPerSecond;
+            RL.SetTargetFPS(Math.Max(0, framesPerSecond));
+        }
+    }
+
     /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
     private void FitToMonitor(DesktopOptions options)
     {
@@ -163,6 +186,7 @@ public sealed class DesktopHost : Host
             return;
         }
         _disposed = true;
+        _audio?.Dispose();
         _renderer.Dispose();
         _font.Dispose();
         RL.CloseWindow();

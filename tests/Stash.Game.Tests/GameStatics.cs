@@ -32,7 +32,7 @@ internal static class GameStatics
     public static PreferenceStore RegisterProgress()
     {
         GameSavedData.Reset();
-        var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), "stash-unsaved-prefs"), NullLog.Instance);
+        var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), "stash-unsaved-" + Guid.NewGuid().ToString("N")), NullLog.Instance);
         GameSavedData.Handler = new DataHandler(store);
         return store;
     }

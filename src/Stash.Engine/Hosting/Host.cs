@@ -2,12 +2,6 @@ using Stash.Engine.Core;
 
 namespace Stash.Engine.Hosting;
 
-/// <summary>Work done after a frame was drawn, such as saving preferences that changed during it.</summary>
-public interface IFrameEndHook
-{
-    void OnFrameEnd();
-}
-
 /// <summary>How long a host runs and what it leaves behind.</summary>
 public sealed record RunOptions
 {
@@ -24,7 +18,7 @@ public sealed record RunOptions
 /// </summary>
 public abstract class Host : IDisposable
 {
-    private readonly List<IFrameEndHook> _frameEndHooks = [];
+    private readonly List<Action> _frameEndHooks = [];
     private volatile bool _quitRequested;
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
@@ -35,7 +29,11 @@ public abstract class Host : IDisposable
     /// <summary>The screen the scene is drawn on, in pixels.</summary>
     public abstract Vec2 ScreenSize { get; }
 
-    public void AddFrameEndHook(IFrameEndHook hook) => _frameEndHooks.Add(hook);
+    /// <summary>
+    /// Adds work for the end of every frame, after drawing, such as saving the preferences that
+    /// changed during it (<c>host.AddFrameEndHook(store.SaveIfPending)</c>). Hooks run in the order added.
+    /// </summary>
+    public void AddFrameEndHook(Action hook) => _frameEndHooks.Add(hook);
 
     /// <summary>Ends the run after the current frame, its hooks included. Safe from another thread (Ctrl+C).</summary>
     public void RequestQuit() => _quitRequested = true;
@@ -56,7 +54,7 @@ public abstract class Host : IDisposable
             Draw(scene, isLastFrame ? options.ScreenshotPath : null);
             for (var i = 0; i < _frameEndHooks.Count; i++)
             {
-                _frameEndHooks[i].OnFrameEnd();
+                _frameEndHooks[i]();
             }
             FramesRun++;
         }

@@ -24,6 +24,9 @@ public sealed class CaseModel : Component
     /// <summary>Edge length of a corner cap.</summary>
     public const float CornerSize = 0.3f;
 
+    /// <summary>How far the click box reaches past the outer box on every side: past the corner caps.</summary>
+    public const float ClickMargin = (CornerSize / 2f) + 0.02f;
+
     private readonly List<GameObject> _lowerCorners = [];
     private readonly List<GameObject> _upperCorners = [];
     private readonly List<GameObject> _walls = [];
@@ -100,8 +103,9 @@ public sealed class CaseModel : Component
         var (min, size) = OuterBox(caseDimensions);
         if (_clickDetectionCollider is { } click)
         {
+            // Wider than the corner caps, so a touch meets the click box before any part's own collider.
             click.Center = min + (size / 2f);
-            click.Size = size;
+            click.Size = size + new Vec3(2f * ClickMargin);
         }
     }
 

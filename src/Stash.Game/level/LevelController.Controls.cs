@@ -158,8 +158,8 @@ public sealed partial class LevelController
             return;
         }
         var p = hit.Point;
-        if (MathF.Abs(hitPos.X - p.X) <= SameSpotTolerance && MathF.Abs(hitPos.Z - p.Z) <= SameSpotTolerance
-            && _currentDeletionDelay < _deletionDelay)
+        var box = ActiveCase!;
+        if (IsSameColumn(box, hitPos, p) && _currentDeletionDelay < _deletionDelay)
         {
             _currentDeletionDelay += Scene.Time.DeltaTime;
             CheckLevelCompletion();
@@ -167,7 +167,7 @@ public sealed partial class LevelController
         }
         _currentDeletionDelay = 0f;
         hitPos = p;
-        var info = ActiveCase!.TryToRemoveItem(hitPos);
+        var info = box.TryToRemoveItem(hitPos);
         if (info is not null)
         {
             var variant = FindVariant(info.Name);
@@ -180,6 +180,18 @@ public sealed partial class LevelController
             Platform.Haptics.PulseMedium();
         }
         CheckLevelCompletion();
+    }
+
+    /// <summary>
+    /// Whether two hits lie on one spot of the case, compared across the case (its x and z) rather than in
+    /// the world: the case faces the camera, so taking the top item off a stack moves the hit deeper into
+    /// the world along the view, and a resting finger would otherwise empty the stack one item per frame.
+    /// </summary>
+    private static bool IsSameColumn(Case box, Vec3 previous, Vec3 current)
+    {
+        var a = box.Transform.InverseTransformPoint(previous);
+        var b = box.Transform.InverseTransformPoint(current);
+        return MathF.Abs(a.X - b.X) <= SameSpotTolerance && MathF.Abs(a.Z - b.Z) <= SameSpotTolerance;
     }
 
     private ItemVariant? FindVariant(string name)

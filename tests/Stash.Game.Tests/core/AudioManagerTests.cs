@@ -4,7 +4,7 @@ using Stash.Game.Infrastructure.Data;
 
 namespace Stash.Game.Tests.Core;
 
-[Collection(StaticFronts.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private static readonly AudioClip OneSecond = new("one second", new float[1000], 1000);

@@ -6,7 +6,7 @@ using Stash.Game.Debug;
 
 namespace Stash.Game.Tests.Core;
 
-[Collection(StaticFronts.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class DebugToolsTests : IDisposable
 {
     public DebugToolsTests() => CallbackSystem.Reset();

@@ -3,7 +3,7 @@ using Stash.Game.Infrastructure.Data;
 
 namespace Stash.Game.Tests.Core;
 
-[Collection(StaticFronts.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class EventBusTests : IDisposable
 {
     private readonly GameServices _services = new();
@@ -129,9 +129,8 @@ public sealed class EventBusTests : IDisposable
     [Fact]
     public void A_name_declared_twice_fails_Initialize_after_registering_and_declaring_the_names_before_it()
     {
-        using var services = new GameServices(initializeBus: false);
-        var bus = services.Bus;
-        bus.Events.Clear();
+        CallbackSystem.Reset();
+        var bus = _services.Scene.CreateObject("bus").AddComponent<CallbackManager>();
         bus.AddEvent();
         bus.Events.Add(new Event("A"));
         bus.AddEvent();

@@ -3,7 +3,7 @@ using Stash.Game.Infrastructure.Data;
 
 namespace Stash.Game.Tests.Core;
 
-[Collection(StaticFronts.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class GameSavedDataTests : IDisposable
 {
     private readonly GameServices _services = new();

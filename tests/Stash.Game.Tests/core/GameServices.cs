@@ -1,44 +1,25 @@
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Storage;
-using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 
 namespace Stash.Game.Tests.Core;
 
 /// <summary>
-/// Tests that use <see cref="CallbackSystem"/> or <see cref="GameSavedData"/> (process-wide) join this
-/// collection, so they never run in parallel with each other.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StaticFronts
-{
-    public const string Name = "Static fronts";
-}
-
-/// <summary>
 /// A fresh scene with the game's bus declared and a saved-progress store in a temporary folder.
-/// Construct one per test; disposing it unregisters both and deletes the folder.
+/// Construct one per test in a <see cref="GameStaticsCollection"/> test; disposing it unregisters both
+/// and deletes the folder.
 /// </summary>
 public sealed class GameServices : IDisposable
 {
-    public GameServices(bool initializeBus = true)
+    public GameServices()
     {
-        CallbackSystem.Reset();
         GameSavedData.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "stash-game-" + Guid.NewGuid().ToString("N"));
         Store = new PreferenceStore(Folder, Log);
         GameSavedData.Handler = new DataHandler(Store);
         Scene = new Scene(Log);
-        Bus = Scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-        foreach (var name in Constants.GameEvents)
-        {
-            Bus.Events.Add(new Event(name));
-        }
-        if (initializeBus)
-        {
-            Bus.Initialize();
-        }
+        Bus = GameStatics.RegisterBus(Scene);
     }
 
     public RecordingLog Log { get; } = new();
