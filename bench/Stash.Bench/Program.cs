@@ -6,6 +6,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["core-frame"] = CoreFrame.Run,
     ["engine-frame"] = EngineFrame.Run,
     ["ui-frame"] = UiFrame.Run,
+    ["grid-rules"] = GridRules.Run,
     ["window-frame"] = WindowFrame.Run,
 };
 

@@ -1,30 +1,108 @@
 using Stash.Engine.Core;
-using Stash.Engine.UI;
+using Stash.Engine.Storage;
 using Stash.Game.Content;
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Level;
+using Stash.Game.Platform;
+using Stash.Game.Player;
 
 namespace Stash.Game;
 
-/// <summary>The game scene: the set seen from the safe view with the game's title line over it.</summary>
+/// <summary>The parts of a built game scene that a test or a benchmark drives and inspects.</summary>
+public sealed record GameScene(
+    Scene Scene,
+    GameManager GameManager,
+    LevelManager LevelManager,
+    UIManager Hud,
+    ItemPicker Picker,
+    CameraManager CameraManager,
+    PlayerController PlayerController,
+    GamePlatform Platform,
+    PreferenceStore Preferences);
+
+/// <summary>
+/// The game scene: the set, the event bus, the HUD with the item picker, the player input, the
+/// camera rig, the level manager with every level and the audio manager, started in the game
+/// manager's fixed order. The first level follows a tenth of a second later.
+/// </summary>
 public static class GameSceneBuilder
 {
-    public static Scene Build(SceneSetup setup)
-    {
-        var content = SceneContent.Load(setup.ContentDirectory);
-        var scene = new Scene(setup.Log, setup.Seed);
-        SceneStage.Build(scene, content);
+    public static Scene Build(SceneSetup setup) => Compose(setup).Scene;
 
-        var canvasObject = scene.CreateObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        var line = scene.CreateObject("Title", canvasObject.Transform);
-        var rect = line.AddComponent<RectTransform>();
-        rect.SetAnchors(new Vec2(0.5f, 1f));
-        rect.Pivot = new Vec2(0.5f, 1f);
-        rect.AnchoredPosition = new Vec2(0f, -160f);
-        rect.SizeDelta = new Vec2(1000f, 140f);
-        var text = line.AddComponent<Text>();
-        text.Content = "Stash · 滑动打开保险箱";
-        text.FontSize = 72f;
-        text.Shadow = true;
-        return scene;
+    /// <summary>Builds and starts the game scene; <paramref name="platform"/> replaces the desktop services (tests).</summary>
+    public static GameScene Compose(SceneSetup setup, GamePlatform? platform = null)
+    {
+        var dir = setup.ContentDirectory;
+        var stage = SceneContent.Load(dir);
+        var hudContent = HudContent.Load(dir);
+        var catalogue = ItemCatalogue.Load(dir);
+        var levels = LevelLoader.Load(dir, catalogue);
+        var sounds = SoundCatalog.Load(dir);
+        platform ??= new GamePlatform(new FileAnalytics(setup.DataDirectory, setup.Log), new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
+
+        var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
+        setup.Host.AddFrameEndHook(preferences.SaveIfPending);
+        if (setup.StartLevel is { } startLevel)
+        {
+            preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
+        }
+
+        // A new game scene replaces the previous one (a test runs the program many times in one
+        // process), so the process-wide fronts of the bus and the progress start unregistered.
+        CallbackSystem.Reset();
+        GameSavedData.Reset();
+        var scene = new Scene(setup.Log, setup.Seed);
+        var camera = SceneStage.Build(scene, stage);
+        var picker = ItemPickerBuilder.Build(scene, hudContent.Picker!, platform.Haptics);
+        camera.LayerMask = ~Layers.Mask(hudContent.Picker!.Layer);
+
+        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
+        foreach (var name in Constants.GameEvents)
+        {
+            bus.Events.Add(new Event(name));
+        }
+
+        var hud = HudBuilder.Build(scene, hudContent, picker.CaseTemplate, picker.Row, platform.Haptics);
+
+        var playerObject = scene.CreateObject("Player");
+        var input = playerObject.AddComponent<PlayerInput>();
+        var player = playerObject.AddComponent<PlayerController>();
+        player.Assign(input, CurrentInputState.None);
+
+        var cameraManager = scene.CreateObject("Camera Manager").AddComponent<CameraManager>();
+        cameraManager.GamePosition = stage.Camera!.GameView;
+        cameraManager.SafeVisualPosition = stage.Camera.SafeView;
+
+        var templates = new List<ITemplate<LevelController>>(levels.Levels.Count);
+        foreach (var level in levels.Levels)
+        {
+            templates.Add(new LevelTemplate(level, catalogue));
+        }
+        var levelManager = scene.CreateObject("Level Manager").AddComponent(new LevelManager
+        {
+            Levels = templates,
+            NumberOfTutorialLevels = levels.NumberOfTutorialLevels,
+            Platform = platform,
+        });
+
+        var audio = scene.CreateObject("Audio Manager").AddComponent<AudioManager>();
+        audio.AudioSourceTemplate = new AudioChannelTemplate();
+        audio.AudioInfo = sounds;
+
+        var game = scene.CreateObject("Game Manager").AddComponent(new GameManager
+        {
+            UiManager = hud,
+            LevelManager = levelManager,
+            PlayerController = player,
+            CameraManager = cameraManager,
+            CallbackManager = bus,
+            AudioManager = audio,
+            Platform = platform,
+            Preferences = preferences,
+        });
+        game.StartUp();
+        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences);
     }
+
 }
