@@ -8,6 +8,7 @@ namespace Stash.Engine.Raylib.Tests;
 public sealed class GridSceneWindowTests(WindowFixture window) : IDisposable
 {
     private readonly Scene _scene = new();
+    private readonly string _data = Directory.CreateTempSubdirectory("stash-grid-").FullName;
     /// <summary>Kept after the run, so a person can look at the packed case.</summary>
     private static readonly string ShotPath = Path.Combine(Path.GetTempPath(), "stash-grid-scene.png");
 
@@ -19,13 +20,14 @@ public sealed class GridSceneWindowTests(WindowFixture window) : IDisposable
             root.Destroy();
         }
         _scene.Step(0f);
+        Directory.Delete(_data, recursive: true);
     }
 
     [WindowFact]
     public void A_case_packed_through_the_pointer_ray_shows_coloured_items_inside_an_open_box()
     {
         var scene = _scene;
-        var driver = GridScene.Create(scene, RepositoryFiles.Content);
+        var driver = GridScene.Create(scene, RepositoryFiles.Content, _data);
         var picture = window.Invoke(() =>
         {
             driver.OpenSafe();

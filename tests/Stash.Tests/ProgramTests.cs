@@ -33,6 +33,7 @@ public sealed class ProgramTests : IDisposable
     [Theory]
     [InlineData("game")]
     [InlineData("shapes")]
+    [InlineData("grid")]
     public void Headless_run_of_a_few_frames_exits_normally_and_logs_to_the_data_folder(string scene)
     {
         var (code, _, error) = Run("--headless", "--frames", "3", "--scene", scene, "--data-dir", DataDir, "--seed", "7");

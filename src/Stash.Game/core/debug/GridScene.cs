@@ -1,7 +1,7 @@
 using Stash.Engine.Core;
-using Stash.Engine.Diagnostics;
 using Stash.Engine.Input;
 using Stash.Engine.Physics;
+using Stash.Engine.Storage;
 using Stash.Engine.UI;
 using Stash.Game.Content;
 using Stash.Game.Infrastructure;
@@ -28,20 +28,34 @@ public static class GridScene
     public static Scene Build(SceneSetup setup)
     {
         var scene = new Scene(setup.Log, setup.Seed);
-        Create(scene, setup.ContentDirectory);
+        Create(scene, setup.ContentDirectory, setup.DataDirectory);
         return scene;
     }
 
-    /// <summary>Builds the set, the safe, the cases and the driver into <paramref name="scene"/>.</summary>
-    public static GridSceneDriver Create(Scene scene, string contentDirectory)
+    /// <summary>
+    /// Builds the set, the safe, the cases and the driver into <paramref name="scene"/>, with the game's
+    /// bus and audio (the sound switch is read from the progress in <paramref name="dataDirectory"/>).
+    /// </summary>
+    public static GridSceneDriver Create(Scene scene, string contentDirectory, string dataDirectory)
     {
         var content = SceneContent.Load(contentDirectory);
         var catalogue = ItemCatalogue.Load(contentDirectory);
+        var sounds = SoundCatalog.Load(contentDirectory);
         var camera = SceneStage.Build(scene, content);
 
+        CallbackSystem.Reset();
+        GameSavedData.Reset();
+        GameSavedData.Handler = new DataHandler(new PreferenceStore(dataDirectory, scene.Log));
         var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-        bus.Events.Add(new Event(Constants.PlaySound));
+        foreach (var name in Constants.GameEvents)
+        {
+            bus.Events.Add(new Event(name));
+        }
         bus.Initialize();
+        var audio = scene.CreateObject("Audio Manager").AddComponent<AudioManager>();
+        audio.AudioSourceTemplate = new AudioChannelTemplate();
+        audio.AudioInfo = sounds;
+        audio.Initialize();
 
         var cameraManager = scene.CreateObject("Camera Manager").AddComponent<CameraManager>();
         cameraManager.GamePosition = content.Camera!.GameView;
@@ -72,7 +86,7 @@ public static class GridScene
         }
 
         var driver = scene.CreateObject("Grid Driver").AddComponent<GridSceneDriver>();
-        driver.Initialize(safe, cases, catalogue.Items, cameraManager, CreateHint(scene));
+        driver.Initialize(safe, cases, catalogue.Items, cameraManager, audio, CreateHint(scene));
         return driver;
     }
 
@@ -118,6 +132,7 @@ public sealed class GridSceneDriver : Component, IFrameStep
     private readonly List<ItemInfo> _items = [];
     private Safe? _safe;
     private CameraManager? _cameraManager;
+    private AudioManager? _audio;
     private Text? _hint;
     private Case? _active;
     private PlacedItem? _lastPlaced;
@@ -136,8 +151,9 @@ public sealed class GridSceneDriver : Component, IFrameStep
 
     public ItemInfo CurrentItem => _items[_itemIndex];
 
-    public void Initialize(Safe safe, IReadOnlyList<Case> cases, IReadOnlyList<ItemInfo> items, CameraManager cameraManager, Text hint)
+    public void Initialize(Safe safe, IReadOnlyList<Case> cases, IReadOnlyList<ItemInfo> items, CameraManager cameraManager, AudioManager audio, Text hint)
     {
+        _audio = audio;
         _safe = safe;
         _cases.AddRange(cases);
         _items.AddRange(items);
@@ -188,7 +204,7 @@ public sealed class GridSceneDriver : Component, IFrameStep
             }
             else
             {
-                PlaceAt(_active, point.Point);
+                PlaceAt(_active, point);
             }
         }
     }
@@ -318,15 +334,16 @@ public sealed class GridSceneDriver : Component, IFrameStep
         }
     }
 
-    private void PlaceAt(Case box, Vec3 p)
+    private void PlaceAt(Case box, RaycastHit hit)
     {
-        var info = _items[_itemIndex];
-        var size = info.GetDimensions();
         // Resting on the item just placed would stack the next one onto it every frame.
-        if (_lastPlaced is not null && box.GetItemByPosition(p, size, checkUnder: true) == _lastPlaced)
+        if (_lastPlaced is not null && hit.Collider == _lastPlaced.Collider)
         {
             return;
         }
+        var info = _items[_itemIndex];
+        var size = info.GetDimensions();
+        var p = hit.Point;
         var down = p.Y <= _hitPos.Y;
         _hitPos = p;
         if (box.TryPlaceItem(info, size, p, down, _colorIndex) is { } placed)
@@ -358,9 +375,9 @@ public sealed class GridSceneDriver : Component, IFrameStep
 
     private void OnPlaySound(EventParams? e)
     {
-        if (e is CallbackParams<SoundRequest> p && Scene.Log.IsEnabled(LogLevel.Debug))
+        if (e is CallbackParams<SoundRequest> p)
         {
-            Scene.Log.Debug($"sound {p.Payload.Name} at pitch {p.Payload.Pitch}");
+            _audio?.PlayAudio(p.Payload.Name, p.Payload.Pitch);
         }
     }
 
