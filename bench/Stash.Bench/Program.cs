@@ -7,6 +7,8 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["engine-frame"] = EngineFrame.Run,
     ["ui-frame"] = UiFrame.Run,
     ["grid-rules"] = GridRules.Run,
+    ["level-frame"] = LevelFrame.Run,
+    ["level-build"] = LevelBuild.Run,
     ["window-frame"] = WindowFrame.Run,
 };
 
