@@ -6,6 +6,9 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["core-frame"] = CoreFrame.Run,
     ["engine-frame"] = EngineFrame.Run,
     ["ui-frame"] = UiFrame.Run,
+    ["grid-rules"] = GridRules.Run,
+    ["level-frame"] = LevelFrame.Run,
+    ["level-build"] = LevelBuild.Run,
     ["window-frame"] = WindowFrame.Run,
 };
 

@@ -50,6 +50,15 @@ internal static class Shaders
         uniform float pointRange[4];
         out vec4 finalColor;
 
+        // Light colours above the knee roll off towards white instead of clipping: a pale surface in
+        // full light keeps its shading.
+        vec3 SoftClip(vec3 c)
+        {
+            const float knee = 0.75;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+
         // 5x5 percentage-closer filter with a slope-scaled bias: soft edges, no acne on lit faces.
         float Lit(vec3 normal, vec3 toLight)
         {
@@ -63,7 +72,7 @@ internal static class Shaders
             {
                 for (int y = -2; y <= 2; y++)
                 {
-                    float depth = texture(texture1, p.xy + vec2(x, y) * shadowTexel).r;
+                    float depth = texture(texture1, p.xy + vec2(x, y) * (1.6 * shadowTexel)).r;
                     sum += (p.z - bias) > depth ? 0.0 : 1.0;
                 }
             }
@@ -91,7 +100,7 @@ internal static class Shaders
                 float facing = clamp((dot(normal, normalize(offset)) + 0.5) / 1.5, 0.0, 1.0);
                 color += base * pointColor[i] * fall * fall * facing;
             }
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(SoftClip(color), colDiffuse.a);
         }
         """;
 

@@ -35,9 +35,11 @@ public sealed partial class LevelController
         {
             variant.UsedAmount = 0;
         }
-        foreach (var box in _cases)
+        for (var i = 0; i < _cases.Count; i++)
         {
-            box.ClearItems();
+            _cases[i].ClearItems();
+            // What the case started with comes back, or the level could never be completed again.
+            PlacePreplacedItems(i);
         }
         // The swipe list would otherwise point at the items just destroyed.
         _itemsPlacedInOneSwipe.Clear();

@@ -44,6 +44,7 @@ public sealed partial class LevelController : Component, IFrameStep
     private bool _isCanPlace;
     private bool _isHapticShown;
 
+    private IReadOnlyList<IReadOnlyList<CellItem>> _preplacedItems = [];
     private GamePlatform? _platform;
     private Action? _openSave;
     private Action? _moveCameraToGame;
@@ -132,6 +133,28 @@ public sealed partial class LevelController : Component, IFrameStep
     {
         _currentItemIndex = currentItemIndex;
         _deletionDelay = deletionDelay;
+    }
+
+    /// <summary>Authoring, after the cases: the items each case starts with, by case index. They are placed now and again at every restart.</summary>
+    public void SetPreplacedItems(IReadOnlyList<IReadOnlyList<CellItem>> preplacedItems)
+    {
+        _preplacedItems = preplacedItems;
+        for (var i = 0; i < _cases.Count; i++)
+        {
+            PlacePreplacedItems(i);
+        }
+    }
+
+    private void PlacePreplacedItems(int caseIndex)
+    {
+        if (caseIndex >= _preplacedItems.Count)
+        {
+            return;
+        }
+        foreach (var item in _preplacedItems[caseIndex])
+        {
+            _cases[caseIndex].TryPlaceItemGeneration(item.Item, item.Cell);
+        }
     }
 
     private void HandleState()

@@ -32,14 +32,12 @@ public sealed class LevelTemplate : ITemplate<LevelController>
         safe.Transform.LocalPosition = Definition.SafePosition;
 
         var cases = new List<Case>(Definition.Cases.Count);
+        var preplaced = new List<IReadOnlyList<CellItem>>(Definition.Cases.Count);
         foreach (var definition in Definition.Cases)
         {
+            preplaced.Add(definition.Preplaced);
             var box = new CaseTemplate(_catalogue.CaseParts, definition.Size).Instantiate(safe.GetCasesParent());
             box.Transform.LocalPosition = definition.Place;
-            foreach (var item in definition.Preplaced)
-            {
-                box.TryPlaceItemGeneration(item.Item, item.Cell);
-            }
             cases.Add(box);
         }
 
@@ -54,6 +52,7 @@ public sealed class LevelTemplate : ITemplate<LevelController>
         controller.AssignItems(variants);
         controller.SetColorIndex(Definition.ColorIndex);
         controller.SetAuthoredControls(Definition.CurrentItemIndex, Definition.DeletionDelay);
+        controller.SetPreplacedItems(preplaced);
         return controller;
     }
 }

@@ -2,7 +2,7 @@ using Stash.Engine.Rendering;
 
 namespace Stash.Game.Tests.Grid;
 
-[Collection(EventBusCollection.Name)]
+[Collection(GameStaticsCollection.Name)]
 public class CaseRaycastTests
 {
     [Theory]

@@ -24,7 +24,7 @@ internal sealed class GridFixture
 
     public static readonly CaseParts Parts = new(Block, Shell, Shell, Block);
 
-    /// <summary>With sound, registers a bus for the sounds of case flights (tests in <see cref="EventBusCollection"/> only).</summary>
+    /// <summary>With sound, registers a bus for the sounds of case flights (tests in <see cref="GameStaticsCollection"/> only).</summary>
     public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false)
     {
         Scene = new Scene(Log);

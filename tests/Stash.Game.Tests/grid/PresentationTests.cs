@@ -2,7 +2,7 @@ using Stash.Game.Level;
 
 namespace Stash.Game.Tests.Grid;
 
-[Collection(EventBusCollection.Name)]
+[Collection(GameStaticsCollection.Name)]
 public class PresentationTests
 {
     private static readonly Vec3 InSafe = new(1f, 2f, 3f);

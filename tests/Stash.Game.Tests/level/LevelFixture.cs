@@ -136,11 +136,15 @@ internal sealed class LevelFixture
         return new Vec2(p.X, p.Y);
     }
 
-    /// <summary>The pixel of a cell's grid point (the floor of the cell's row, at its centre) in a case.</summary>
-    public Vec2 CellPoint(Vec3i cell, int caseIndex = 0)
+    /// <summary>
+    /// The pixel of a cell's grid point (the floor of the cell's row, at its centre) in a case, optionally
+    /// moved deeper into the cell along the case's z.
+    /// </summary>
+    public Vec2 CellPoint(Vec3i cell, int caseIndex = 0, float deeper = 0f)
     {
         var box = Case(caseIndex);
-        return ScreenPoint(box.Transform.TransformPoint(box.GetGridPointByIndex(cell)!.LocalPositionOffset));
+        var local = box.GetGridPointByIndex(cell)!.LocalPositionOffset + new Vec3(0f, 0f, deeper);
+        return ScreenPoint(box.Transform.TransformPoint(local));
     }
 
     /// <summary>Opens the safe with a tap and waits until the camera has reached the game view.</summary>

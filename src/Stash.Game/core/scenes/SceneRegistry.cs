@@ -11,6 +11,8 @@ public static class SceneRegistry
     {
         [DefaultScene] = GameSceneBuilder.Build,
         [ShapesSceneBuilder.Name] = ShapesSceneBuilder.Build,
+        [ViewpointsSceneBuilder.Name] = ViewpointsSceneBuilder.Build,
+        [Debug.GridScene.Name] = Debug.GridScene.Build,
     };
 
     /// <summary>Every registered name, sorted.</summary>

@@ -1,0 +1,133 @@
+using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
+using Stash.Game;
+using Stash.Game.Content;
+using Stash.Game.Infrastructure;
+using Stash.Game.Level;
+using Stash.Game.Platform;
+using Stash.Game.Player;
+
+namespace Stash.Bench.Scenarios;
+
+/// <summary>
+/// A swipe over a full 12 x 8 x 8 case: every frame casts the pointer ray, looks up the item under it and
+/// tries a placement that cannot succeed. A second, empty case keeps the level from being won.
+/// </summary>
+public static class LevelFrame
+{
+    private const string Level = """
+        {
+          "safe": { "interior": [13, 6.5, 9] },
+          "cases": [
+            { "size": [12, 8, 8], "place": [0, 0.14, 4.3] },
+            { "size": [1, 1, 1], "place": [0, 4.9, 4.3] }
+          ],
+          "items": [ { "item": "Paint Tin", "count": 1000 } ]
+        }
+        """;
+
+    public static void Run()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var catalogue = ItemCatalogue.Load(content);
+        var scene = new Scene(NullLog.Instance, seed: 1);
+        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
+        foreach (var name in Constants.GameEvents)
+        {
+            bus.Events.Add(new Event(name));
+        }
+        bus.Initialize();
+        var sceneContent = SceneContent.Load(content);
+        var camera = SceneStage.Build(scene, sceneContent);
+        var rig = scene.CreateObject("Camera Manager").AddComponent<CameraManager>();
+        rig.GamePosition = sceneContent.Camera!.GameView;
+        rig.SafeVisualPosition = sceneContent.Camera.SafeView;
+        rig.Initialize(camera);
+        var playerObject = scene.CreateObject("Player");
+        var input = playerObject.AddComponent<PlayerInput>();
+        var player = playerObject.AddComponent<PlayerController>();
+        player.Assign(input, CurrentInputState.Place);
+
+        var level = new LevelTemplate(LevelLoader.ParseLevel(Level, "bench.json", catalogue), catalogue).Instantiate(scene.CreateObject("Levels").Transform);
+        level.Initialize(rig, new SilentHud(), player, new GamePlatform(new RecordingAnalytics(), new LoggedHaptics(NullLog.Instance), new OfflineSocial(NullLog.Instance)));
+        var big = level.Cases[0];
+        var tin = level.GetItemVariants()[0];
+        foreach (var point in big.GridPoints)
+        {
+            if (point.IndexPosition != new Vec3i(5, 7, 4))
+            {
+                big.TryPlaceItemGeneration(tin.ItemInfo, point.IndexPosition);
+            }
+        }
+
+        // Open the safe, wait for the game view, bring the big case to the front and let it take items.
+        Tap(scene, new Vec2(270f, 900f));
+        Settle(scene, 1.6f);
+        Tap(scene, Pixel(camera, big, new Vec3(0f, 2f, 0f)));
+        Settle(scene, 0.6f);
+        if (level.LevelState != LevelState.CaseActive)
+        {
+            throw new InvalidOperationException("the big case was meant to be on screen");
+        }
+        // The last free cell starts the swipe; afterwards the finger slides over full columns either side.
+        Frame(scene, s => s.Input.PressPointer(Pixel(camera, big, CellTop(big, new Vec3i(5, 7, 4)))));
+        if (level.ItemsPlacedInOneSwipe.Count != 1)
+        {
+            throw new InvalidOperationException("the swipe was meant to fill the last cell");
+        }
+        var left = Pixel(camera, big, CellTop(big, new Vec3i(2, 7, 4)));
+        var right = Pixel(camera, big, CellTop(big, new Vec3i(8, 7, 4)));
+        var flip = false;
+        FrameTimer.Measure("level-swipe-frame (full 12x8x8 case)", () =>
+        {
+            flip = !flip;
+            scene.Input.BeginFrame();
+            scene.Input.MovePointer(flip ? left : right);
+            scene.Step(1f / 60f);
+        });
+        Console.WriteLine($"  state {level.LevelState}, {big.GetItems().Count} items, swipe holds {level.ItemsPlacedInOneSwipe.Count}, fill {big.FillAmountRatio:F3}");
+    }
+
+    private static void Frame(Scene scene, Action<Scene> fill)
+    {
+        scene.Input.BeginFrame();
+        fill(scene);
+        scene.Step(1f / 60f);
+    }
+
+    private static void Settle(Scene scene, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            Frame(scene, _ => { });
+        }
+    }
+
+    private static void Tap(Scene scene, Vec2 at)
+    {
+        Frame(scene, s => s.Input.PressPointer(at));
+        Frame(scene, s => s.Input.ReleasePointer(at));
+    }
+
+    /// <summary>The top of a cell's row in the case's local space.</summary>
+    private static Vec3 CellTop(Case box, Vec3i cell) => box.GetGridPointByIndex(cell)!.LocalPositionOffset + new Vec3(0f, 0.5f, 0f);
+
+    private static Vec2 Pixel(Engine.Rendering.Camera camera, Case box, Vec3 local)
+    {
+        var p = camera.WorldToScreenPoint(box.Transform.TransformPoint(local));
+        return new Vec2(p.X, p.Y);
+    }
+
+    private sealed class SilentHud : ILevelHud
+    {
+        public void HideTutorHand() { }
+        public void ToggleReturnCaseAndRemoveButton(bool b) { }
+        public void DecreaseItemNumber(ItemInfo activeItemItemInfo) { }
+        public void IncreaseCaseItemNumber(ItemInfo info) { }
+        public void ToggleItemCase(int currentItemIndex, bool b) { }
+        public void ToggleRemoveButton(bool b) { }
+        public void ShowHapticWord() { }
+        public void SetProgressBarValue(float val) { }
+        public void ShowVictoryScreen(float accuracy) { }
+    }
+}
