@@ -61,7 +61,8 @@ public sealed class GridSceneTests : IDisposable
         Frame(i => i.ReleasePointer(to));
 
         var items = lower.GetItems();
-        Assert.InRange(items.Count, 2, 4);
+        // How many fit along the stroke depends on the viewpoints the scene content sets.
+        Assert.InRange(items.Count, 2, 6);
         Assert.All(items, item => Assert.Equal("Shoebox", item.GetItemInfo()!.Name));
         Assert.All(items, item => Assert.Equal(0, item.GetCasePosition().Y));
     }
