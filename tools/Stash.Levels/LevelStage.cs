@@ -9,17 +9,21 @@ using Stash.Game.Level;
 namespace Stash.Levels;
 
 /// <summary>
-/// A level built as the game builds it (the game's set, its level template, its cases in the safe),
-/// with the camera at the game view, so a case can be brought to the front and touched like a player would.
+/// A level built as the game builds it (the game's set, its event bus, its level template, its cases in the
+/// safe), with the camera at the game view, so a case can be brought to the front and touched like a player
+/// would. The game's bus is one per process: dispose a stage before building the next.
 /// </summary>
-internal sealed class LevelStage
+internal sealed class LevelStage : IDisposable
 {
     /// <summary>The portrait window the game opens by default; pointer positions are searched on it.</summary>
     public static readonly Vec2 DefaultScreen = new(540f, 960f);
 
-    private LevelStage(Scene scene, Camera camera, LevelController level)
+    private readonly CallbackManager _bus;
+
+    private LevelStage(Scene scene, CallbackManager bus, Camera camera, LevelController level)
     {
         Scene = scene;
+        _bus = bus;
         Camera = camera;
         Level = level;
     }
@@ -38,6 +42,13 @@ internal sealed class LevelStage
     {
         var scene = new Scene(log ?? NullLog.Instance);
         scene.Input.ScreenSize = screenSize;
+        // Cases announce their moves on the bus; nobody listens here.
+        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
+        foreach (var name in Constants.GameEvents)
+        {
+            bus.Events.Add(new Event(name));
+        }
+        bus.Initialize();
         var camera = SceneStage.Build(scene, content.Scene);
         var rig = scene.CreateObject("Camera Rig").AddComponent<CameraManager>();
         rig.Initialize(camera);
@@ -45,7 +56,17 @@ internal sealed class LevelStage
         rig.SafeVisualPosition = content.Scene.Camera.SafeView;
         rig.MoveCameraToGamePosition(true);
         var level = new LevelTemplate(definition, content.Catalogue).Instantiate(scene.CreateObject("Levels").Transform);
-        return new LevelStage(scene, camera, level);
+        return new LevelStage(scene, bus, camera, level);
+    }
+
+    /// <summary>Ends the frame in which the bus is destroyed, so the next stage can register its own.</summary>
+    public void Dispose()
+    {
+        if (_bus.GameObject.IsAlive)
+        {
+            _bus.GameObject.Destroy();
+            Scene.Step(0f);
+        }
     }
 
     /// <summary>Puts the case where the level sends a chosen case: its on-screen place, tilted, its click collider off.</summary>

@@ -1,5 +1,9 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Stash.Game.Content;
+using Stash.Game.Infrastructure;
+using Stash.Game.Level;
 
 namespace Stash.Levels;
 
@@ -46,11 +50,89 @@ internal static class LevelsCommand
         var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item.") { files };
         validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => ValidateCommand.Run(c, parse.GetValue(files) ?? [], output, error)));
 
+        var seed = new Option<int>("--seed") { Description = "Seed of the level: the same seed and options give the same file.", HelpName = "S", Required = true };
+        var outFile = new Option<string>("--out") { Description = "The level file to write.", HelpName = "FILE", Required = true };
+        var size = new Option<Vec3i>("--size")
+        {
+            Description = $"The full-sized case before it is cut, in cells (at most {LevelLoader.MaxCaseSize.X}x{LevelLoader.MaxCaseSize.Y}x{LevelLoader.MaxCaseSize.Z}).",
+            HelpName = "WxHxD",
+            DefaultValueFactory = _ => new Vec3i(6, 3, 4),
+            CustomParser = ParseSize,
+        };
+        var cut = new Option<CaseCutType?>("--cut") { Description = $"How the full-sized case is cut: {string.Join(", ", Enum.GetNames<CaseCutType>())}.", HelpName = "CUT" };
+        var cases = new Option<int?>("--cases") { Description = "Number of cases (1 to 4) when no cut is named; the seed picks a cut that makes them.", HelpName = "N" };
+        var items = new Option<string?>("--items") { Description = "The generator's item types, by name, separated by commas; by default a filler and two drawn from those that fit.", HelpName = "NAMES" };
+        var caseItems = new Option<string?>("--case-items") { Description = "Indices into --items for each case, e.g. \"0,1;0,2\"; by default the seed picks some that fit each case.", HelpName = "LISTS" };
+        var color = new Option<int?>("--color") { Description = "Colour index of the level; by default drawn from those every coloured item type has.", HelpName = "N" };
+        cut.AcceptOnlyFromAmong(Enum.GetNames<CaseCutType>());
+        caseItems.Validators.Add(r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+            foreach (var list in text.Split(';'))
+            {
+                foreach (var index in list.Split(',', StringSplitOptions.TrimEntries))
+                {
+                    if (!int.TryParse(index, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                    {
+                        r.AddError($"--case-items '{text}' must be lists of item indices, e.g. \"0,1;0,2\" ('{index}' is not an index)");
+                        return;
+                    }
+                }
+            }
+        });
+        var generate = new Command("generate", "Make a new level from a full-sized case cut into cases, each filled exactly; written only once it validates.")
+        {
+            seed, outFile, size, cut, cases, items, caseItems, color,
+        };
+        generate.Validators.Add(r =>
+        {
+            if (r.GetResult(cut) is not null && r.GetResult(cases) is not null)
+            {
+                r.AddError("--cut and --cases cannot both be given: a cut decides the number of cases");
+            }
+        });
+        generate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => GenerateCommand.Run(
+            c,
+            new GenerateRequest
+            {
+                Seed = parse.GetValue(seed),
+                Size = parse.GetValue(size),
+                Cut = parse.GetValue(cut),
+                Cases = parse.GetValue(cases),
+                Items = parse.GetValue(items)?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries),
+                CaseItems = ParseCaseItems(parse.GetValue(caseItems)),
+                Color = parse.GetValue(color),
+            },
+            parse.GetValue(outFile)!,
+            output,
+            error)));
+
         return new RootCommand("Stash level tools: validate the level set, generate levels, draw a contact sheet.")
         {
-            content, validate,
+            content, validate, generate,
         };
     }
+
+    private static Vec3i ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        var parts = text.Split('x');
+        var max = LevelLoader.MaxCaseSize;
+        if (parts.Length == 3
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y)
+            && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var z)
+            && x >= 1 && y >= 1 && z >= 1 && x <= max.X && y <= max.Y && z <= max.Z)
+        {
+            return new Vec3i(x, y, z);
+        }
+        result.AddError($"--size '{text}' must be WxHxD in cells, each from 1 up to {max.X}x{max.Y}x{max.Z}");
+        return default;
+    }
+
+    /// <summary>"0,1;0,2" into one list of item indices per case; the option's validator has checked the text.</summary>
+    private static List<IReadOnlyList<int>>? ParseCaseItems(string? text) =>
+        text?.Split(';').Select(c => (IReadOnlyList<int>)c.Split(',', StringSplitOptions.TrimEntries).Select(i => int.Parse(i, CultureInfo.InvariantCulture)).ToList()).ToList();
 
     /// <summary>Loads the content and runs the action; an authoring mistake is one line and exit code 2.</summary>
     private static int WithContent(string folder, TextWriter error, Func<ToolContent, int> action)

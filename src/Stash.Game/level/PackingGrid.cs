@@ -66,5 +66,21 @@ public sealed class PackingGrid
         return true;
     }
 
+    /// <summary>Frees the cells of an item placed with <see cref="TryPlace"/>; a level generator backtracks with it.</summary>
+    public void Remove(Vec3i itemSize, Vec3i cell)
+    {
+        for (var x = cell.X; x < cell.X + itemSize.X; x++)
+        {
+            for (var z = cell.Z; z < cell.Z + itemSize.Z; z++)
+            {
+                for (var y = cell.Y; y < cell.Y + itemSize.Y; y++)
+                {
+                    _claimed[IndexOf(new Vec3i(x, y, z))] = false;
+                }
+            }
+        }
+        ClaimedCount -= itemSize.Volume;
+    }
+
     private int IndexOf(Vec3i c) => (((c.X * Size.Z) + c.Z) * Size.Y) + c.Y;
 }

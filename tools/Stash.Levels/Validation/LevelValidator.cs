@@ -6,6 +6,9 @@ namespace Stash.Levels.Validation;
 /// <summary>One broken rule of a level, with the case and the item of its reference packing where there is one.</summary>
 internal sealed record LevelFailure(string File, int? Case, int? Item, string Message)
 {
+    /// <summary>The item's type and cell, named in brackets after the item's index.</summary>
+    public string? Subject { get; init; }
+
     public override string ToString()
     {
         var where = Path.GetFileName(File);
@@ -16,6 +19,10 @@ internal sealed record LevelFailure(string File, int? Case, int? Item, string Me
         if (Item is { } i)
         {
             where += $", item {i}";
+        }
+        if (Subject is { } subject)
+        {
+            where += $" ({subject})";
         }
         return $"level {where}: {Message}";
     }
@@ -129,7 +136,7 @@ internal sealed class LevelValidator(ToolContent content)
     /// <summary>The reference packing through the level generation entry of each case; it must fill every cell.</summary>
     private bool Replay(LevelDefinition level, List<LevelFailure> failures)
     {
-        var stage = LevelStage.Build(content, level, ScreenSize);
+        using var stage = LevelStage.Build(content, level, ScreenSize);
         var ok = true;
         for (var c = 0; c < stage.Cases.Count; c++)
         {
@@ -143,7 +150,7 @@ internal sealed class LevelValidator(ToolContent content)
                 box.TryPlaceItemGeneration(info, cell);
                 if (box.GetItems().Count == before)
                 {
-                    failures.Add(new LevelFailure(level.File, c, i, $"({Describe(info, cell)}): the placement rules refuse it: {WhyRefused(box, info, cell)}"));
+                    failures.Add(new LevelFailure(level.File, c, i, $"the placement rules refuse it: {WhyRefused(box, info, cell)}") { Subject = Describe(info, cell) });
                     broken = true;
                 }
             }
@@ -160,7 +167,7 @@ internal sealed class LevelValidator(ToolContent content)
     /// <summary>Every reference item, in order, placed by a touch on the case at the front; returns the rays tried.</summary>
     private int Reach(LevelDefinition level, List<LevelFailure> failures)
     {
-        var stage = LevelStage.Build(content, level, ScreenSize);
+        using var stage = LevelStage.Build(content, level, ScreenSize);
         var search = new TouchSearch(stage);
         var tries = 0;
         for (var c = 0; c < stage.Cases.Count; c++)
@@ -175,21 +182,34 @@ internal sealed class LevelValidator(ToolContent content)
                 tries += result.Tries;
                 if (result.Touch is not { } touch)
                 {
-                    var nearest = result.Nearest is { } n ? $"placed at {n}" : "nothing placed";
-                    failures.Add(new LevelFailure(level.File, c, i, $"({Describe(info, cell)}): no pointer position places it; nearest result: {nearest}"));
+                    failures.Add(new LevelFailure(level.File, c, i, $"no pointer position places it; {Nearest(result, stage)}") { Subject = Describe(info, cell) });
                     break;
                 }
                 var placed = box.TryPlaceItem(info, info.GetDimensions(), touch.Hit, touch.Down, level.ColorIndex);
                 if (placed?.GetCasePosition() != cell)
                 {
                     var what = placed is null ? "nothing placed" : $"placed at {placed.GetCasePosition()}";
-                    failures.Add(new LevelFailure(level.File, c, i, $"({Describe(info, cell)}): the touch at {touch.Screen} that fits it places differently: {what}"));
+                    failures.Add(new LevelFailure(level.File, c, i, $"the touch at {touch.Screen} that fits it places differently: {what}") { Subject = Describe(info, cell) });
                     break;
                 }
             }
             stage.ReturnToSafe(box);
         }
         return tries;
+    }
+
+    private static string Nearest(TouchResult result, LevelStage stage)
+    {
+        if (result.Nearest is { } nearest)
+        {
+            return $"nearest result: placed at {nearest}";
+        }
+        if (result.Tries == 0)
+        {
+            var screen = stage.ScreenSize;
+            return $"its place shows at ({result.Shown.X:0}, {result.Shown.Y:0}) px of the {screen.X:0}x{screen.Y:0} screen, off it or in the item row's band (the bottom {LevelController.BottomBand * 100f:0}%), where touches do not place";
+        }
+        return "nearest result: nothing placed";
     }
 
     private static string Describe(ItemInfo info, Vec3i cell) => $"{info.Name} at {cell}";

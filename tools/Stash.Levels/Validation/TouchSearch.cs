@@ -6,8 +6,11 @@ namespace Stash.Levels.Validation;
 /// <summary>A pointer position and motion that makes the case place an item, and the world point its ray hit.</summary>
 internal readonly record struct Touch(Vec2 Screen, bool Down, Vec3 Hit);
 
-/// <summary>What a search found: a touch that places the item at its cell, or the placement nearest to it.</summary>
-internal readonly record struct TouchResult(Touch? Touch, Vec3i? Nearest, int Tries);
+/// <summary>
+/// What a search found: a touch that places the item at its cell, or the placement nearest to it; the rays
+/// that met the case, and where the item's footprint shows on the screen.
+/// </summary>
+internal readonly record struct TouchResult(Touch? Touch, Vec3i? Nearest, int Tries, Vec2 Shown);
 
 /// <summary>
 /// Looks for a pointer position from which the case's own fitting puts an item at a given cell. Candidates
@@ -42,7 +45,7 @@ internal sealed class TouchSearch(LevelStage stage)
             var local = anchor + new Vec3(offset.X * Cell.X, 0f, offset.Y * Cell.Z);
             if (TryAt(box, size, Project(box, local), ref state) is { } touch)
             {
-                return new TouchResult(touch, target, state.Tries);
+                return new TouchResult(touch, target, state.Tries, Project(box, anchor));
             }
         }
         var centre = Project(box, anchor);
@@ -54,11 +57,11 @@ internal sealed class TouchSearch(LevelStage stage)
                 var screen = centre + (radius * new Vec2(MathF.Cos(angle), MathF.Sin(angle)));
                 if (TryAt(box, size, screen, ref state) is { } touch)
                 {
-                    return new TouchResult(touch, target, state.Tries);
+                    return new TouchResult(touch, target, state.Tries, Project(box, anchor));
                 }
             }
         }
-        return new TouchResult(null, state.Nearest, state.Tries);
+        return new TouchResult(null, state.Nearest, state.Tries, centre);
     }
 
     private Vec2 Project(Case box, Vec3 local)

@@ -1,0 +1,102 @@
+using Stash.Game.Level;
+using Stash.Levels.Validation;
+
+namespace Stash.Levels.Tests;
+
+public sealed class ValidateTests
+{
+    private static LevelReport Validate(LevelDefinition level) => new LevelValidator(ToolFixture.Content).Validate(level);
+
+    [Fact]
+    public void Every_shipped_level_is_playable()
+    {
+        foreach (var level in ToolFixture.Content.LoadSet().Levels)
+        {
+            var report = Validate(level);
+            Assert.True(report.Passed, string.Join("\n", report.Failures));
+        }
+    }
+
+    [Fact]
+    public void A_small_case_packed_by_touch_passes()
+    {
+        var level = ToolFixture.OneCase(
+            "[2, 2, 1]",
+            """{ "item": "Shoebox", "cell": [0, 0, 0] }, { "item": "Gift", "cell": [0, 1, 0] }, { "item": "Gift", "cell": [1, 1, 0] }""",
+            """{ "item": "Shoebox", "count": 1 }, { "item": "Gift", "count": 2 }""");
+
+        var report = Validate(level);
+
+        Assert.True(report.Passed, string.Join("\n", report.Failures));
+        Assert.Equal(3, report.Items);
+    }
+
+    public static TheoryData<string, string, string, string> BrokenPackings() => new()
+    {
+        // An item in row 1 over a free floor cell.
+        {
+            """{ "item": "Gift", "cell": [0, 0, 0] }, { "item": "Shoebox", "cell": [0, 1, 0] }, { "item": "Gift", "cell": [1, 0, 0] }""",
+            """{ "item": "Gift", "count": 2 }, { "item": "Shoebox", "count": 1 }""",
+            "case 0, item 1 (Shoebox at (0, 1, 0))",
+            "no support"
+        },
+        // Two items claiming the same cell.
+        {
+            """{ "item": "Shoebox", "cell": [0, 0, 0] }, { "item": "Gift", "cell": [1, 0, 0] }, { "item": "Shoebox", "cell": [0, 1, 0] }""",
+            """{ "item": "Shoebox", "count": 2 }, { "item": "Gift", "count": 1 }""",
+            "case 0, item 1 (Gift at (1, 0, 0))",
+            "overlaps an item placed before it"
+        },
+        // A wide item reaching past the right side.
+        {
+            """{ "item": "Gift", "cell": [0, 0, 0] }, { "item": "Shoebox", "cell": [1, 0, 0] }, { "item": "Shoebox", "cell": [0, 1, 0] }""",
+            """{ "item": "Gift", "count": 1 }, { "item": "Shoebox", "count": 2 }""",
+            "case 0, item 1 (Shoebox at (1, 0, 0))",
+            "past the case's far side"
+        },
+        // Valid placements that leave the top row half empty.
+        {
+            """{ "item": "Shoebox", "cell": [0, 0, 0] }, { "item": "Gift", "cell": [0, 1, 0] }""",
+            """{ "item": "Shoebox", "count": 1 }, { "item": "Gift", "count": 2 }""",
+            "case 0: the reference packing leaves 1 of 4 cells free, the first at (1, 1, 0)",
+            "uses 1"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPackings))]
+    public void A_broken_reference_packing_is_refused_naming_the_item_and_the_rule(string reference, string items, string where, string why)
+    {
+        var report = Validate(ToolFixture.OneCase("[2, 2, 1]", reference, items, "broken.json"));
+
+        Assert.False(report.Passed);
+        var messages = string.Join("\n", report.Failures);
+        Assert.Contains($"level broken.json, {where}", messages);
+        Assert.Contains(why, messages);
+    }
+
+    [Fact]
+    public void Counts_that_do_not_fill_the_cases_are_refused()
+    {
+        var report = Validate(ToolFixture.OneCase(
+            "[2, 1, 1]",
+            """{ "item": "Gift", "cell": [0, 0, 0] }, { "item": "Gift", "cell": [1, 0, 0] }""",
+            """{ "item": "Gift", "count": 3 }"""));
+
+        Assert.Contains(report.Failures, f => f.Message == "the items offered fill 3 cells, but the cases hold 2");
+        Assert.Contains(report.Failures, f => f.Message == "items[0] offers 3 Gift, but the reference packing uses 2");
+    }
+
+    [Fact]
+    public void An_item_whose_cell_shows_under_the_item_row_is_unreachable()
+    {
+        // Narrow and deep: the case's front rows come to the screen's bottom band, which belongs to the item row.
+        var cells = Enumerable.Range(0, 8).SelectMany(z => new[] { 0, 1 }.Select(x => $$"""{ "item": "Gift", "cell": [{{x}}, 0, {{z}}] }"""));
+        var report = Validate(ToolFixture.OneCase("[2, 1, 8]", string.Join(", ", cells), """{ "item": "Gift", "count": 16 }""", "deep.json"));
+
+        var failure = Assert.Single(report.Failures);
+        Assert.Equal("level deep.json, case 0, item 0 (Gift at (0, 0, 0))", failure.ToString()[..failure.ToString().IndexOf(": ", StringComparison.Ordinal)]);
+        Assert.Contains("no pointer position places it", failure.Message);
+        Assert.Contains("in the item row's band", failure.Message);
+    }
+}
