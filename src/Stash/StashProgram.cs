@@ -93,13 +93,13 @@ public static class StashProgram
         }
         catch (ContentException e)
         {
-            log.Write(LogLevel.Error, e.Message);
+            log.WriteToFile(LogLevel.Error, e.Message);
             error.WriteLine($"error: {e.Message}");
             return ExitBadInput;
         }
         catch (Exception e)
         {
-            log.Write(LogLevel.Error, e.ToString());
+            log.WriteToFile(LogLevel.Error, e.ToString());
             error.WriteLine($"error: {e.Message} (details in {Path.Combine(dataDirectory, LogFileName)})");
             return ExitFailure;
         }

@@ -77,6 +77,26 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData("level-05.json", "\"size\": [6, 3, 4]", "\"size\": [6, 0, 4]", "cases[0].size", "(6, 0, 4)")]
+    [InlineData("level-04.json", "\"colorIndex\": 3", "\"colorIndex\": 9", "colorIndex", "9")]
+    [InlineData("index.json", "\"tutorialLevels\": 3", "\"tutorialLevels\": 8", "tutorialLevels", "8")]
+    public void A_level_file_with_a_mistake_stops_the_game_with_one_line_naming_file_field_and_value(string file, string good, string bad, string field, string value)
+    {
+        var content = CopyContent();
+        var path = Path.Combine(content, "levels", file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(good, text);
+        File.WriteAllText(path, text.Replace(good, bad, StringComparison.Ordinal));
+
+        var (code, _, error) = Run("--headless", "--frames", "1", "--content", content, "--data-dir", DataDir);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: ", line);
+        Assert.Contains($"{file}: {field}: {value}", line);
+    }
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--level", "-1")]

@@ -71,12 +71,16 @@ public sealed class FileLog : ILog, IDisposable
         {
             return;
         }
-        _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}");
+        WriteToFile(level, message);
         if (level >= LogLevel.Warning)
         {
             Console.Error.WriteLine($"{level}: {message}");
         }
     }
+
+    /// <summary>Writes to the file only: for a failure the caller reports on the console in its own words.</summary>
+    public void WriteToFile(LogLevel level, string message) =>
+        _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}");
 
     public void Dispose() => _writer.Dispose();
 }
