@@ -97,7 +97,8 @@ public sealed class CommandLineTests
             if (Engine.Raylib.DesktopHost.DisplayAvailable)
             {
                 Assert.Equal(0, code);
-                Assert.Contains("3 cases of 2 levels", output);
+                Assert.Contains("wrote", output);
+                Assert.Contains("2 levels, each case at the front and then the whole safe", output);
                 Assert.True(new FileInfo(file).Length > 10_000, "the sheet holds three drawn tiles");
             }
             else

@@ -19,7 +19,7 @@ internal static class ToolFixture
     {
         var json = $$"""
             {
-              "safe": { "position": [0, 6.5, 0], "interior": [13, 5, 9] },
+              "safe": { "position": [0, 6.5, 0], "interior": [6, 3, 9] },
               "cases": [ { "size": {{size}}, "place": [0, 0.14, 4.5], "reference": [ {{reference}} ] } ],
               "items": [ {{items}} ]
             }

@@ -18,14 +18,18 @@ internal sealed class LevelStage : IDisposable
     /// <summary>The portrait window the game opens by default; pointer positions are searched on it.</summary>
     public static readonly Vec2 DefaultScreen = new(540f, 960f);
 
+    /// <summary>Air left between a case at the front and the safe behind it.</summary>
+    public const float ClearanceGap = 0.3f;
+
     private readonly CallbackManager _bus;
 
-    private LevelStage(LevelDefinition definition, Scene scene, CallbackManager bus, Camera camera, LevelController level)
+    private LevelStage(LevelDefinition definition, Scene scene, CallbackManager bus, CameraManager rig, LevelController level)
     {
         Definition = definition;
+        Rig = rig;
         Scene = scene;
         _bus = bus;
-        Camera = camera;
+        Camera = rig.GetMainCamera();
         Level = level;
     }
 
@@ -34,6 +38,9 @@ internal sealed class LevelStage : IDisposable
     public Scene Scene { get; }
 
     public Camera Camera { get; }
+
+    /// <summary>The game's camera rig, at the game view; the safe view shows the whole level.</summary>
+    public CameraManager Rig { get; }
 
     public LevelController Level { get; }
 
@@ -59,7 +66,7 @@ internal sealed class LevelStage : IDisposable
         rig.SafeVisualPosition = content.Scene.Camera.SafeView;
         rig.MoveCameraToGamePosition(true);
         var level = new LevelTemplate(definition, content.Catalogue).Instantiate(scene.CreateObject("Levels").Transform);
-        return new LevelStage(definition, scene, bus, camera, level);
+        return new LevelStage(definition, scene, bus, rig, level);
     }
 
     /// <summary>Ends the frame in which the bus is destroyed, so the next stage can register its own.</summary>
@@ -81,6 +88,89 @@ internal sealed class LevelStage : IDisposable
     }
 
     public void ReturnToSafe(Case box) => box.ReturnCaseToDefaultPosition(true);
+
+    /// <summary>
+    /// The first part of the safe, or case standing in it, that the case at its on-screen place cuts into
+    /// (rays meet it before the case, and the picture shows one through the other), and how much further
+    /// back the safe would have to stand to clear every such part; none and 0 when the place is clear.
+    /// </summary>
+    public (string? What, float Depth) FindObstruction(Case box)
+    {
+        var (min, size) = CaseModel.OuterBox(box.GetDimensions());
+        var onScreen = WorldBox.Around(box.Transform, min, min + size);
+        string? what = null;
+        var depth = 0f;
+        void Offer(string name, WorldBox other)
+        {
+            if (onScreen.Overlaps(other))
+            {
+                what ??= name;
+                depth = MathF.Max(depth, onScreen.Max.Z - other.Min.Z + ClearanceGap);
+            }
+        }
+
+        var renderers = new List<MeshRenderer>();
+        Level.GetSafe().GameObject.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (!IsInACase(renderer.Transform))
+            {
+                Offer($"the safe's {renderer.GameObject.Name.ToLowerInvariant()}", WorldBox.Around(renderer.Transform, new Vec3(-0.5f), new Vec3(0.5f)));
+            }
+        }
+        for (var i = 0; i < Cases.Count; i++)
+        {
+            if (Cases[i] != box)
+            {
+                var (otherMin, otherSize) = CaseModel.OuterBox(Cases[i].GetDimensions());
+                Offer($"case {i} in the safe", WorldBox.Around(Cases[i].Transform, otherMin, otherMin + otherSize));
+            }
+        }
+        return (what, depth);
+    }
+
+    /// <summary>
+    /// Where the safe's body (without its door, which swings aside) shows on the screen from the safe view,
+    /// in pixels from the bottom left: the level's first picture, which must show the whole safe.
+    /// </summary>
+    public (Vec2 Min, Vec2 Max) SafeOnScreen()
+    {
+        var renderers = new List<MeshRenderer>();
+        var safe = Level.GetSafe();
+        safe.GameObject.GetComponentsInChildren(renderers);
+        var min = new Vec2(float.PositiveInfinity);
+        var max = new Vec2(float.NegativeInfinity);
+        Rig.MoveCameraToVisualPosition(true);
+        foreach (var renderer in renderers)
+        {
+            if (IsInACase(renderer.Transform) || renderer.Transform.IsChildOf(safe.DoorHandle))
+            {
+                continue;
+            }
+            var box = WorldBox.Around(renderer.Transform, new Vec3(-0.5f), new Vec3(0.5f));
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var world = new Vec3((corner & 1) == 0 ? box.Min.X : box.Max.X, (corner & 2) == 0 ? box.Min.Y : box.Max.Y, (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
+                var screen = Camera.WorldToScreenPoint(world);
+                min = Vec2.Min(min, new Vec2(screen.X, screen.Y));
+                max = Vec2.Max(max, new Vec2(screen.X, screen.Y));
+            }
+        }
+        Rig.MoveCameraToGamePosition(true);
+        return (min, max);
+    }
+
+    private bool IsInACase(Transform transform)
+    {
+        foreach (var box in Cases)
+        {
+            if (transform.IsChildOf(box.Transform))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>Turns the valve and swings the door open, to their ends, as a player's first swipe does.</summary>
     public void OpenSafe()

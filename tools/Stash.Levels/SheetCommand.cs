@@ -10,7 +10,8 @@ namespace Stash.Levels;
 
 /// <summary>
 /// sheet: every case of every level, filled by touch with its reference packing, as the game view shows it
-/// when the case is at the front, one tile a case, labelled, in one picture.
+/// when the case is at the front, one tile a case, then the level's whole safe from the safe view; labelled,
+/// in one picture.
 /// </summary>
 internal static class SheetCommand
 {
@@ -35,7 +36,7 @@ internal static class SheetCommand
         }
         using (host)
         {
-            var tiles = levels.Sum(l => l.Cases.Count);
+            var tiles = levels.Sum(l => l.Cases.Count + 1);
             var screen = host.ScreenSize;
             using var sheet = new ContactSheet(Columns, tiles, (int)(screen.X * TileScale), (int)(screen.Y * TileScale), Background);
             var unplayable = 0;
@@ -57,13 +58,16 @@ internal static class SheetCommand
                     sheet.Add(host, stage.Scene);
                     stage.ReturnToSafe(box);
                 }
+                stage.Rig.MoveCameraToVisualPosition(true);
+                label.Content = $"{Path.GetFileNameWithoutExtension(level.File)}  the safe";
+                sheet.Add(host, stage.Scene);
             }
             if (!sheet.Save(outPath))
             {
                 error.WriteLine($"error: {outPath} cannot be written");
                 return LevelsCommand.ExitBadInput;
             }
-            output.WriteLine($"wrote {outPath}: {sheet.Count} cases of {levels.Count} levels, {sheet.Width}x{sheet.Height} px");
+            output.WriteLine($"wrote {outPath}: {levels.Count} levels, each case at the front and then the whole safe, {sheet.Width}x{sheet.Height} px");
             if (unplayable > 0)
             {
                 error.WriteLine($"{unplayable} cases cannot be packed by touch: run validate for the reasons");

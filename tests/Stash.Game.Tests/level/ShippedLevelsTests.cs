@@ -20,7 +20,7 @@ public sealed class ShippedLevelsTests
     public void Three_tutorials_come_before_the_levels_that_repeat()
     {
         Assert.Equal(3, Shipped.NumberOfTutorialLevels);
-        Assert.InRange(Shipped.Levels.Count - Shipped.NumberOfTutorialLevels, 4, 6);
+        Assert.True(Shipped.Levels.Count - Shipped.NumberOfTutorialLevels >= 27, "at least 27 levels repeat after the tutorials");
     }
 
     [Theory]

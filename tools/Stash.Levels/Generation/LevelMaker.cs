@@ -18,6 +18,9 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
 {
     public int Attempts { get; init; } = 64;
 
+    /// <summary>A case mostly packed with its filler is a chore, not a puzzle: the first half of the attempts draw such a packing again.</summary>
+    public const float MaxFillerShare = 0.3f;
+
     public string Make(LevelGenerator generator, Vec3i fullSize, RandomSource random, string origin, string path)
     {
         if (generator.CutCaseAndItemIndecies.Count == 0)
@@ -50,6 +53,12 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
                     }
                     break;
                 }
+                // Preferred, not required: the later attempts take what they find.
+                if (attempt < Attempts / 2 && FillerShare(types, packing) is var share && share > MaxFillerShare)
+                {
+                    last = $"case {c} ({pieces[c].Size}) leaves {share * 100f:0}% of its cells to its smallest item";
+                    break;
+                }
                 generated.Add(new GeneratedCase(pieces[c].Size, arrangement.Places[c], packing));
             }
             if (generated.Count < pieces.Count)
@@ -58,6 +67,11 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
             }
             var level = new GeneratedLevel(origin, arrangement, generator.ColorVariationIndex, generated, Variants(generator.Items, generated));
             var text = LevelWriter.Write(level);
+            var back = DepthToClear(LevelLoader.ParseLevel(text, path, content.Catalogue));
+            if (back > 0f)
+            {
+                text = LevelWriter.Write(level with { Safe = arrangement with { Position = arrangement.Position + new Vec3(0f, 0f, back) } });
+            }
             var report = validator.Validate(LevelLoader.ParseLevel(text, path, content.Catalogue));
             if (report.Passed)
             {
@@ -66,6 +80,21 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
             last = report.Failures[0].ToString();
         }
         throw new GenerationException($"no playable level after {Attempts} attempts; the last one failed: {last}");
+    }
+
+    /// <summary>How far back the safe must stand, in whole tenths, so that no case at the front cuts into it.</summary>
+    private float DepthToClear(LevelDefinition level)
+    {
+        using var stage = LevelStage.Build(content, level, validator.ScreenSize);
+        stage.OpenSafe();
+        var depth = 0f;
+        foreach (var box in stage.Cases)
+        {
+            stage.BringToScreen(box);
+            depth = MathF.Max(depth, stage.FindObstruction(box).Depth);
+            stage.ReturnToSafe(box);
+        }
+        return MathF.Ceiling(depth * 10f) / 10f;
     }
 
     private static List<ItemInfo> Resolve(List<ItemInfo> items, ItemIndeciesPerCase indices, int caseIndex)
@@ -86,7 +115,7 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
         return types;
     }
 
-    /// <summary>At least two of the items that fit the case (all of them if fewer), always with the smallest as the filler.</summary>
+    /// <summary>The smallest item that fits the case, as the filler, and at least two of the others that fit (all of them if fewer).</summary>
     private static List<ItemInfo> RandomTypes(List<ItemInfo> items, Vec3i size, RandomSource random)
     {
         var fitting = items.Where(t => Fits(t.GetDimensions(), size)).ToList();
@@ -97,7 +126,7 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
         var filler = fitting.MinBy(t => t.GetDimensions().Volume)!;
         var chosen = new List<ItemInfo> { filler };
         var others = fitting.Where(t => t != filler).ToList();
-        var wanted = random.Range(Math.Min(1, others.Count), others.Count + 1);
+        var wanted = random.Range(Math.Min(2, others.Count), others.Count + 1);
         while (chosen.Count <= wanted)
         {
             var pick = random.Range(0, others.Count);
@@ -106,6 +135,18 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
         }
         // In the generator's order, so the item row keeps it.
         return items.Where(chosen.Contains).ToList();
+    }
+
+    /// <summary>The part of the cells the smallest of several types takes; 0 for a case of one type.</summary>
+    private static float FillerShare(List<ItemInfo> types, List<CellItem> packing)
+    {
+        if (types.Count < 2)
+        {
+            return 0f;
+        }
+        var filler = types.MinBy(t => t.GetDimensions().Volume)!;
+        var cells = packing.Sum(p => p.Item.GetDimensions().Volume);
+        return packing.Count(p => p.Item == filler) * filler.GetDimensions().Volume / (float)cells;
     }
 
     private static bool Fits(Vec3i item, Vec3i box) => item.X <= box.X && item.Y <= box.Y && item.Z <= box.Z;

@@ -168,10 +168,22 @@ internal sealed class LevelValidator(ToolContent content)
     private int Reach(LevelDefinition level, List<LevelFailure> failures)
     {
         using var stage = LevelStage.Build(content, level, ScreenSize);
+        var (low, high) = stage.SafeOnScreen();
+        if (low.X < 0f || low.Y < 0f || high.X > ScreenSize.X || high.Y > ScreenSize.Y)
+        {
+            failures.Add(new LevelFailure(level.File, null, null, $"the safe (interior {Show(level.SafeInterior)}) shows from ({low.X:0}, {low.Y:0}) to ({high.X:0}, {high.Y:0}) px in the safe view, past the edges of the {ScreenSize.X:0}x{ScreenSize.Y:0} screen"));
+        }
+        stage.OpenSafe();
         var tries = 0;
         for (var c = 0; c < stage.Cases.Count; c++)
         {
             stage.BringToScreen(stage.Cases[c]);
+            var (what, depth) = stage.FindObstruction(stage.Cases[c]);
+            if (what is not null)
+            {
+                var place = stage.Cases[c].Transform.Position;
+                failures.Add(new LevelFailure(level.File, c, null, $"at its on-screen place {Show(place)} the case cuts into {what}; stand the safe {depth:0.##} further back (safe.position z)"));
+            }
             if (PackByTouch(stage, c, ref tries) is { } failure)
             {
                 failures.Add(failure);
@@ -223,6 +235,8 @@ internal sealed class LevelValidator(ToolContent content)
         }
         return "nearest result: nothing placed";
     }
+
+    private static string Show(Vec3 v) => $"({v.X:0.##}, {v.Y:0.##}, {v.Z:0.##})";
 
     private static string Describe(ItemInfo info, Vec3i cell) => $"{info.Name} at {cell}";
 
