@@ -123,7 +123,7 @@ public sealed class DesktopHost : Host
         {
             RequestQuit();
         }
-        _input.Poll(scene.Input, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
+        _input.Poll(scene.Input, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()), pointer: !PointerScripted);
         if (scene.Input.WasKeyPressed(Engine.Input.Key.Escape))
         {
             RequestQuit();

@@ -27,11 +27,26 @@ internal sealed class InputPoller
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The desktop has no key for it."),
     };
 
-    public void Poll(InputState input, int renderWidth, int renderHeight)
+    /// <summary>Copies the screen and keys, and the mouse unless <paramref name="pointer"/> is false (a script drives it).</summary>
+    public void Poll(InputState input, int renderWidth, int renderHeight, bool pointer = true)
     {
         input.ScreenSize = new Vec2(renderWidth, renderHeight);
         input.SafeArea = new SafeAreaRect(0, 0, renderWidth, renderHeight);
+        if (pointer)
+        {
+            PollPointer(input, renderWidth, renderHeight);
+        }
+        for (var i = 0; i < AllKeys.Length; i++)
+        {
+            if (RL.IsKeyPressed(RaylibKeys[i]))
+            {
+                input.PressKey(AllKeys[i]);
+            }
+        }
+    }
 
+    private static void PollPointer(InputState input, int renderWidth, int renderHeight)
+    {
         var position = PointerPixels(renderWidth, renderHeight);
         if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -45,14 +60,6 @@ internal sealed class InputPoller
         if (input.PointerHeld && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
         {
             input.ReleasePointer(position);
-        }
-
-        for (var i = 0; i < AllKeys.Length; i++)
-        {
-            if (RL.IsKeyPressed(RaylibKeys[i]))
-            {
-                input.PressKey(AllKeys[i]);
-            }
         }
     }
 

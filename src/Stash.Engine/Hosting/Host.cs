@@ -10,6 +10,12 @@ public sealed record RunOptions
 
     /// <summary>Save the last frame to this image file.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Drives the pointer instead of the device (a scripted player in tests): runs every frame after
+    /// the host has polled the keys and the screen, right before the frame is stepped.
+    /// </summary>
+    public Action<Scene>? PointerScript { get; init; }
 }
 
 /// <summary>
@@ -42,12 +48,14 @@ public abstract class Host : IDisposable
     {
         _quitRequested = false;
         FramesRun = 0;
+        PointerScripted = options.PointerScript is not null;
         Attach(scene);
         while (!_quitRequested && (options.MaxFrames is not { } max || FramesRun < max))
         {
             var input = scene.Input;
             input.BeginFrame();
             var seconds = PollInput(scene);
+            options.PointerScript?.Invoke(scene);
             scene.Step(seconds);
             // A quit asked for while polling (Esc, the close button) makes this frame the last one.
             var isLastFrame = _quitRequested || (options.MaxFrames is { } limit && FramesRun + 1 >= limit);
@@ -59,6 +67,9 @@ public abstract class Host : IDisposable
             FramesRun++;
         }
     }
+
+    /// <summary>The run's pointer comes from a script: polling leaves it alone.</summary>
+    protected bool PointerScripted { get; private set; }
 
     /// <summary>Hooks the scene to this host's services (screen size, screen capture) before the first frame.</summary>
     protected abstract void Attach(Scene scene);

@@ -29,9 +29,6 @@ public sealed partial class Case : Component
 
     public CaseModel? CaseModel => _caseModel;
 
-    /// <summary>Parent of the grid point objects, at the case's own origin.</summary>
-    public Transform? GridPointsParent => _gridPointsParent;
-
     public IReadOnlyList<GridPoint> GridPoints => _gridPoints;
 
     public GameObject? LightObject => _lightObject;

@@ -41,16 +41,6 @@ public sealed class CaseModel : Component
 
     public MeshRenderer? BackWallMesh => _backWallMesh;
 
-    public GameObject? FloorObject => _floorObject;
-
-    public IReadOnlyList<GameObject> Walls => _walls;
-
-    public IReadOnlyList<GameObject> LowerCorners => _lowerCorners;
-
-    public IReadOnlyList<GameObject> UpperCorners => _upperCorners;
-
-    public Vec3i CaseDimensions => _caseDimensions;
-
     /// <summary>The outer box of the assembled case in the case's local space.</summary>
     public static (Vec3 Min, Vec3 Size) OuterBox(Vec3i caseDimensions)
     {
@@ -68,11 +58,19 @@ public sealed class CaseModel : Component
         _clickDetectionCollider = clickDetectionCollider;
     }
 
-    /// <summary>Builds the parts for a case of <paramref name="caseDimensions"/> cells and fits the click collider around them.</summary>
+    /// <summary>
+    /// Builds the parts for a case of <paramref name="caseDimensions"/> cells, replacing an earlier
+    /// assembly, and fits the click collider around them.
+    /// </summary>
     public void Assemble(Vec3i caseDimensions)
     {
         var parent = _caseModelPartsParent ?? throw new InvalidOperationException("CaseModel has no parts parent.");
         var parts = _parts ?? throw new InvalidOperationException("CaseModel has no part styles.");
+        if (caseDimensions == _caseDimensions)
+        {
+            return;
+        }
+        RemoveParts();
         _caseDimensions = caseDimensions;
         var inside = caseDimensions.ToVec3() * Constants.SHELF_CELL_DIMENSIONS;
         var t = WallThickness;
@@ -121,6 +119,21 @@ public sealed class CaseModel : Component
     public void EnableCollider() => _clickDetectionCollider?.Enabled = true;
 
     public void DisableCollider() => _clickDetectionCollider?.Enabled = false;
+
+    private void RemoveParts()
+    {
+        _floorObject?.Destroy();
+        _floorObject = null;
+        foreach (var list in (ReadOnlySpan<List<GameObject>>)[_walls, _lowerCorners, _upperCorners])
+        {
+            foreach (var part in list)
+            {
+                part.Destroy();
+            }
+            list.Clear();
+        }
+        _backWallMesh = null;
+    }
 
     private GameObject AddWall(ModelStyle style, string name, Vec3 min, Vec3 size, Transform parent)
     {

@@ -27,8 +27,6 @@ public sealed class CaseTemplate : ITemplate<Case>
         _gridPointTemplate = gridPointTemplate ?? GridPointTemplate.Default;
     }
 
-    public Vec3i Dimensions => _dimensions;
-
     public Case Instantiate(Transform parent)
     {
         var scene = parent.GameObject.Scene;

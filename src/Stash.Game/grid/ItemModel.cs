@@ -11,8 +11,6 @@ public sealed class ItemModel : Component
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
 
-    public int ColorChangingMaterialIndex => _colorChangingMaterialIndex;
-
     /// <summary>Authoring: the recoloured renderers and their material slot.</summary>
     public void SetColorTargets(IEnumerable<MeshRenderer> renderers, int materialIndex)
     {
@@ -42,8 +40,6 @@ public sealed class ItemModelTemplate : ITemplate<ItemModel>
         _model = model;
         _tintedParts = [.. tintedParts];
     }
-
-    public ModelTemplate Model => _model;
 
     public ItemModel Instantiate(Transform parent)
     {

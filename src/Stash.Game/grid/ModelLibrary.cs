@@ -12,8 +12,6 @@ public sealed class ModelLibrary
 
     private ModelLibrary(Dictionary<string, ModelStyle> styles) => _styles = styles;
 
-    public IReadOnlyCollection<string> Names => _styles.Keys;
-
     public static ModelLibrary Load(string path) => FromFile(ContentJson.Load<ModelsFile>(path), path);
 
     public static ModelLibrary Parse(string json, string path) => FromFile(ContentJson.Parse<ModelsFile>(json, path), path);

@@ -74,7 +74,7 @@ public static class ItemPickerBuilder
     }
 
     private static ModelPart Part(string name, MeshShape shape, Vec3 position, Vec3 scale, Material material) =>
-        new(name) { Shape = shape, Position = position, Scale = scale, Materials = [material] };
+        new(name) { Shape = shape, Position = position, Scale = scale, Materials = [material], CastShadows = false };
 
     private static void Box(Scene scene, string name, Transform parent, Vec3 position, Vec3 size, Rgba color, bool castShadows)
     {

@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Engine.Rendering;
 using Stash.Engine.Tweening;
 using Stash.Engine.UI;
 using Stash.Game.Platform;
@@ -18,6 +19,7 @@ public sealed class ItemSelectionCase : Component
 
     private readonly List<ItemModel> _displayItems = [];
     private readonly List<ItemModel> _scratch = [];
+    private readonly List<MeshRenderer> _renderers = [];
     private ItemVariant? _itemType;
     private bool _isActive;
     private int _index;
@@ -64,6 +66,13 @@ public sealed class ItemSelectionCase : Component
             t.LocalRotation = Quaternion.Identity;
             t.LocalPosition = Vec3.Zero;
             model.GameObject.SetLayerRecursively(GameObject.Layer);
+            // The main light's shadows fall on the level; the row lies far from it, in a band of its own.
+            _renderers.Clear();
+            model.GameObject.GetComponentsInChildren(_renderers);
+            foreach (var renderer in _renderers)
+            {
+                renderer.CastShadows = false;
+            }
             if (info is ColoredItemInfo colored)
             {
                 model.SetItemColor(colored.GetColorByIndex(colorOffsetIndex));

@@ -27,8 +27,6 @@ public sealed class SafeTemplate : ITemplate<Safe>
         _interior = interior;
     }
 
-    public Vec3 Interior => _interior;
-
     public Safe Instantiate(Transform parent)
     {
         var scene = parent.GameObject.Scene;

@@ -225,33 +225,41 @@ public static class HudBuilder
 
         var stars = new[]
         {
-            VictoryStar(ui, p, new Vec2(-215, -290), 170f, StarTilt),
-            VictoryStar(ui, p, new Vec2(0, -250), 230f, 0f),
-            VictoryStar(ui, p, new Vec2(215, -290), 170f, -StarTilt),
+            VictoryStar(ui, p, new Vec2(-225, -300), 160f, StarTilt),
+            VictoryStar(ui, p, new Vec2(0, -260), 210f, 0f),
+            VictoryStar(ui, p, new Vec2(225, -300), 160f, -StarTilt),
         };
 
-        var ringSize = new Vec2(330, 330);
-        var ringAt = new Vec2(0, 20);
+        var ringSize = new Vec2(300, 300);
+        var ringAt = new Vec2(0, 10);
         ui.Shape("Ring Back", p, UiShape.Circle, ui.Color("barBack").WithAlpha(0.12f), ringSize, ringAt);
         var fill = ui.Shape("Ring Fill", p, UiShape.Circle, ui.Color("gold"), ringSize, ringAt);
         fill.FillMethod = FillMethod.Radial;
-        ui.Shape("Ring Inside", p, UiShape.Circle, ui.Color("panel"), ringSize - new Vec2(70, 70), ringAt);
+        ui.Shape("Ring Inside", p, UiShape.Circle, ui.Color("panel"), ringSize - new Vec2(64, 64), ringAt);
         ui.Shape("Ring Star", p, UiShape.Star, ui.Color("starOn"), new Vec2(120, 120), ringAt);
-        var accuracy = ui.Label("Accuracy", p, "", 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -210));
+        var accuracy = ui.Label("Accuracy", p, "", 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -215));
 
-        var award = ui.Rect("Money Award", p, new Vec2(300, 104), new Vec2(0, -320));
+        var award = ui.Rect("Money Award", p, new Vec2(300, 104), new Vec2(0, -325));
         ui.Pill(award, ui.Color("gold").WithAlpha(0.22f), catchesPointer: false);
         ui.Shape("Coin", award.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(74, 74), new Vec2(-92, 0));
         var amount = ui.Label("Amount", award.Transform, "", 66f, ui.Color("goldDeep"), new Vec2(190, 100), new Vec2(40, 0), shadow: false);
 
-        var nextRect = ui.Rect("Next Level", p, new Vec2(480, 150), new Vec2(0, 120), new Vec2(0.5f, 0f));
+        var nextRect = ui.Rect("Next Level", p, new Vec2(480, 150), new Vec2(0, 125), new Vec2(0.5f, 0f));
         ui.Pill(nextRect, ui.Color("next"));
         ui.Label("Label", nextRect.Transform, content.Text("victoryNext"), 70f, ui.Color("light"), nextRect.SizeDelta, shadow: true);
 
-        // The ribbon hangs over the panel's top edge, in front of everything on the panel.
-        var ribbon = ui.Rect("Ribbon", p, new Vec2(980, 190), new Vec2(0, 0), top);
-        ui.Face(ribbon, UiShape.Ribbon, ui.Color("ribbon"), catchesPointer: false);
-        var title = ui.Label("Title", ribbon.Transform, "", 72f, ui.Color("light"), new Vec2(760, 150), new Vec2(0, 8), shadow: true);
+        // The ribbon hangs over the panel's top edge, in front of everything on the panel: a band
+        // with darker tails folded behind its ends.
+        var ribbon = ui.Rect("Ribbon", p, new Vec2(960, 170), new Vec2(0, 0), top);
+        var tailColor = ui.Color("ribbonDeep");
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var tail = ui.Shape("Tail", ribbon.Transform, UiShape.RoundedRectangle, tailColor, new Vec2(220, 120), new Vec2(side * 390f, -38f));
+            tail.CornerRadius = 14f;
+        }
+        var band = ui.Rect("Band", ribbon.Transform, new Vec2(820, 150));
+        ui.Face(band, UiShape.RoundedRectangle, ui.Color("ribbon"), 20f, catchesPointer: false);
+        var title = ui.Label("Title", ribbon.Transform, "", 72f, ui.Color("light"), new Vec2(760, 150), shadow: true);
 
         var particles = new[]
         {

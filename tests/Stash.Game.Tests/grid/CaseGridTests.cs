@@ -1,3 +1,5 @@
+using Stash.Game.Level;
+
 namespace Stash.Game.Tests.Grid;
 
 public class CaseGridTests
@@ -99,5 +101,22 @@ public class CaseGridTests
         var world = f.WorldFor(new Vec3(0.9f, 1.1f, -0.4f));
         Assert.Equal(new Vec3i(2, 2, 0), f.Case.GetPointByPosition(world));
         Assert.Equal(2, f.Case.GetYIndex(world));
+    }
+
+    [Fact]
+    public void The_model_fits_the_case_and_reassembling_replaces_its_parts()
+    {
+        var f = new GridFixture(new Vec3i(3, 2, 2), onScreen: false);
+        var model = f.Case.CaseModel!;
+        var partsParent = model.Transform;
+        var (min, size) = CaseModel.OuterBox(new Vec3i(3, 2, 2));
+        Assert.Equal(min + (size / 2f), model.ClickDetectionCollider!.Center);
+        Assert.Equal(13, partsParent.Children.Count); // floor, four walls, eight corner caps
+
+        model.Assemble(new Vec3i(5, 2, 2));
+        f.Scene.Step(0f);
+
+        Assert.Equal(13, partsParent.Children.Count);
+        Assert.Equal(CaseModel.OuterBox(new Vec3i(5, 2, 2)).Size + new Vec3(2f * CaseModel.ClickMargin), model.ClickDetectionCollider.Size);
     }
 }

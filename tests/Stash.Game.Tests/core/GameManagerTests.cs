@@ -1,0 +1,62 @@
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Platform;
+
+namespace Stash.Game.Tests.Core;
+
+[Collection(GameStaticsCollection.Name)]
+public class GameManagerTests
+{
+    [Fact]
+    public void Start_up_sets_the_frame_rate_and_switches_haptics_on()
+    {
+        using var f = new GameSceneFixture();
+        Assert.Equal(60, f.Game.Scene.Time.TargetFrameRate);
+        Assert.True(f.Haptics.IsOn);
+        // A second store cannot register while the game's lives.
+        var again = Assert.Throws<InvalidOperationException>(() => GameSavedData.Handler = new DataHandler(f.Game.Preferences));
+        Assert.Equal("DataHandler instance already exist", again.Message);
+    }
+
+    [Fact]
+    public void Sound_requests_without_a_sound_payload_are_ignored()
+    {
+        using var f = new GameSceneFixture();
+        var channels = f.Game.GameManager.AudioManager.AudioSourceControllers;
+        CallbackSystem.Invoke(Constants.PlaySound, null);
+        CallbackSystem.Invoke(Constants.PlaySound, new CallbackParams<int>(this, 3));
+        Assert.All(channels, c => Assert.False(c.IsPlaying));
+
+        CallbackSystem.Invoke(Constants.PlaySound, new CallbackParams<SoundRequest>(this, new SoundRequest(SoundNames.UIButton, 1f)));
+        Assert.Contains(channels, c => c.IsPlaying);
+    }
+
+    [Fact]
+    public void Money_changes_by_the_signed_amount_and_ignores_other_payloads()
+    {
+        using var f = new GameSceneFixture();
+        CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -2));
+        CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<bool>(this, true));
+        CallbackSystem.Invoke(Constants.ChangeMoney, null);
+        Assert.Equal(98, GameSavedData.Money);
+        f.Run(0.1f);
+        Assert.Equal("98", f.Game.Hud.MoneyCounter.Content);
+    }
+
+    [Fact]
+    public void The_next_level_request_advances_the_index_once_and_builds_that_level()
+    {
+        using var f = new GameSceneFixture();
+        f.Run(0.2f);
+        var first = f.Game.LevelManager.CurrentLevel!;
+
+        CallbackSystem.Invoke(Constants.LoadNextLevel, null);
+        f.Run(0.1f);
+
+        Assert.Equal(1, GameSavedData.LevelNumber);
+        Assert.False(first.GameObject.IsAlive);
+        Assert.NotSame(first, f.Game.LevelManager.CurrentLevel);
+        Assert.Equal(["{\"Level_number\":\"1\"}", "{\"Level_number\":\"2\"}"], f.Events(AnalyticsEvents.LevelStart));
+        Assert.Equal("关卡 2", f.Game.Hud.LevelNameText.Content);
+    }
+}

@@ -1,0 +1,47 @@
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Hosting;
+using Stash.Game.Platform;
+using Stash.Game.Tests.Level;
+
+namespace Stash.Game.Tests;
+
+/// <summary>The shipped game scene on a headless host, reporting to a recording analytics, in a temporary data folder.</summary>
+internal sealed class GameSceneFixture : IDisposable
+{
+    private readonly HeadlessHost _host = new(new Vec2(1080, 1920));
+
+    public GameSceneFixture(int? startLevel = null)
+    {
+        Folder = Directory.CreateTempSubdirectory("stash-game-scene-").FullName;
+        Haptics = new LoggedHaptics(Log);
+        Game = GameSceneBuilder.Compose(
+            new SceneSetup(_host, ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel },
+            new GamePlatform(Analytics, Haptics, new OfflineSocial(Log)));
+        Game.Scene.Input.ScreenSize = _host.ScreenSize;
+    }
+
+    public string Folder { get; }
+    public RecordingLog Log { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+    public LoggedHaptics Haptics { get; }
+    public GameScene Game { get; }
+
+    public IEnumerable<string> Events(string name) =>
+        Analytics.Records.Where(r => r.EventName == name).Select(r => r.JsonParameters);
+
+    /// <summary>Real frames of 1/60 s; the scene's time scale does not change them.</summary>
+    public void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += HeadlessHost.FrameSeconds)
+        {
+            Game.Scene.Input.BeginFrame();
+            Game.Scene.Step(HeadlessHost.FrameSeconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(Folder, recursive: true);
+    }
+}

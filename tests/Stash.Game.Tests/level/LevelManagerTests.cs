@@ -1,0 +1,101 @@
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Platform;
+
+namespace Stash.Game.Tests.Level;
+
+[Collection(GameStaticsCollection.Name)]
+public class LevelManagerTests
+{
+    // saved index, templates, tutorials, template played
+    [Theory]
+    [InlineData(0, 10, 3, 0)]
+    [InlineData(9, 10, 3, 9)]
+    [InlineData(10, 10, 3, 3)]
+    [InlineData(16, 10, 3, 9)]
+    [InlineData(17, 10, 3, 3)]
+    [InlineData(24, 10, 3, 3)]
+    [InlineData(10, 10, 0, 0)]
+    [InlineData(13, 10, 0, 3)]
+    [InlineData(1_000_000_000, 10, 3, 3 + ((1_000_000_000 - 10) % 7))]
+    [InlineData(-4, 10, 3, 0)]
+    public void Tutorials_play_once_then_the_other_levels_cycle(int saved, int count, int tutorials, int template) =>
+        Assert.Equal(template, LevelManager.ChooseTemplate(saved, count, tutorials));
+
+    [Fact]
+    public void The_first_level_is_built_a_tenth_of_a_second_of_real_time_after_start_up_and_reported()
+    {
+        using var f = new GameSceneFixture();
+        f.Game.Scene.Time.TimeScale = 0f;
+        Assert.Null(f.Game.LevelManager.CurrentLevel);
+        f.Run(0.05f);
+        Assert.Null(f.Game.LevelManager.CurrentLevel);
+        f.Run(0.06f);
+
+        Assert.NotNull(f.Game.LevelManager.CurrentLevel);
+        Assert.Equal(["{\"Level_number\":\"1\"}"], f.Events(AnalyticsEvents.LevelStart));
+        Assert.Equal(1, f.Analytics.Records[0].FlushesAfter);
+        Assert.Equal("关卡 1", f.Game.Hud.LevelNameText.Content);
+        Assert.Equal(f.Game.CameraManager.SafeVisualPosition, f.Game.CameraManager.GetMainCamera().Transform.Position);
+        Assert.True(f.Game.Hud.TutorialHand.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_restart_rebuilds_the_picker_with_full_counts_and_reports_no_new_start()
+    {
+        using var f = new GameSceneFixture();
+        f.Run(0.2f);
+        var level = f.Game.LevelManager.CurrentLevel!;
+        var variant = level.GetItemVariants()[0];
+        variant.UsedAmount = variant.BaseItemCount;
+        var itemCase = f.Game.Hud.ItemCases[0];
+        for (var i = 0; i < variant.BaseItemCount; i++)
+        {
+            itemCase.UseItem();
+        }
+        Assert.Equal(0, itemCase.VisibleCount);
+
+        f.Game.Hud.RestartLevelButton.OnClick.Invoke();
+        f.Run(0.1f);
+
+        var rebuilt = Assert.Single(f.Game.Hud.ItemCases);
+        Assert.NotSame(itemCase, rebuilt);
+        Assert.False(itemCase.GameObject.IsAlive);
+        Assert.Equal(Math.Min(variant.BaseItemCount, rebuilt.ItemPositions.Count), rebuilt.VisibleCount);
+        Assert.Equal(0, variant.UsedAmount);
+        Assert.Single(f.Events(AnalyticsEvents.LevelStart));
+        Assert.Equal(["{\"Level_number\":\"1\"}"], f.Events(AnalyticsEvents.LevelRestart));
+        Assert.Equal(0, GameSavedData.LevelNumber);
+        Assert.Same(level, f.Game.LevelManager.CurrentLevel);
+    }
+
+    [Fact]
+    public void Choosing_an_item_type_leaves_remove_mode_and_highlights_that_case()
+    {
+        using var f = new GameSceneFixture(startLevel: 4);
+        f.Run(0.2f);
+        var hud = f.Game.Hud;
+        Assert.True(hud.ItemCases.Count >= 2);
+        f.Game.LevelManager.CurrentLevel!.SetPlayerToRemove();
+        Assert.Equal(Player.CurrentInputState.Remove, f.Game.PlayerController.GetState());
+
+        Tap(f, hud.ItemCases[1].Transform.Position);
+
+        Assert.Equal(Player.CurrentInputState.Place, f.Game.PlayerController.GetState());
+        Assert.Equal(1, f.Game.LevelManager.CurrentLevel!.CurrentItemIndex);
+        Assert.Equal([false, true], hud.ItemCases.Take(2).Select(c => c.IsActive));
+        Assert.False(hud.RemoveModeButton.IsToggled);
+    }
+
+    private static void Tap(GameSceneFixture f, Vec3 world)
+    {
+        var p = f.Game.Picker.Camera.WorldToScreenPoint(world);
+        var input = f.Game.Scene.Input;
+        input.BeginFrame();
+        input.PressPointer(new Vec2(p.X, p.Y));
+        f.Game.Scene.Step(1f / 60f);
+        input.BeginFrame();
+        input.ReleasePointer(new Vec2(p.X, p.Y));
+        f.Game.Scene.Step(1f / 60f);
+    }
+}
