@@ -70,8 +70,8 @@ public static class GridScene
             MathF.Max(lower.Size.Z, upper.Size.Z) + (2f * Gap));
         var level = scene.CreateObject("Level");
         var safe = new SafeTemplate(catalogue.Safe, interior).Instantiate(level.Transform);
-        // Stands on the floor of the set: the feet reach about 0.75 below the safe's origin.
-        safe.Transform.LocalPosition = new Vec3(0f, 0.75f, 0f);
+        // Where the levels stand their safes: on the set's floor, above the item row.
+        safe.Transform.LocalPosition = new Vec3(0f, 6.5f, 0f);
 
         var cases = new List<Case>(2);
         var floorY = Gap;
