@@ -6,6 +6,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["core-frame"] = CoreFrame.Run,
     ["engine-frame"] = EngineFrame.Run,
     ["ui-frame"] = UiFrame.Run,
+    ["levels-validate"] = LevelsValidate.Run,
     ["grid-rules"] = GridRules.Run,
     ["level-frame"] = LevelFrame.Run,
     ["level-build"] = LevelBuild.Run,
