@@ -6,10 +6,13 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["core-frame"] = CoreFrame.Run,
     ["engine-frame"] = EngineFrame.Run,
     ["ui-frame"] = UiFrame.Run,
+    ["levels-validate"] = LevelsValidate.Run,
     ["grid-rules"] = GridRules.Run,
     ["level-frame"] = LevelFrame.Run,
     ["level-build"] = LevelBuild.Run,
     ["window-frame"] = WindowFrame.Run,
+    ["game-frame"] = GameFrame.Run,
+    ["game-startup"] = GameFrame.RunStartup,
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))

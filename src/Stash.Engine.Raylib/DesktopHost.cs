@@ -39,6 +39,8 @@ public sealed class DesktopHost : Host
 {
     public const KeyboardKey ScreenshotKey = KeyboardKey.F2;
 
+    private const string NoDisplay = "The game window could not be opened: no display was found (run with --headless to play without one).";
+
     private readonly DesktopOptions _options;
     private readonly ILog _log;
     private readonly InputPoller _input = new();
@@ -53,6 +55,10 @@ public sealed class DesktopHost : Host
 
     public DesktopHost(DesktopOptions options, ILog log)
     {
+        if (!DisplayAvailable)
+        {
+            throw new InvalidOperationException(NoDisplay);
+        }
         _options = options;
         _log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,7 +71,7 @@ public sealed class DesktopHost : Host
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The game window could not be opened: no display was found (run with --headless to play without one).");
+            throw new InvalidOperationException(NoDisplay);
         }
         FitToMonitor(options);
         RL.SetWindowMinSize(180, 320);
@@ -86,6 +92,14 @@ public sealed class DesktopHost : Host
         _capture = new ScreenCapture(log);
         _audio = RaylibAudioBackend.TryOpen(log);
     }
+
+    /// <summary>
+    /// Whether a window can be opened at all: on Linux raylib needs an X or Wayland display, and opening
+    /// a window without one crashes in native code, where .NET cannot catch it.
+    /// </summary>
+    public static bool DisplayAvailable => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>False when no audio device was found and scenes keep their silent backend.</summary>
     public bool HasAudioDevice => _audio is not null;
@@ -149,12 +163,28 @@ public sealed class DesktopHost : Host
             _capture.Capture(screenshotPath);
         }
         RL.BeginDrawing();
+        DrawScene(scene);
+        _capture.WritePending();
+        RL.EndDrawing();
+    }
+
+    /// <summary>Draws the scene once, outside the frame loop, and returns the picture; tools keep it, tiles of a sheet.</summary>
+    internal Image DrawToImage(Scene scene)
+    {
+        Attach(scene);
+        RL.BeginDrawing();
+        DrawScene(scene);
+        var image = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        return image;
+    }
+
+    private void DrawScene(Scene scene)
+    {
         var height = RL.GetRenderHeight();
         _renderer.Draw(scene, RL.GetRenderWidth(), height);
         _ui.Draw(scene, height);
         Rlgl.DrawRenderBatchActive();
-        _capture.WritePending();
-        RL.EndDrawing();
     }
 
     /// <summary>The scene's target frame rate paces the loop; 0 or less runs uncapped.</summary>

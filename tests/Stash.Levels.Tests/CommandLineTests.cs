@@ -84,4 +84,32 @@ public sealed class CommandLineTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void Sheet_draws_a_tile_per_case_or_says_it_needs_a_display()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"stash-sheet-{Guid.NewGuid():N}.png");
+        try
+        {
+            var levels = Path.Combine(ToolFixture.Folder, "levels");
+            var (code, output, error) = Run("sheet", "--out", file, Path.Combine(levels, "tutorial-1.json"), Path.Combine(levels, "level-04.json"));
+
+            if (Engine.Raylib.DesktopHost.DisplayAvailable)
+            {
+                Assert.Equal(0, code);
+                Assert.Contains("3 cases of 2 levels", output);
+                Assert.True(new FileInfo(file).Length > 10_000, "the sheet holds three drawn tiles");
+            }
+            else
+            {
+                Assert.Equal(1, code);
+                Assert.Contains("the sheet is drawn in a window", error);
+                Assert.False(File.Exists(file));
+            }
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -20,13 +20,16 @@ internal sealed class LevelStage : IDisposable
 
     private readonly CallbackManager _bus;
 
-    private LevelStage(Scene scene, CallbackManager bus, Camera camera, LevelController level)
+    private LevelStage(LevelDefinition definition, Scene scene, CallbackManager bus, Camera camera, LevelController level)
     {
+        Definition = definition;
         Scene = scene;
         _bus = bus;
         Camera = camera;
         Level = level;
     }
+
+    public LevelDefinition Definition { get; }
 
     public Scene Scene { get; }
 
@@ -56,7 +59,7 @@ internal sealed class LevelStage : IDisposable
         rig.SafeVisualPosition = content.Scene.Camera.SafeView;
         rig.MoveCameraToGamePosition(true);
         var level = new LevelTemplate(definition, content.Catalogue).Instantiate(scene.CreateObject("Levels").Transform);
-        return new LevelStage(scene, bus, camera, level);
+        return new LevelStage(definition, scene, bus, camera, level);
     }
 
     /// <summary>Ends the frame in which the bus is destroyed, so the next stage can register its own.</summary>
@@ -78,6 +81,22 @@ internal sealed class LevelStage : IDisposable
     }
 
     public void ReturnToSafe(Case box) => box.ReturnCaseToDefaultPosition(true);
+
+    /// <summary>Turns the valve and swings the door open, to their ends, as a player's first swipe does.</summary>
+    public void OpenSafe()
+    {
+        Level.GetSafe().TurnValve(false);
+        Settle(Safe.ValveDuration + Safe.DoorDuration);
+    }
+
+    /// <summary>Runs the scene's tweens on (the items' pop-in, the door) so a picture shows where they end.</summary>
+    public void Settle(float seconds = 0.5f)
+    {
+        for (var t = 0f; t < seconds; t += Clock.MaxFrameTime)
+        {
+            Scene.Step(Clock.MaxFrameTime);
+        }
+    }
 
     /// <summary>The touch ray of the level's controls: from the main camera through a screen point, nearest hit.</summary>
     public bool CastTouchRay(Vec2 screenPoint, out RaycastHit hit) =>

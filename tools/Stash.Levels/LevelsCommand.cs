@@ -48,7 +48,7 @@ internal static class LevelsCommand
             Arity = ArgumentArity.ZeroOrMore,
         };
         var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item.") { files };
-        validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => ValidateCommand.Run(c, parse.GetValue(files) ?? [], output, error)));
+        validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => ValidateCommand.Run(c, c.LoadLevels(parse.GetValue(files) ?? []), output, error)));
 
         var seed = new Option<int>("--seed") { Description = "Seed of the level: the same seed and options give the same file.", HelpName = "S", Required = true };
         var outFile = new Option<string>("--out") { Description = "The level file to write.", HelpName = "FILE", Required = true };
@@ -107,9 +107,18 @@ internal static class LevelsCommand
             output,
             error)));
 
+        var sheetOut = new Option<string>("--out") { Description = "The picture to write (PNG).", HelpName = "FILE.png", Required = true };
+        var sheetFiles = new Argument<string[]>("files")
+        {
+            Description = "Level files to draw; by default every level of levels/index.json.",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var sheet = new Command("sheet", "Draw every case of the levels, packed with its reference packing, into one contact sheet (needs a display; xvfb-run -a works).") { sheetOut, sheetFiles };
+        sheet.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => SheetCommand.Run(c, c.LoadLevels(parse.GetValue(sheetFiles) ?? []), parse.GetValue(sheetOut)!, output, error)));
+
         return new RootCommand("Stash level tools: validate the level set, generate levels, draw a contact sheet.")
         {
-            content, validate, generate,
+            content, validate, generate, sheet,
         };
     }
 

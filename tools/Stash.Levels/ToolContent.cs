@@ -16,9 +16,16 @@ internal sealed record ToolContent(string Directory, ItemCatalogue Catalogue, Sc
         return new ToolContent(folder, ItemCatalogue.Load(folder), SceneContent.Load(folder));
     }
 
+    /// <summary>The bundled font the game's texts are drawn with.</summary>
+    public string UiFontPath => Path.Combine(Directory, "fonts", "stash-ui.ttf");
+
     public string IndexPath => Path.Combine(Directory, LevelLoader.FolderName, LevelLoader.IndexFileName);
 
     public LevelSet LoadSet() => LevelLoader.Load(Directory, Catalogue);
 
     public LevelDefinition LoadLevel(string path) => LevelLoader.LoadLevel(path, Catalogue);
+
+    /// <summary>The named level files, or the whole set of the index when none is named.</summary>
+    public IReadOnlyList<LevelDefinition> LoadLevels(IReadOnlyList<string> files) =>
+        files.Count == 0 ? LoadSet().Levels : files.Select(LoadLevel).ToList();
 }

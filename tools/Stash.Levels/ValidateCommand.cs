@@ -7,23 +7,8 @@ namespace Stash.Levels;
 /// <summary>validate: checks every level named (or the whole set of the index) and prints a table of results.</summary>
 internal static class ValidateCommand
 {
-    public static int Run(ToolContent content, IReadOnlyList<string> files, TextWriter output, TextWriter error)
+    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, TextWriter output, TextWriter error)
     {
-        IReadOnlyList<LevelDefinition> levels;
-        if (files.Count == 0)
-        {
-            levels = content.LoadSet().Levels;
-        }
-        else
-        {
-            var loaded = new List<LevelDefinition>(files.Count);
-            foreach (var file in files)
-            {
-                loaded.Add(content.LoadLevel(file));
-            }
-            levels = loaded;
-        }
-
         var validator = new LevelValidator(content);
         var table = new TextTable("level", "cases", "sizes", "types", "items", "cells", "rays", "ms", "result");
         var failures = new List<LevelFailure>();

@@ -56,7 +56,7 @@ public static class WindowFrame
         Directory.Delete(data, recursive: true);
     }
 
-    private static string FindRepositoryRoot()
+    internal static string FindRepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

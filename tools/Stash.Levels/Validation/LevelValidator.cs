@@ -168,34 +168,46 @@ internal sealed class LevelValidator(ToolContent content)
     private int Reach(LevelDefinition level, List<LevelFailure> failures)
     {
         using var stage = LevelStage.Build(content, level, ScreenSize);
-        var search = new TouchSearch(stage);
         var tries = 0;
         for (var c = 0; c < stage.Cases.Count; c++)
         {
-            var box = stage.Cases[c];
-            stage.BringToScreen(box);
-            var reference = level.Cases[c].Reference;
-            for (var i = 0; i < reference.Count; i++)
+            stage.BringToScreen(stage.Cases[c]);
+            if (PackByTouch(stage, c, ref tries) is { } failure)
             {
-                var (info, cell) = reference[i];
-                var result = search.Find(box, info, cell);
-                tries += result.Tries;
-                if (result.Touch is not { } touch)
-                {
-                    failures.Add(new LevelFailure(level.File, c, i, $"no pointer position places it; {Nearest(result, stage)}") { Subject = Describe(info, cell) });
-                    break;
-                }
-                var placed = box.TryPlaceItem(info, info.GetDimensions(), touch.Hit, touch.Down, level.ColorIndex);
-                if (placed?.GetCasePosition() != cell)
-                {
-                    var what = placed is null ? "nothing placed" : $"placed at {placed.GetCasePosition()}";
-                    failures.Add(new LevelFailure(level.File, c, i, $"the touch at {touch.Screen} that fits it places differently: {what}") { Subject = Describe(info, cell) });
-                    break;
-                }
+                failures.Add(failure);
             }
-            stage.ReturnToSafe(box);
+            stage.ReturnToSafe(stage.Cases[c]);
         }
         return tries;
+    }
+
+    /// <summary>
+    /// Places a case's reference items one by one as a player would, with a touch found for each on the case
+    /// at the front; the first item that no touch places ends it and is returned as the failure.
+    /// </summary>
+    public static LevelFailure? PackByTouch(LevelStage stage, int caseIndex, ref int tries)
+    {
+        var level = stage.Definition;
+        var box = stage.Cases[caseIndex];
+        var search = new TouchSearch(stage);
+        var reference = level.Cases[caseIndex].Reference;
+        for (var i = 0; i < reference.Count; i++)
+        {
+            var (info, cell) = reference[i];
+            var result = search.Find(box, info, cell);
+            tries += result.Tries;
+            if (result.Touch is not { } touch)
+            {
+                return new LevelFailure(level.File, caseIndex, i, $"no pointer position places it; {Nearest(result, stage)}") { Subject = Describe(info, cell) };
+            }
+            var placed = box.TryPlaceItem(info, info.GetDimensions(), touch.Hit, touch.Down, level.ColorIndex);
+            if (placed?.GetCasePosition() != cell)
+            {
+                var what = placed is null ? "nothing placed" : $"placed at {placed.GetCasePosition()}";
+                return new LevelFailure(level.File, caseIndex, i, $"the touch at {touch.Screen} that fits it places differently: {what}") { Subject = Describe(info, cell) };
+            }
+        }
+        return null;
     }
 
     private static string Nearest(TouchResult result, LevelStage stage)

@@ -1,0 +1,91 @@
+using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Raylib;
+using Stash.Engine.Raylib.Rendering;
+using Stash.Engine.UI;
+using Stash.Game.Level;
+using Stash.Levels.Validation;
+
+namespace Stash.Levels;
+
+/// <summary>
+/// sheet: every case of every level, filled by touch with its reference packing, as the game view shows it
+/// when the case is at the front, one tile a case, labelled, in one picture.
+/// </summary>
+internal static class SheetCommand
+{
+    public const int Columns = 8;
+
+    /// <summary>Tiles are the game window scaled by this, so the sheet of a whole set stays a few thousand pixels.</summary>
+    public const float TileScale = 0.4f;
+
+    private static readonly Rgba Background = new(0.08f, 0.09f, 0.11f);
+
+    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, string outPath, TextWriter output, TextWriter error)
+    {
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(new DesktopOptions { Title = "Stash contact sheet", Hidden = true, FontPath = content.UiFontPath }, NullLog.Instance);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"error: the sheet is drawn in a window: {e.Message}");
+            return LevelsCommand.ExitFailure;
+        }
+        using (host)
+        {
+            var tiles = levels.Sum(l => l.Cases.Count);
+            var screen = host.ScreenSize;
+            using var sheet = new ContactSheet(Columns, tiles, (int)(screen.X * TileScale), (int)(screen.Y * TileScale), Background);
+            var unplayable = 0;
+            foreach (var level in levels)
+            {
+                using var stage = LevelStage.Build(content, level, screen);
+                stage.OpenSafe();
+                var label = AddLabel(stage.Scene);
+                for (var c = 0; c < stage.Cases.Count; c++)
+                {
+                    var box = stage.Cases[c];
+                    stage.BringToScreen(box);
+                    var tries = 0;
+                    var failure = LevelValidator.PackByTouch(stage, c, ref tries);
+                    unplayable += failure is null ? 0 : 1;
+                    stage.Settle();
+                    var size = box.GetDimensions();
+                    label.Content = $"{Path.GetFileNameWithoutExtension(level.File)}  case {c}  {size.X}x{size.Y}x{size.Z}{(failure is null ? string.Empty : "  NOT PLAYABLE")}";
+                    sheet.Add(host, stage.Scene);
+                    stage.ReturnToSafe(box);
+                }
+            }
+            if (!sheet.Save(outPath))
+            {
+                error.WriteLine($"error: {outPath} cannot be written");
+                return LevelsCommand.ExitBadInput;
+            }
+            output.WriteLine($"wrote {outPath}: {sheet.Count} cases of {levels.Count} levels, {sheet.Width}x{sheet.Height} px");
+            if (unplayable > 0)
+            {
+                error.WriteLine($"{unplayable} cases cannot be packed by touch: run validate for the reasons");
+                return LevelsCommand.ExitFailure;
+            }
+            return LevelsCommand.ExitOk;
+        }
+    }
+
+    private static Text AddLabel(Scene scene)
+    {
+        var canvas = scene.CreateObject("Sheet Canvas");
+        canvas.AddComponent<Canvas>();
+        var line = scene.CreateObject("Label", canvas.Transform);
+        var rect = line.AddComponent<RectTransform>();
+        rect.SetAnchors(new Vec2(0.5f, 1f));
+        rect.Pivot = new Vec2(0.5f, 1f);
+        rect.AnchoredPosition = new Vec2(0f, -40f);
+        rect.SizeDelta = new Vec2(1060f, 120f);
+        var text = line.AddComponent<Text>();
+        text.FontSize = 64f;
+        text.Shadow = true;
+        return text;
+    }
+}
