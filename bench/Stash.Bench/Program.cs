@@ -11,6 +11,8 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["level-frame"] = LevelFrame.Run,
     ["level-build"] = LevelBuild.Run,
     ["window-frame"] = WindowFrame.Run,
+    ["game-frame"] = GameFrame.Run,
+    ["game-startup"] = GameFrame.RunStartup,
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))

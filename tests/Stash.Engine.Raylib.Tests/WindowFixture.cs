@@ -99,9 +99,7 @@ public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 /// <summary>A test that needs a display (an X server, Xvfb in CI); skipped with a reason where there is none.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public static bool HasDisplay => !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay => DesktopHost.DisplayAvailable;
 
     public WindowFactAttribute()
     {

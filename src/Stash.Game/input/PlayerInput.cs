@@ -22,6 +22,7 @@ public sealed class PlayerInput : Component, IFrameStep
     private float _notMovedTimer;
     private bool _isNotMovedCount;
     private bool _eventSend;
+    private int _armedFrame;
 
     /// <summary>Seconds a press stays a tap before it becomes a hold.</summary>
     public float TapToHoldDelay { get; set; } = 0.15f;
@@ -29,8 +30,16 @@ public sealed class PlayerInput : Component, IFrameStep
     /// <summary>Idle seconds after a release before "PlayerNotMove" is published.</summary>
     public float NotMovedThreshold { get; set; } = 3f;
 
-    /// <summary>Arms <paramref name="action"/> for the next release, replacing any earlier one.</summary>
-    public void SetSwipeAction(Action? action) => _onSwipeAction = action;
+    /// <summary>
+    /// Arms <paramref name="action"/> for the next release, replacing any earlier one. A release seen in the
+    /// frame the action is armed is the one that armed it (a restart or next-level button lets go), so
+    /// it waits for a later one.
+    /// </summary>
+    public void SetSwipeAction(Action? action)
+    {
+        _onSwipeAction = action;
+        _armedFrame = Scene.Time.FrameCount;
+    }
 
     public bool GetTap() => _isTap;
 
@@ -61,7 +70,7 @@ public sealed class PlayerInput : Component, IFrameStep
             _tapTimer = 0f;
             _notMovedTimer = 0f;
             _endSwipePosition = input.PointerPosition;
-            if (Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength)
+            if (Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength && Scene.Time.FrameCount > _armedFrame)
             {
                 var action = _onSwipeAction;
                 _onSwipeAction = null;

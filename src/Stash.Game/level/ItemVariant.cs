@@ -23,7 +23,4 @@ public sealed class ItemVariant
         get => _usedAmount;
         set => _usedAmount = value;
     }
-
-    /// <summary>Items of this type still to place.</summary>
-    public int Remaining => _baseItemCount - _usedAmount;
 }

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Stash.Engine.Diagnostics;
 
@@ -11,6 +12,9 @@ namespace Stash.Game.Platform;
 public sealed class FileAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
+
+    // The file is read by people and scripts, never put in a web page: quotes stay \" rather than \u0022.
+    private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly List<string> _pending = [];
     private readonly ILog _log;
@@ -29,7 +33,7 @@ public sealed class FileAnalytics : IAnalytics
     public void ReportEvent(string eventName, string jsonParameters)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        using (var writer = new Utf8JsonWriter(buffer, LineOptions))
         {
             writer.WriteStartObject();
             writer.WriteString("time", _time.GetUtcNow());

@@ -15,11 +15,5 @@ public sealed class OfflineSocial : ISocial
 
     public OfflineSocial(ILog log) => _log = log;
 
-    public bool IsInitialized { get; private set; }
-
-    public void Initialize()
-    {
-        IsInitialized = true;
-        _log.Debug("Social service: offline on the desktop");
-    }
+    public void Initialize() => _log.Debug("Social service: offline on the desktop");
 }

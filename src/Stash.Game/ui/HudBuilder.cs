@@ -66,7 +66,7 @@ public static class HudBuilder
 
         var wordRect = ui.Placed("hapticWord", hud.Transform);
         var word = wordRect.GameObject.AddComponent<Text>();
-        word.FontSize = 120f;
+        word.FontSize = 140f;
         word.Shadow = true;
         wordRect.GameObject.SetActive(false);
 

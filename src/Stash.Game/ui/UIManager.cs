@@ -239,18 +239,21 @@ public sealed class UIManager : Component, ILevelHud
         {
             return;
         }
+        // Never two pulses at once: a second one would outlive the stop.
+        _animnextLevel?.Kill();
         _animnextLevel = Scene.Tweens.Sequence(GameObject);
         _animnextLevel.Append(AdvanceToNextLevel.Transform.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear));
         _animnextLevel.SetLoops(PulseLoops, LoopType.Yoyo);
     }
 
+    /// <summary>
+    /// Stops the pulse even when the button has slid out meanwhile (progress fell below one half), so it
+    /// never comes back pulsing.
+    /// </summary>
     public void StopAnimatingNextLevelButton(EventParams? eventParams)
     {
-        if (!AdvanceToNextLevel.GetToggled())
-        {
-            return;
-        }
         _animnextLevel?.Kill();
+        _animnextLevel = null;
         AdvanceToNextLevel.Transform.LocalScale = Vec3.One;
     }
 
@@ -291,6 +294,7 @@ public sealed class UIManager : Component, ILevelHud
         TutorialHand.GameObject.SetActive(true);
         TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
         var t = TutorialHand.Transform;
+        _tutorHandSequence?.Kill();
         t.LocalScale = Vec3.One;
         _tutorHandSequence = Scene.Tweens.Sequence(GameObject);
         _tutorHandSequence.Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear));

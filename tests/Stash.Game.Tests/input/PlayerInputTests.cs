@@ -109,6 +109,24 @@ public sealed class PlayerInputTests
     }
 
     [Fact]
+    public void An_action_armed_by_a_button_that_lets_go_waits_for_the_next_release()
+    {
+        var runs = 0;
+        // The HUD's buttons react to the pointer before the player input reads it.
+        var button = _scene.CreateObject("Restart").AddComponent<ArmOnRelease>();
+        var input = _scene.CreateObject("Player 2").AddComponent<PlayerInput>();
+        button.Arm = () => input.SetSwipeAction(() => runs++);
+
+        Press();
+        Release();
+        Assert.Equal(0, runs);
+
+        Press();
+        Release();
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void Press_and_release_in_one_frame_count_as_a_press_that_lasts_until_a_later_release()
     {
         var runs = 0;
@@ -152,5 +170,20 @@ public sealed class PlayerInputTests
         Idle(1f);
         Press();
         Assert.Equal([Constants.PlayerNotMove, Constants.PlayerMoved, Constants.PlayerMoved], _events);
+    }
+
+    /// <summary>Like a restart button clicked once: arms the swipe action when the pointer lets go.</summary>
+    private sealed class ArmOnRelease : Component, IFrameStep
+    {
+        public Action? Arm { get; set; }
+
+        public void Step()
+        {
+            if (Scene.Input.PointerWentUp && Arm is { } arm)
+            {
+                Arm = null;
+                arm();
+            }
+        }
     }
 }

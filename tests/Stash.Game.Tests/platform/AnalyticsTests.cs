@@ -40,6 +40,7 @@ public sealed class AnalyticsTests : IDisposable
 
         var lines = File.ReadAllLines(analytics.FilePath);
         Assert.Equal(2, lines.Length);
+        Assert.Contains("\"parameters\":\"{\\\"Level_number\\\":\\\"1\\\"}\"", lines[0], StringComparison.Ordinal);
         using var second = JsonDocument.Parse(lines[1]);
         Assert.Equal("Level_finish", second.RootElement.GetProperty("event").GetString());
         Assert.Equal("{\"Level_number\":\"1\",\"Accuracy\":\"50\"}", second.RootElement.GetProperty("parameters").GetString());

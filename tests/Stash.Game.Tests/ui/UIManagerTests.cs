@@ -100,6 +100,15 @@ public class UIManagerTests
         Assert.Equal(Vec3.One, button.LocalScale);
         f.Ui.Run(0.3f);
         Assert.Equal(Vec3.One, button.LocalScale);
+
+        // A pulse that outlasts the button's slide out still stops, and a new one replaces it.
+        CallbackSystem.Invoke(Constants.PlayerNotMove, null);
+        CallbackSystem.Invoke(Constants.PlayerNotMove, null);
+        f.Ui.Run(0.1f);
+        f.Hud.SetProgressBarValue(0.4f);
+        CallbackSystem.Invoke(Constants.PlayerMoved, null);
+        f.Ui.Run(0.3f);
+        Assert.Equal(Vec3.One, button.LocalScale);
     }
 
     [Fact]

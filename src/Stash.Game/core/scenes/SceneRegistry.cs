@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Game.Content;
 
 namespace Stash.Game;
 
@@ -13,10 +14,22 @@ public static class SceneRegistry
         [ShapesSceneBuilder.Name] = ShapesSceneBuilder.Build,
         [ViewpointsSceneBuilder.Name] = ViewpointsSceneBuilder.Build,
         [Debug.GridScene.Name] = Debug.GridScene.Build,
+        ["tester"] = BuildTester,
     };
 
     /// <summary>Every registered name, sorted.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Builders.Keys.Order(StringComparer.Ordinal)];
+
+    /// <summary>The bus tester on the game's set: keys A, S and D raise events that the log shows.</summary>
+    private static Scene BuildTester(SceneSetup setup)
+    {
+        var scene = new Scene(setup.Log, setup.Seed);
+        SceneStage.Build(scene, SceneContent.Load(setup.ContentDirectory));
+        // The bus front is process-wide; a scene of its own starts it afresh.
+        CallbackSystem.Reset();
+        Debug.TesterScene.Build(scene);
+        return scene;
+    }
 
     public static bool TryGet(string name, out Func<SceneSetup, Scene> builder) =>
         Builders.TryGetValue(name, out builder!);
