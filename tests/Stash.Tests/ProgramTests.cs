@@ -79,7 +79,7 @@ public sealed class ProgramTests : IDisposable
     [Theory]
     [InlineData("level-05.json", "\"size\": [6, 3, 4]", "\"size\": [6, 0, 4]", "cases[0].size", "(6, 0, 4)")]
     [InlineData("level-04.json", "\"colorIndex\": 3", "\"colorIndex\": 9", "colorIndex", "9")]
-    [InlineData("index.json", "\"tutorialLevels\": 3", "\"tutorialLevels\": 8", "tutorialLevels", "8")]
+    [InlineData("index.json", "\"tutorialLevels\": 3", "\"tutorialLevels\": 30", "tutorialLevels", "30")]
     public void A_level_file_with_a_mistake_stops_the_game_with_one_line_naming_file_field_and_value(string file, string good, string bad, string field, string value)
     {
         var content = CopyContent();
