@@ -15,8 +15,6 @@ public sealed class ItemSelectionCase : Component
     public const float SelectedScale = 1.125f;
     public const float ScaleSeconds = 0.1f;
 
-    private const string SelectedSound = "ItemCaseSelected";
-
     private readonly List<ItemModel> _displayItems = [];
     private readonly List<ItemModel> _scratch = [];
     private readonly List<MeshRenderer> _renderers = [];
@@ -91,7 +89,7 @@ public sealed class ItemSelectionCase : Component
         }
         _isActive = true;
         Transform.TweenScale(new Vec3(SelectedScale, SelectedScale, SelectedScale), ScaleSeconds).SetEase(Ease.Linear);
-        GameSound.Play(this, SelectedSound, 1f);
+        GameSound.Play(this, SoundNames.ItemCaseSelected, 1f);
         Haptics.PulseMedium();
     }
 

@@ -17,7 +17,7 @@ public sealed partial class LevelController
         CameraRig.MoveCameraToVisualPosition(false);
         Safe.CloseDoor(false);
         var completion = GetCompletionPercentage();
-        RaiseSound(completion >= 1f ? SoundNames.Victory : SoundNames.VictorySkip, 1f);
+        GameSound.Play(this, completion >= 1f ? SoundNames.Victory : SoundNames.VictorySkip, 1f);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(GameSavedData.LevelNumber, completion));
         // Not cancelled by a restart within the second: the screen still shows, with the completion it finds then.
         Scene.Tweens.DelayedCall(GameObject, VictoryScreenDelay, _showVictoryScreen ??= () => Hud.ShowVictoryScreen(GetCompletionPercentage()));

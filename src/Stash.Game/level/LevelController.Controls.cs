@@ -48,7 +48,7 @@ public sealed partial class LevelController
         }
         // After a restart or a return no case may be on screen; the mode still starts.
         ActiveCase?.StartItemShake();
-        RaiseSound(SoundNames.UIButton, 1f);
+        GameSound.Play(this, SoundNames.UIButton, 1f);
         Hud.ToggleItemCase(_currentItemIndex, false);
         Hud.ToggleRemoveButton(true);
         _currentItemIndex = -1;
@@ -106,7 +106,7 @@ public sealed partial class LevelController
                 _itemsPlacedInOneSwipe.Add(placed);
                 variant.UsedAmount++;
                 Hud.DecreaseItemNumber(info);
-                RaiseSound(SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
+                GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
                 Platform.Haptics.PulseMedium();
             }
         }
@@ -176,7 +176,7 @@ public sealed partial class LevelController
                 variant.UsedAmount--;
             }
             Hud.IncreaseCaseItemNumber(info);
-            RaiseSound(SoundNames.ItemRemove, 1f);
+            GameSound.Play(this, SoundNames.ItemRemove, 1f);
             Platform.Haptics.PulseMedium();
         }
         CheckLevelCompletion();

@@ -2,7 +2,6 @@ using Stash.Engine.Core;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
 using Stash.Game.Infrastructure;
-using Stash.Game.Infrastructure.Data;
 using Stash.Game.Platform;
 using Stash.Game.Player;
 
@@ -195,7 +194,7 @@ public sealed partial class LevelController : Component, IFrameStep
     {
         Safe.TurnValve(false);
         Hud.HideTutorHand();
-        RaiseSound(SoundNames.SafeOpen, 1f);
+        GameSound.Play(this, SoundNames.SafeOpen, 1f);
         Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false));
         _levelState = LevelState.CaseSelection;
     }
@@ -234,9 +233,6 @@ public sealed partial class LevelController : Component, IFrameStep
         var camera = MainCamera;
         return Scene.Physics.Raycast(camera.ScreenPointToRay(Scene.Input.PointerPosition), out hit, camera.LayerMask);
     }
-
-    private void RaiseSound(string name, float pitch) =>
-        CallbackSystem.Invoke(Constants.PlaySound, new CallbackParams<SoundRequest>(this, new SoundRequest(name, pitch)));
 
     private static InvalidOperationException NotInitialized() => new("LevelController is not initialised.");
 }

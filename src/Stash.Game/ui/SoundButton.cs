@@ -1,6 +1,5 @@
 using Stash.Engine.Core;
 using Stash.Engine.UI;
-using Stash.Game.Level;
 using Stash.Game.Platform;
 
 namespace Stash.Game.Infrastructure;
@@ -8,8 +7,6 @@ namespace Stash.Game.Infrastructure;
 /// <summary>The sound on/off switch; its toggled image shows while sound is on.</summary>
 public sealed class SoundButton : Component
 {
-    private const string ClickSound = "UIButton";
-
     private Action? _action;
     private bool _isActive;
 
@@ -40,7 +37,7 @@ public sealed class SoundButton : Component
     private void Click()
     {
         // The click is requested before the switch flips, so turning sound off still starts it.
-        GameSound.Play(this, ClickSound, 1f);
+        GameSound.Play(this, SoundNames.UIButton, 1f);
         Haptics.PulseMedium();
         _action?.Invoke();
         ToggleButton();

@@ -30,7 +30,6 @@ public sealed class UIManager : Component, ILevelHud
     public const float HandPulseScale = 1.25f;
     public const float HandPulseHalfSeconds = 0.5f;
 
-    private const string ClickSound = "UIButton";
     private const float WordRise = 100f;
     private const float WordFadeDelay = 0.5f;
     private const float WordFadeSeconds = 0.5f;
@@ -335,7 +334,7 @@ public sealed class UIManager : Component, ILevelHud
 
     private void WriteMoney() => MoneyCounter.Content = GameSavedData.Money.ToString(CultureInfo.InvariantCulture);
 
-    private void RequestClickSound() => GameSound.Play(this, ClickSound, 1f);
+    private void RequestClickSound() => GameSound.Play(this, SoundNames.UIButton, 1f);
 
     private void ClickFeedback()
     {

@@ -214,7 +214,7 @@ public sealed class GridSceneDriver : Component, IFrameStep
     {
         _opened = true;
         Safe.TurnValve(isOpen: false);
-        Raise(SoundNames.SafeOpen, 1f);
+        GameSound.Play(this, SoundNames.SafeOpen, 1f);
         UpdateHint();
     }
 
@@ -350,7 +350,7 @@ public sealed class GridSceneDriver : Component, IFrameStep
         {
             _lastPlaced = placed;
             _placedInSwipe++;
-            Raise(SoundNames.ItemPlace, Math.Clamp(_placedInSwipe, 1, 7) + 0.7f);
+            GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_placedInSwipe, 1, 7) + 0.7f);
         }
     }
 
@@ -364,14 +364,12 @@ public sealed class GridSceneDriver : Component, IFrameStep
         _hitPos = p;
         if (_active!.TryToRemoveItem(p) is not null)
         {
-            Raise(SoundNames.ItemRemove, 1f);
+            GameSound.Play(this, SoundNames.ItemRemove, 1f);
         }
     }
 
     private bool CastPointer(InputState input, out RaycastHit hit) =>
         Scene.Physics.Raycast(CameraManager.GetMainCamera().ScreenPointToRay(input.PointerPosition), out hit);
-
-    private void Raise(string sound, float pitch) => GameSound.Play(this, sound, pitch);
 
     private void OnPlaySound(EventParams? e)
     {

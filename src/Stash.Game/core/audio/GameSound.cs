@@ -1,9 +1,9 @@
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 
-namespace Stash.Game.Level;
+namespace Stash.Game;
 
-/// <summary>Sound requests of the grid and the safe, raised on the game's event bus.</summary>
+/// <summary>The one way the game asks for a sound: "PlaySound" on the event bus, with the requester as sender.</summary>
 internal static class GameSound
 {
     public static void Play(object sender, string name, float pitch) =>
