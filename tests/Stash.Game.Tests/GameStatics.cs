@@ -1,7 +1,6 @@
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Storage;
-using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 
 namespace Stash.Game.Tests;
@@ -19,11 +18,7 @@ internal static class GameStatics
     public static CallbackManager RegisterBus(Scene scene)
     {
         CallbackSystem.Reset();
-        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-        foreach (var name in Constants.GameEvents)
-        {
-            bus.Events.Add(new Event(name));
-        }
+        var bus = CoreServices.CreateBus(scene);
         bus.Initialize();
         return bus;
     }

@@ -22,15 +22,8 @@ public static class CoreFrame
             var scene = new Scene();
             var store = new PreferenceStore(folder, scene.Log);
             GameSavedData.Handler = new DataHandler(store);
-            var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-            foreach (var name in Constants.GameEvents)
-            {
-                bus.Events.Add(new Event(name));
-            }
-            bus.Initialize();
-            var audio = scene.CreateObject("Audio").AddComponent<AudioManager>();
-            audio.AudioSourceTemplate = new AudioChannelTemplate();
-            audio.AudioInfo = SoundCatalog.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+            CoreServices.CreateBus(scene).Initialize();
+            var audio = CoreServices.CreateAudio(scene, SoundCatalog.Load(Path.Combine(AppContext.BaseDirectory, "content")));
             audio.Initialize();
             CallbackSystem.Subscribe(Constants.PlaySound, p =>
             {

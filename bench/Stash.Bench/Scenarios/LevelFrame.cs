@@ -31,17 +31,10 @@ public static class LevelFrame
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalogue = ItemCatalogue.Load(content);
         var scene = new Scene(NullLog.Instance, seed: 1);
-        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-        foreach (var name in Constants.GameEvents)
-        {
-            bus.Events.Add(new Event(name));
-        }
-        bus.Initialize();
+        CoreServices.CreateBus(scene).Initialize();
         var sceneContent = SceneContent.Load(content);
         var camera = SceneStage.Build(scene, sceneContent);
-        var rig = scene.CreateObject("Camera Manager").AddComponent<CameraManager>();
-        rig.GamePosition = sceneContent.Camera!.GameView;
-        rig.SafeVisualPosition = sceneContent.Camera.SafeView;
+        var rig = CoreServices.CreateCameraRig(scene, sceneContent.Camera!);
         rig.Initialize(camera);
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();

@@ -67,9 +67,7 @@ internal sealed class LevelFixture
 
         var content = SceneContent.Load(ContentFixture.Folder);
         Camera = SceneStage.Build(Scene, content);
-        CameraRig = Scene.CreateObject("Camera Manager").AddComponent<CameraManager>();
-        CameraRig.GamePosition = content.Camera!.GameView;
-        CameraRig.SafeVisualPosition = content.Camera.SafeView;
+        CameraRig = CoreServices.CreateCameraRig(Scene, content.Camera!);
         CameraRig.Initialize(Camera);
 
         // Attached before the level, so the level reads this frame's tap and hold.

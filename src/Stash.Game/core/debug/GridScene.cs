@@ -46,20 +46,10 @@ public static class GridScene
         CallbackSystem.Reset();
         GameSavedData.Reset();
         GameSavedData.Handler = new DataHandler(new PreferenceStore(dataDirectory, scene.Log));
-        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-        foreach (var name in Constants.GameEvents)
-        {
-            bus.Events.Add(new Event(name));
-        }
-        bus.Initialize();
-        var audio = scene.CreateObject("Audio Manager").AddComponent<AudioManager>();
-        audio.AudioSourceTemplate = new AudioChannelTemplate();
-        audio.AudioInfo = sounds;
+        CoreServices.CreateBus(scene).Initialize();
+        var audio = CoreServices.CreateAudio(scene, sounds);
         audio.Initialize();
-
-        var cameraManager = scene.CreateObject("Camera Manager").AddComponent<CameraManager>();
-        cameraManager.GamePosition = content.Camera!.GameView;
-        cameraManager.SafeVisualPosition = content.Camera.SafeView;
+        var cameraManager = CoreServices.CreateCameraRig(scene, content.Camera!);
         cameraManager.Initialize(camera);
 
         var lower = CaseModel.OuterBox(LowerCase);
@@ -80,7 +70,7 @@ public static class GridScene
             var (min, outer) = CaseModel.OuterBox(size);
             var box = new CaseTemplate(catalogue.CaseParts, size).Instantiate(safe.GetCasesParent());
             box.Transform.LocalPosition = new Vec3(0f, floorY - min.Y, Gap - min.Z);
-            box.Initialize(OnScreenPosition(size));
+            box.Initialize(LevelController.OnScreenPosition(size));
             cases.Add(box);
             floorY += outer.Y + Gap;
         }
@@ -89,12 +79,6 @@ public static class GridScene
         driver.Initialize(safe, cases, catalogue.Items, cameraManager, audio, CreateHint(scene));
         return driver;
     }
-
-    /// <summary>Where the level brings a case of this size in front of the game view.</summary>
-    public static Vec3 OnScreenPosition(Vec3i size) =>
-        size.Y == 4
-            ? new Vec3(0f, 12.25f, -14f + (0.25f * (5 * size.X)))
-            : new Vec3(0f, 12f, -11.5f + (0.25f * (5 * size.X)));
 
     /// <summary>Two lines along the bottom: the keys, and above them the state the driver keeps up to date.</summary>
     private static Text CreateHint(Scene scene)

@@ -57,11 +57,7 @@ public static class GameSceneBuilder
         var picker = ItemPickerBuilder.Build(scene, hudContent.Picker!, platform.Haptics);
         camera.LayerMask = ~Layers.Mask(hudContent.Picker!.Layer);
 
-        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-        foreach (var name in Constants.GameEvents)
-        {
-            bus.Events.Add(new Event(name));
-        }
+        var bus = CoreServices.CreateBus(scene);
 
         var hud = HudBuilder.Build(scene, hudContent, picker.CaseTemplate, picker.Row, platform.Haptics);
 
@@ -70,9 +66,7 @@ public static class GameSceneBuilder
         var player = playerObject.AddComponent<PlayerController>();
         player.Assign(input, CurrentInputState.None);
 
-        var cameraManager = scene.CreateObject("Camera Manager").AddComponent<CameraManager>();
-        cameraManager.GamePosition = stage.Camera!.GameView;
-        cameraManager.SafeVisualPosition = stage.Camera.SafeView;
+        var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
 
         var templates = new List<ITemplate<LevelController>>(levels.Levels.Count);
         foreach (var level in levels.Levels)
@@ -86,9 +80,7 @@ public static class GameSceneBuilder
             Platform = platform,
         });
 
-        var audio = scene.CreateObject("Audio Manager").AddComponent<AudioManager>();
-        audio.AudioSourceTemplate = new AudioChannelTemplate();
-        audio.AudioInfo = sounds;
+        var audio = CoreServices.CreateAudio(scene, sounds);
 
         var game = scene.CreateObject("Game Manager").AddComponent(new GameManager
         {
@@ -104,5 +96,4 @@ public static class GameSceneBuilder
         game.StartUp();
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences);
     }
-
 }
