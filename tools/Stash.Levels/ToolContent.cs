@@ -19,8 +19,6 @@ internal sealed record ToolContent(string Directory, ItemCatalogue Catalogue, Sc
     /// <summary>The bundled font the game's texts are drawn with.</summary>
     public string UiFontPath => Path.Combine(Directory, "fonts", "stash-ui.ttf");
 
-    public string IndexPath => Path.Combine(Directory, LevelLoader.FolderName, LevelLoader.IndexFileName);
-
     public LevelSet LoadSet() => LevelLoader.Load(Directory, Catalogue);
 
     public LevelDefinition LoadLevel(string path) => LevelLoader.LoadLevel(path, Catalogue);
