@@ -23,11 +23,14 @@ internal static class GameStatics
         return bus;
     }
 
-    /// <summary>A store under a folder that is never written: nothing here calls Save.</summary>
-    public static PreferenceStore RegisterProgress()
+    /// <summary>
+    /// A store in <paramref name="folder"/>, or else in a new temporary folder that nothing writes unless
+    /// the test saves.
+    /// </summary>
+    public static PreferenceStore RegisterProgress(string? folder = null, ILog? log = null)
     {
         GameSavedData.Reset();
-        var store = new PreferenceStore(Path.Combine(Path.GetTempPath(), "stash-unsaved-" + Guid.NewGuid().ToString("N")), NullLog.Instance);
+        var store = new PreferenceStore(folder ?? Path.Combine(Path.GetTempPath(), "stash-unsaved-" + Guid.NewGuid().ToString("N")), log ?? NullLog.Instance);
         GameSavedData.Handler = new DataHandler(store);
         return store;
     }

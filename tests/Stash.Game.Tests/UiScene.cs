@@ -6,7 +6,7 @@ namespace Stash.Game.Tests;
 /// <summary>A scene with one canvas on a 1080 x 1920 screen, run in frames of 1/60 s.</summary>
 internal sealed class UiScene
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = SceneFrames.Sixtieth;
 
     public UiScene(int seed = 1)
     {
@@ -35,31 +35,12 @@ internal sealed class UiScene
     public Text Text(string name, Transform? parent = null) => Element(name, parent).GameObject.AddComponent<Text>();
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Ceiling((seconds / Frame) - 1e-3f);
-        for (var i = 0; i < frames; i++)
-        {
-            Step();
-        }
-    }
+    public void Run(float seconds) => Scene.Run(seconds);
 
-    public void Step()
-    {
-        Scene.Input.BeginFrame();
-        Scene.Step(Frame);
-    }
+    public void Step() => Scene.Frame();
 
     /// <summary>A press and release over a screen point, each in a frame of its own.</summary>
-    public void Click(Vec2 screenPoint)
-    {
-        Scene.Input.BeginFrame();
-        Scene.Input.PressPointer(screenPoint);
-        Scene.Step(Frame);
-        Scene.Input.BeginFrame();
-        Scene.Input.ReleasePointer(screenPoint);
-        Scene.Step(Frame);
-    }
+    public void Click(Vec2 screenPoint) => Scene.Tap(screenPoint);
 
     public static Vec2 CentreOf(RectTransform rect)
     {

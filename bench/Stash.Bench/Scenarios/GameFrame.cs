@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
 using Stash.Game;
 using Stash.Game.Level;
+using static Stash.Bench.SceneDriver;
 
 namespace Stash.Bench.Scenarios;
 
@@ -16,8 +16,6 @@ namespace Stash.Bench.Scenarios;
 /// </summary>
 public static class GameFrame
 {
-    private const float Frame = 1f / 60f;
-
     public static void Run()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -45,16 +43,14 @@ public static class GameFrame
         // Back and forth across the case's floor: items drop while they last, then every frame tries in vain.
         var left = Pixel(camera, box.GetGridPointByIndex(new Vec3i(0, 0, box.GetDimensions().Z / 2))!.Transform.Position);
         var right = Pixel(camera, box.GetGridPointByIndex(new Vec3i(box.GetDimensions().X - 1, 0, box.GetDimensions().Z / 2))!.Transform.Position);
-        scene.Input.BeginFrame();
-        scene.Input.PressPointer(left);
-        scene.Step(Frame);
+        Step(scene, s => s.Input.PressPointer(left));
         var t = 0;
         FrameTimer.Measure($"game-frame (swipe on level index {largest}, case {box.GetDimensions()})", () =>
         {
             var phase = (t++ % 240) / 120f;
             scene.Input.BeginFrame();
             scene.Input.MovePointer(Vector2.Lerp(left, right, phase <= 1f ? phase : 2f - phase));
-            scene.Step(Frame);
+            scene.Step(SceneDriver.Frame);
             game.Preferences.SaveIfPending();
         });
         Console.WriteLine($"  state {level.LevelState}, {box.GetItems().Count} items placed, fill {box.FillAmountRatio:F3}");
@@ -129,31 +125,6 @@ public static class GameFrame
             sum += point.Transform.Position;
         }
         return sum / box.GridPoints.Count;
-    }
-
-    private static Vec2 Pixel(Engine.Rendering.Camera camera, Vec3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return new Vec2(p.X, p.Y);
-    }
-
-    private static void Settle(Scene scene, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Frame)
-        {
-            scene.Input.BeginFrame();
-            scene.Step(Frame);
-        }
-    }
-
-    private static void Tap(Scene scene, Vec2 at)
-    {
-        scene.Input.BeginFrame();
-        scene.Input.PressPointer(at);
-        scene.Step(Frame);
-        scene.Input.BeginFrame();
-        scene.Input.ReleasePointer(at);
-        scene.Step(Frame);
     }
 
 }

@@ -6,6 +6,7 @@ using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Player;
+using static Stash.Bench.SceneDriver;
 
 namespace Stash.Bench.Scenarios;
 
@@ -63,7 +64,7 @@ public static class LevelFrame
             throw new InvalidOperationException("the big case was meant to be on screen");
         }
         // The last free cell starts the swipe; afterwards the finger slides over full columns either side.
-        Frame(scene, s => s.Input.PressPointer(Pixel(camera, big, CellTop(big, new Vec3i(5, 7, 4)))));
+        Step(scene, s => s.Input.PressPointer(Pixel(camera, big, CellTop(big, new Vec3i(5, 7, 4)))));
         if (level.ItemsPlacedInOneSwipe.Count != 1)
         {
             throw new InvalidOperationException("the swipe was meant to fill the last cell");
@@ -81,35 +82,10 @@ public static class LevelFrame
         Console.WriteLine($"  state {level.LevelState}, {big.GetItems().Count} items, swipe holds {level.ItemsPlacedInOneSwipe.Count}, fill {big.FillAmountRatio:F3}");
     }
 
-    private static void Frame(Scene scene, Action<Scene> fill)
-    {
-        scene.Input.BeginFrame();
-        fill(scene);
-        scene.Step(1f / 60f);
-    }
-
-    private static void Settle(Scene scene, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 1f / 60f)
-        {
-            Frame(scene, _ => { });
-        }
-    }
-
-    private static void Tap(Scene scene, Vec2 at)
-    {
-        Frame(scene, s => s.Input.PressPointer(at));
-        Frame(scene, s => s.Input.ReleasePointer(at));
-    }
-
     /// <summary>The top of a cell's row in the case's local space.</summary>
     private static Vec3 CellTop(Case box, Vec3i cell) => box.GetGridPointByIndex(cell)!.LocalPositionOffset + new Vec3(0f, 0.5f, 0f);
 
-    private static Vec2 Pixel(Engine.Rendering.Camera camera, Case box, Vec3 local)
-    {
-        var p = camera.WorldToScreenPoint(box.Transform.TransformPoint(local));
-        return new Vec2(p.X, p.Y);
-    }
+    private static Vec2 Pixel(Engine.Rendering.Camera camera, Case box, Vec3 local) => SceneDriver.Pixel(camera, box.Transform.TransformPoint(local));
 
     private sealed class SilentHud : ILevelHud
     {

@@ -26,6 +26,8 @@ public sealed partial class Case
     {
         if (instant)
         {
+            // A flight still under way would carry the case back out of the safe.
+            Scene.Tweens.Kill(Transform);
             Transform.LocalPosition = _defaultPosition;
             Transform.LocalEulerAngles = Vec3.Zero;
         }

@@ -32,6 +32,23 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_sound_switch_click_starts_then_goes_mute_when_sound_goes_off_and_is_dropped_when_it_comes_back()
+    {
+        using var f = new GameSceneFixture();
+        var channels = f.Game.GameManager.AudioManager.AudioSourceControllers;
+        var press = f.Game.Hud.SoundToggleButton.Button.OnClick;
+
+        press.Invoke();
+        var click = Assert.Single(channels, c => c.IsPlaying);
+        Assert.True(click.AudioSource.Mute);
+
+        f.Run(1f);
+        press.Invoke();
+        Assert.All(channels, c => Assert.False(c.IsPlaying));
+        Assert.All(channels, c => Assert.False(c.AudioSource.Mute));
+    }
+
+    [Fact]
     public void Money_changes_by_the_signed_amount_and_ignores_other_payloads()
     {
         using var f = new GameSceneFixture();
@@ -41,6 +58,11 @@ public class GameManagerTests
         Assert.Equal(98, GameSavedData.Money);
         f.Run(0.1f);
         Assert.Equal("98", f.Game.Hud.MoneyCounter.Content);
+
+        // The purchase check is the caller's: the handler goes below zero.
+        f.Game.Preferences.SetInt(GameSavedData.MoneyPrefsKey, 1);
+        CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -2));
+        Assert.Equal(-1, GameSavedData.Money);
     }
 
     [Fact]

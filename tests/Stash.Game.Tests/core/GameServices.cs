@@ -14,10 +14,8 @@ public sealed class GameServices : IDisposable
 {
     public GameServices()
     {
-        GameSavedData.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "stash-game-" + Guid.NewGuid().ToString("N"));
-        Store = new PreferenceStore(Folder, Log);
-        GameSavedData.Handler = new DataHandler(Store);
+        Store = GameStatics.RegisterProgress(Folder, Log);
         Scene = new Scene(Log);
         Bus = GameStatics.RegisterBus(Scene);
     }
@@ -29,14 +27,7 @@ public sealed class GameServices : IDisposable
     public CallbackManager Bus { get; }
 
     /// <summary>Steps whole 60 fps frames covering <paramref name="seconds"/>.</summary>
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds * 60f);
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Step(1f / 60f);
-        }
-    }
+    public void Run(float seconds) => Scene.Run(seconds);
 
     public void Dispose()
     {

@@ -28,8 +28,7 @@ public class CaseRaycastTests
         }
 
         var cell = f.Case.GetGridPointByIndex(new Vec3i(x, height, z))!.LocalPositionOffset;
-        var screen = camera.WorldToScreenPoint(f.Case.Transform.TransformPoint(cell));
-        Assert.True(f.Scene.Physics.Raycast(camera.ScreenPointToRay(new Vec2(screen.X, screen.Y)), out var hit));
+        Assert.True(f.Scene.Physics.Raycast(camera.ScreenPointToRay(camera.PixelOf(f.Case.Transform.TransformPoint(cell))), out var hit));
 
         Assert.NotSame(f.Case.Transform, hit.Transform);
         Assert.Equal(height, f.Case.GetYIndex(hit.Point));

@@ -81,11 +81,5 @@ internal sealed class GridFixture
         }
     }
 
-    public void Run(float seconds, float step = 1f / 60f)
-    {
-        for (var t = 0f; t < seconds - 1e-5f; t += step)
-        {
-            Scene.Step(step);
-        }
-    }
+    public void Run(float seconds, float step = SceneFrames.Sixtieth) => Scene.Run(seconds, step);
 }

@@ -12,12 +12,7 @@ public sealed class GridSceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private void Frame(Action<InputState>? input = null)
-    {
-        _scene.Input.BeginFrame();
-        input?.Invoke(_scene.Input);
-        _scene.Step(1f / 60f);
-    }
+    private void Frame(Action<InputState>? input = null) => _scene.Frame(input);
 
     private void Frames(int count)
     {
@@ -27,11 +22,7 @@ public sealed class GridSceneTests : IDisposable
         }
     }
 
-    private Vec2 ScreenOf(Vec3 world)
-    {
-        var p = _scene.MainCamera!.WorldToScreenPoint(world);
-        return new Vec2(p.X, p.Y);
-    }
+    private Vec2 ScreenOf(Vec3 world) => _scene.MainCamera!.PixelOf(world);
 
     [Fact]
     public void Clicks_open_the_safe_and_bring_a_case_forward_and_a_drag_drops_items_of_the_chosen_type()

@@ -66,6 +66,21 @@ public class PresentationTests
     }
 
     [Fact]
+    public void An_instant_return_during_the_flight_to_the_screen_stays_in_the_safe()
+    {
+        var f = CaseInSafe();
+        f.Case.MoveToScreenPos();
+        f.Run(0.2f);
+
+        f.Case.ReturnCaseToDefaultPosition(instant: true);
+        f.Run(0.5f);
+
+        Assert.Equal(InSafe, f.Case.Transform.LocalPosition);
+        Assert.Equal(Vec3.Zero, f.Case.Transform.LocalEulerAngles);
+        AssertInSafeState(f.Case, inSafe: true);
+    }
+
+    [Fact]
     public void Items_tremble_until_stopped_and_keep_their_offset_while_removed_and_later_items_stay_still()
     {
         var f = new GridFixture(new Vec3i(3, 2, 1));

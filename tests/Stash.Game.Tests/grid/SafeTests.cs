@@ -18,13 +18,7 @@ public class SafeTests
 
     private Vec3 Valve => _safe.SafeHandle.LocalEulerAngles;
 
-    private void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds - 1e-5f; t += 1f / 60f)
-        {
-            _scene.Step(1f / 60f);
-        }
-    }
+    private void Run(float seconds) => _scene.Run(seconds);
 
     private static void AssertAngles(Vec3 expected, Vec3 actual)
     {

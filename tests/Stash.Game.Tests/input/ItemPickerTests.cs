@@ -41,26 +41,9 @@ public class ItemPickerTests
             return c;
         }
 
-        public void Run(float seconds)
-        {
-            for (var t = 0f; t < seconds - 1e-4f; t += UiScene.Frame)
-            {
-                Scene.Input.BeginFrame();
-                Scene.Step(UiScene.Frame);
-            }
-        }
+        public void Run(float seconds) => Scene.Run(seconds);
 
-        public void Tap(ItemSelectionCase c)
-        {
-            var p = Camera.WorldToScreenPoint(c.Transform.Position);
-            var point = new Vec2(p.X, p.Y);
-            Scene.Input.BeginFrame();
-            Scene.Input.PressPointer(point);
-            Scene.Step(UiScene.Frame);
-            Scene.Input.BeginFrame();
-            Scene.Input.ReleasePointer(point);
-            Scene.Step(UiScene.Frame);
-        }
+        public void Tap(ItemSelectionCase c) => Scene.Tap(Camera.PixelOf(c.Transform.Position));
     }
 
     [Theory]
@@ -164,15 +147,9 @@ public class ItemPickerTests
 
     private static void Drag(Scene scene, Vec2 from, Vec2 to)
     {
-        scene.Input.BeginFrame();
-        scene.Input.PressPointer(from);
-        scene.Step(UiScene.Frame);
-        scene.Input.BeginFrame();
-        scene.Input.MovePointer(to);
-        scene.Step(UiScene.Frame);
-        scene.Input.BeginFrame();
-        scene.Input.ReleasePointer(to);
-        scene.Step(UiScene.Frame);
+        scene.Frame(i => i.PressPointer(from));
+        scene.Frame(i => i.MovePointer(to));
+        scene.Frame(i => i.ReleasePointer(to));
     }
 
     // item types, drag in pixels from x 500 (screen 1000 x 2000), resulting row x.

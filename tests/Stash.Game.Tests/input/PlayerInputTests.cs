@@ -24,24 +24,13 @@ public sealed class PlayerInputTests
         _input = _scene.CreateObject("Player").AddComponent<PlayerInput>();
     }
 
-    private void Step(Action<Engine.Input.InputState>? fill = null)
-    {
-        _scene.Input.BeginFrame();
-        fill?.Invoke(_scene.Input);
-        _scene.Step(Frame);
-    }
+    private void Step(Action<Engine.Input.InputState>? fill = null) => _scene.Frame(fill, Frame);
 
     private void Press() => Step(i => i.PressPointer(Somewhere));
 
     private void Release(Vec2? at = null) => Step(i => i.ReleasePointer(at ?? Somewhere));
 
-    private void Idle(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Frame)
-        {
-            Step();
-        }
-    }
+    private void Idle(float seconds) => _scene.Run(seconds, Frame);
 
     [Fact]
     public void A_press_is_a_tap_until_the_hold_delay_then_a_hold_until_release()

@@ -32,14 +32,7 @@ internal sealed class GameSceneFixture : IDisposable
         Analytics.Records.Where(r => r.EventName == name).Select(r => r.JsonParameters);
 
     /// <summary>Real frames of 1/60 s; the scene's time scale does not change them.</summary>
-    public void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds - 1e-4f; t += HeadlessHost.FrameSeconds)
-        {
-            Game.Scene.Input.BeginFrame();
-            Game.Scene.Step(HeadlessHost.FrameSeconds);
-        }
-    }
+    public void Run(float seconds) => Game.Scene.Run(seconds, HeadlessHost.FrameSeconds);
 
     public void Dispose()
     {

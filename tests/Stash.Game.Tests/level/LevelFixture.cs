@@ -100,20 +100,9 @@ internal sealed class LevelFixture
 
     public IEnumerable<string> SoundNames => Sounds.Select(s => s.Name);
 
-    public void Step(Action<InputState>? fill = null)
-    {
-        Scene.Input.BeginFrame();
-        fill?.Invoke(Scene.Input);
-        Scene.Step(Frame);
-    }
+    public void Step(Action<InputState>? fill = null) => Scene.Frame(fill, Frame);
 
-    public void Wait(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Frame)
-        {
-            Step();
-        }
-    }
+    public void Wait(float seconds) => Scene.Run(seconds, Frame);
 
     public void Press(Vec2 at) => Step(i => i.PressPointer(at));
 
@@ -128,11 +117,7 @@ internal sealed class LevelFixture
     }
 
     /// <summary>The pixel the main camera shows a world point at.</summary>
-    public Vec2 ScreenPoint(Vec3 world)
-    {
-        var p = Camera.WorldToScreenPoint(world);
-        return new Vec2(p.X, p.Y);
-    }
+    public Vec2 ScreenPoint(Vec3 world) => Camera.PixelOf(world);
 
     /// <summary>
     /// The pixel of a cell's grid point (the floor of the cell's row, at its centre) in a case, optionally

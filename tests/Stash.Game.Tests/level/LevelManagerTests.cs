@@ -102,15 +102,5 @@ public class LevelManagerTests
         Assert.False(hud.RemoveModeButton.IsToggled);
     }
 
-    private static void Tap(GameSceneFixture f, Vec3 world)
-    {
-        var p = f.Game.Picker.Camera.WorldToScreenPoint(world);
-        var input = f.Game.Scene.Input;
-        input.BeginFrame();
-        input.PressPointer(new Vec2(p.X, p.Y));
-        f.Game.Scene.Step(1f / 60f);
-        input.BeginFrame();
-        input.ReleasePointer(new Vec2(p.X, p.Y));
-        f.Game.Scene.Step(1f / 60f);
-    }
+    private static void Tap(GameSceneFixture f, Vec3 world) => f.Game.Scene.Tap(f.Game.Picker.Camera.PixelOf(world));
 }

@@ -135,9 +135,7 @@ public class ButtonWidgetTests
         button.Initialize(TestItems.Plain("crate"), 3, "Crate", "5", picked.Add);
         button.ChangeCountValue(4);
 
-        ui.Scene.Input.BeginFrame();
-        ui.Scene.Input.PressPointer(UiScene.CentreOf(rect));
-        ui.Scene.Step(UiScene.Frame);
+        ui.Scene.Frame(i => i.PressPointer(UiScene.CentreOf(rect)));
 
         Assert.Equal([3], picked);
         Assert.Equal("4", button.CountText.Content);
