@@ -160,6 +160,8 @@ public sealed class ControlsTests
         Assert.Equal(entered ? -1 : 0, f.Level.CurrentItemIndex);
         Assert.Equal(entered ? ["ToggleItemCase(0, False)", "ToggleRemoveButton(True)"] : [], f.Hud.Calls.Skip(calls));
         Assert.Equal(entered ? 1 : 0, f.Sounds.Count(s => s.Name == SoundNames.UIButton));
+        // Only the placement pulsed: the remove button gives its own pulse, the controller none.
+        Assert.Equal(1, f.Haptics.PulseCount);
     }
 
     [Fact]
@@ -194,5 +196,6 @@ public sealed class ControlsTests
         Assert.Equal(0, tin.UsedAmount);
         Assert.Equal(4, f.Hud.Calls.Count(c => c == "IncreaseCaseItemNumber(Paint Tin)"));
         Assert.Equal(4, f.Sounds.Count(s => s.Name == SoundNames.ItemRemove));
+        Assert.Equal(4, f.Haptics.PulseCount);
     }
 }
