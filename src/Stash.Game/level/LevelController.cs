@@ -43,6 +43,7 @@ public sealed partial class LevelController : Component, IFrameStep
     private bool _isCanPlace;
     private bool _isHapticShown;
 
+    private Case? _shakingCase;
     private IReadOnlyList<IReadOnlyList<CellItem>> _preplacedItems = [];
     private GamePlatform? _platform;
     private Action? _openSave;

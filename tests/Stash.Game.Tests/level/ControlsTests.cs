@@ -165,6 +165,30 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void Leaving_remove_mode_stills_the_items_even_of_a_case_sent_back_meanwhile()
+    {
+        var f = new LevelFixture(Tins);
+        f.StartPlaying();
+        f.PressCell(Cell(0, 0, 0));
+        GameSavedData.Handler.SetIntData(GameSavedData.FreeRemoveTokenKey, 1);
+        f.Level.SetPlayerToRemove();
+        var item = f.Case().GetItems()[0].Transform;
+        var before = item.LocalPosition;
+        f.Wait(0.05f);
+        Assert.NotEqual(before, item.LocalPosition);
+
+        f.Level.ReturnActiveCase();
+        f.Wait(0.6f);
+        f.Level.ToggleRemoveModeOff();
+        f.Level.SetCurrentItemIndex(0);
+        var still = item.LocalPosition;
+        f.Wait(0.2f);
+
+        Assert.Equal(still, item.LocalPosition);
+        Assert.Equal("ToggleRemoveButton(False)", f.Hud.Calls[^1]);
+    }
+
+    [Fact]
     public void A_resting_finger_removes_the_top_item_at_once_then_one_more_each_deletion_delay()
     {
         var f = new LevelFixture(OneCase("[1, 4, 1]", """[{ "item": "Paint Tin", "count": 4 }]"""));
