@@ -1,6 +1,6 @@
 using Stash.Engine.Core;
 using Stash.Engine.Hosting;
-using Stash.Game.Debug;
+using Stash.Game;
 
 namespace Stash.Engine.Raylib.Tests;
 

@@ -12,6 +12,8 @@ internal sealed class UiScene
     {
         Scene = new Scene(seed: seed);
         Scene.Input.ScreenSize = new Vec2(1080, 1920);
+        // The whole screen is safe, as on the desktop; otherwise a safe-area panel would squeeze the HUD.
+        Scene.Input.SafeArea = new Engine.Input.SafeAreaRect(0, 0, 1080, 1920);
         Canvas = Scene.CreateObject("canvas").AddComponent<Canvas>();
     }
 

@@ -133,9 +133,10 @@ public sealed class Scene
             }
         }
         go.MarkRemoved();
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is IFrameStep)
+            if (components[i] is IFrameStep)
             {
                 _stepsRemoved++;
             }

@@ -138,11 +138,12 @@ public sealed class TweenRunner
             }
             else if (t is Sequence s)
             {
-                foreach (var e in s.Entries)
+                var entries = s.Entries;
+                for (var i = 0; i < entries.Count; i++)
                 {
-                    if (e.Tween?.Owner == owner)
+                    if (entries[i].Tween is { } child && child.Owner == owner)
                     {
-                        e.Tween.Kill();
+                        child.Kill();
                     }
                 }
             }

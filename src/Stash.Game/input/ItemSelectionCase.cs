@@ -32,8 +32,6 @@ public sealed class ItemSelectionCase : Component
 
     public bool IsActive => _isActive;
 
-    public int Index => _index;
-
     public IReadOnlyList<ItemModel> DisplayItems => _displayItems;
 
     public int VisibleCount

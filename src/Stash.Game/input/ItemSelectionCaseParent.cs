@@ -27,7 +27,15 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
 
     public bool IsHolding => _isHolding;
 
-    public void Initialize(int count) => _limits = new Vec2(-2.5f, 2.5f - (4 * count));
+    /// <summary>
+    /// Sets the limits for <paramref name="count"/> item types. A row left scrolled past them (a longer
+    /// list of the level before) is brought back inside, or the new level's cases would stand off screen.
+    /// </summary>
+    public void Initialize(int count)
+    {
+        _limits = new Vec2(-2.5f, 2.5f - (4 * count));
+        ChildTransform.LocalPosition = new Vec3(Clamp(ChildTransform.LocalPosition.X), 0f, 0f);
+    }
 
     public Transform GetMovableTransform() => ChildTransform;
 
@@ -43,20 +51,21 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
         if (_isHolding)
         {
             var x = _onHoldPosition.X + ((input.PointerPosition.X - _initPressPosition.X) * MovementPerHundredPixels / 100f);
-            // Checked lower first: with one item type the limits cross and the upper one wins.
-            if (x < _limits.Y)
-            {
-                x = _limits.Y;
-            }
-            else if (x > _limits.X)
-            {
-                x = _limits.X;
-            }
-            ChildTransform.LocalPosition = new Vec3(x, 0f, 0f);
+            ChildTransform.LocalPosition = new Vec3(Clamp(x), 0f, 0f);
         }
         if (input.PointerWentUp)
         {
             _isHolding = false;
         }
+    }
+
+    private float Clamp(float x)
+    {
+        // Checked lower first: with one item type the limits cross and the upper one wins.
+        if (x < _limits.Y)
+        {
+            return _limits.Y;
+        }
+        return x > _limits.X ? _limits.X : x;
     }
 }

@@ -27,8 +27,6 @@ public sealed class ItemSelectionCaseTemplate : ITemplate<ItemSelectionCase>
         _haptics = haptics;
     }
 
-    public int SlotCount => _slots.Count;
-
     public ItemSelectionCase Instantiate(Transform parent)
     {
         var root = parent.GameObject.Scene.CreateObject("Item selection case", parent);

@@ -53,6 +53,8 @@ public sealed class PlayerInput : Component, IFrameStep
         if (input.PointerWentDown)
         {
             _isTap = true;
+            // A release missed in the press's own frame leaves the last press a hold; this one starts as a tap.
+            _isHold = false;
             _tapTimer = clock;
             if (_isNotMovedCount)
             {
@@ -72,6 +74,7 @@ public sealed class PlayerInput : Component, IFrameStep
             _endSwipePosition = input.PointerPosition;
             if (Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength && Scene.Time.FrameCount > _armedFrame)
             {
+                // Disarmed before it runs, so an action that arms another keeps it.
                 var action = _onSwipeAction;
                 _onSwipeAction = null;
                 action?.Invoke();

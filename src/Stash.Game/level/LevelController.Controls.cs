@@ -47,7 +47,8 @@ public sealed partial class LevelController
             return;
         }
         // After a restart or a return no case may be on screen; the mode still starts.
-        ActiveCase?.StartItemShake();
+        _shakingCase = ActiveCase;
+        _shakingCase?.StartItemShake();
         GameSound.Play(this, SoundNames.UIButton, 1f);
         Hud.ToggleItemCase(_currentItemIndex, false);
         Hud.ToggleRemoveButton(true);
@@ -55,10 +56,14 @@ public sealed partial class LevelController
         Player.SetState(CurrentInputState.Remove);
     }
 
-    /// <summary>Leaves remove mode visually; the caller sets the new input state.</summary>
+    /// <summary>
+    /// Leaves remove mode visually; the caller sets the new input state. The case that began to tremble
+    /// stops even when it went back into the safe meanwhile, or its items would tremble on for good.
+    /// </summary>
     public void ToggleRemoveModeOff()
     {
-        ActiveCase?.StopItemShake();
+        _shakingCase?.StopItemShake();
+        _shakingCase = null;
         Hud.ToggleRemoveButton(false);
     }
 

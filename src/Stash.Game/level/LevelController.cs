@@ -44,6 +44,7 @@ public sealed partial class LevelController : Component, IFrameStep
     private bool _isHapticShown;
     private bool _isPressOnHud;
 
+    private Case? _shakingCase;
     private IReadOnlyList<IReadOnlyList<CellItem>> _preplacedItems = [];
     private GamePlatform? _platform;
     private Action? _openSave;

@@ -9,8 +9,11 @@ public static class AnalyticsEvents
     public const string LevelFinish = "Level_finish";
     public const string LevelRestart = "Level_restart";
 
-    /// <summary>Whole percent of a completion ratio, truncated in single precision (0.999 gives 99, never 100).</summary>
-    public static int Accuracy(float completion) => (int)(completion * 100f);
+    /// <summary>
+    /// Whole percent of a completion ratio, truncated in single precision: 0.999 gives 99, never 100, and
+    /// 0.7 gives 70 (in double precision it would be 69). The cast to float keeps the product single.
+    /// </summary>
+    public static int Accuracy(float completion) => (int)(float)(completion * 100f);
 
     /// <summary>{"Level_number":"N"} with N the saved level index + 1.</summary>
     public static string LevelNumberText(int levelIndex) =>

@@ -17,8 +17,6 @@ public sealed class SelectTypeButton : Component
 
     public required EventTrigger Trigger { get; init; }
 
-    public int ItemIndex => _itemIndex;
-
     public void Initialize(ItemInfo info, int index, string itemName, string count, Action<int>? changeAction)
     {
         _itemInfo = info;

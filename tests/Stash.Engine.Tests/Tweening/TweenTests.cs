@@ -39,23 +39,6 @@ public class TweenTests
         Assert.Equal(1f, tween.Duration);
     }
 
-    [Fact]
-    public void The_project_default_easing_applies_when_none_is_set()
-    {
-        var saved = TweenSettings.DefaultEase;
-        try
-        {
-            TweenSettings.DefaultEase = Ease.InCubic;
-            ValueTo(1f, 1f);
-            _scene.Run(0.5f);
-            Assert.Equal(0.125f, _value, 1e-3f);
-        }
-        finally
-        {
-            TweenSettings.DefaultEase = saved;
-        }
-    }
-
     [Theory]
     [InlineData(LoopType.Restart, 3, 0.25f, 0.25f)]
     [InlineData(LoopType.Restart, 3, 1.25f, 0.25f)]

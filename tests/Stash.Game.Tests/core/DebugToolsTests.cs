@@ -2,7 +2,6 @@ using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Input;
 using Stash.Engine.Rendering;
-using Stash.Game.Debug;
 
 namespace Stash.Game.Tests.Core;
 

@@ -58,6 +58,11 @@ public class GameManagerTests
         Assert.Equal(98, GameSavedData.Money);
         f.Run(0.1f);
         Assert.Equal("98", f.Game.Hud.MoneyCounter.Content);
+
+        // The purchase check is the caller's: the handler goes below zero.
+        f.Game.Preferences.SetInt(GameSavedData.MoneyPrefsKey, 1);
+        CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -2));
+        Assert.Equal(-1, GameSavedData.Money);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Stash.Engine.Core;
 using Stash.Engine.Input;
-using Stash.Game.Debug;
 
 namespace Stash.Game.Tests.Grid;
 

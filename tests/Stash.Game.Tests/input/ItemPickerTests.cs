@@ -170,6 +170,20 @@ public class ItemPickerTests
         Assert.False(parent.IsHolding);
     }
 
+    // A row scrolled to the end of a long list must still show the cases of a shorter next level.
+    [Theory]
+    [InlineData(6, -21.5f, 2, -5.5f)]
+    [InlineData(6, -21.5f, 1, -1.5f)]
+    [InlineData(3, -7.5f, 3, -7.5f)]
+    [InlineData(3, -4f, 2, -4f)]
+    public void A_new_row_keeps_the_row_within_its_new_limits(int before, float scrolled, int after, float x)
+    {
+        RowScene(before, out var parent);
+        parent.GetMovableTransform().LocalPosition = new Vec3(scrolled, 0, 0);
+        parent.Initialize(after);
+        Assert.Equal(x, parent.GetMovableTransform().LocalPosition.X, 1e-4f);
+    }
+
     [Fact]
     public void A_drag_that_starts_above_the_band_leaves_the_row_alone()
     {

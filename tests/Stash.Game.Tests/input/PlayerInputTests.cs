@@ -134,6 +134,18 @@ public sealed class PlayerInputTests
         Release();
         Assert.Equal(1, runs);
         Assert.False(_input.GetHold());
+
+        // The pointer is up after such a frame, so the next press arrives without a release: it starts as a tap again.
+        Step(i =>
+        {
+            i.PressPointer(Somewhere);
+            i.ReleasePointer(Somewhere);
+        });
+        Idle(0.2f);
+        Press();
+        Assert.True(_input.GetTap() && !_input.GetHold());
+        Idle(0.2f);
+        Assert.True(_input.GetHold() && !_input.GetTap());
     }
 
     [Fact]

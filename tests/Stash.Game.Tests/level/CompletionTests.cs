@@ -44,6 +44,8 @@ public sealed class CompletionTests
         Assert.Equal(LevelState.Finish, f.Level.LevelState);
         Assert.Equal(1f, f.Hud.Progress[^1]);
         Assert.Equal(SoundNames.Victory, f.Sounds[^1].Name);
+        // The last placement pulsed; opening the safe and winning do not.
+        Assert.Equal(1, f.Haptics.PulseCount);
         var finish = Assert.Single(f.Analytics.Records);
         Assert.Equal(new AnalyticsRecord(AnalyticsEvents.LevelFinish, "{\"Level_number\":\"5\",\"Accuracy\":\"100\"}", 1), finish);
         Assert.Empty(f.Hud.VictoryScreens);

@@ -162,6 +162,32 @@ public sealed class ControlsTests
         Assert.Equal(entered ? -1 : 0, f.Level.CurrentItemIndex);
         Assert.Equal(entered ? ["ToggleItemCase(0, False)", "ToggleRemoveButton(True)"] : [], f.Hud.Calls.Skip(calls));
         Assert.Equal(entered ? 1 : 0, f.Sounds.Count(s => s.Name == SoundNames.UIButton));
+        // Only the placement pulsed: the remove button gives its own pulse, the controller none.
+        Assert.Equal(1, f.Haptics.PulseCount);
+    }
+
+    [Fact]
+    public void Leaving_remove_mode_stills_the_items_even_of_a_case_sent_back_meanwhile()
+    {
+        var f = new LevelFixture(Tins);
+        f.StartPlaying();
+        f.PressCell(Cell(0, 0, 0));
+        GameSavedData.Handler.SetIntData(GameSavedData.FreeRemoveTokenKey, 1);
+        f.Level.SetPlayerToRemove();
+        var item = f.Case().GetItems()[0].Transform;
+        var before = item.LocalPosition;
+        f.Wait(0.05f);
+        Assert.NotEqual(before, item.LocalPosition);
+
+        f.Level.ReturnActiveCase();
+        f.Wait(0.6f);
+        f.Level.ToggleRemoveModeOff();
+        f.Level.SetCurrentItemIndex(0);
+        var still = item.LocalPosition;
+        f.Wait(0.2f);
+
+        Assert.Equal(still, item.LocalPosition);
+        Assert.Equal("ToggleRemoveButton(False)", f.Hud.Calls[^1]);
     }
 
     [Fact]
@@ -196,6 +222,7 @@ public sealed class ControlsTests
         Assert.Equal(0, tin.UsedAmount);
         Assert.Equal(4, f.Hud.Calls.Count(c => c == "IncreaseCaseItemNumber(Paint Tin)"));
         Assert.Equal(4, f.Sounds.Count(s => s.Name == SoundNames.ItemRemove));
+        Assert.Equal(4, f.Haptics.PulseCount);
     }
 
     /// <summary>A button over the whole screen, as a HUD button stands over part of a case.</summary>

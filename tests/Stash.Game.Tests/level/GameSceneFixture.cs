@@ -1,5 +1,6 @@
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
+using Stash.Engine.Input;
 using Stash.Game.Platform;
 using Stash.Game.Tests.Level;
 
@@ -18,6 +19,7 @@ internal sealed class GameSceneFixture : IDisposable
             new SceneSetup(_host, ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel },
             new GamePlatform(Analytics, Haptics, new OfflineSocial(Log)));
         Game.Scene.Input.ScreenSize = _host.ScreenSize;
+        Game.Scene.Input.SafeArea = new SafeAreaRect(0, 0, _host.ScreenSize.X, _host.ScreenSize.Y);
     }
 
     public string Folder { get; }

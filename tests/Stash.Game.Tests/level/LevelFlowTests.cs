@@ -1,3 +1,4 @@
+using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Player;
 
@@ -88,6 +89,26 @@ public sealed class LevelFlowTests
         Assert.True(f.Level.IsCanPlace);
         f.PressCell(new Vec3i(0, 0, 0));
         Assert.Single(f.Case(0).GetItems());
+    }
+
+    [Fact]
+    public void Remove_mode_does_not_wait_for_the_placement_delay()
+    {
+        var f = new LevelFixture(TwoCases);
+        var tin = f.Level.GetItemVariants()[0];
+        f.Case(0).TryPlaceItemGeneration(tin.ItemInfo, Vec3i.Zero);
+        tin.UsedAmount = 1;
+        GameSavedData.Handler.SetIntData(GameSavedData.FreeRemoveTokenKey, 1);
+        f.OpenSafe();
+        f.SelectCase(0, waitForPlacement: false);
+        f.Level.SetPlayerToRemove();
+        f.Wait(0.2f);
+
+        f.PressCell(new Vec3i(0, 1, 0), frames: 1);
+
+        Assert.False(f.Level.IsCanPlace);
+        Assert.Empty(f.Case(0).GetItems());
+        Assert.Equal(0, tin.UsedAmount);
     }
 
     [Fact]

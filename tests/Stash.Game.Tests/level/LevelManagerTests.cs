@@ -1,5 +1,6 @@
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
+using Stash.Game.Level;
 using Stash.Game.Platform;
 
 namespace Stash.Game.Tests.Level;
@@ -38,6 +39,20 @@ public class LevelManagerTests
         Assert.Equal("关卡 1", f.Game.Hud.LevelNameText.Content);
         Assert.Equal(f.Game.CameraManager.SafeVisualPosition, f.Game.CameraManager.GetMainCamera().Transform.Position);
         Assert.True(f.Game.Hud.TutorialHand.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Past_the_last_template_the_reports_and_the_title_keep_counting_the_saved_level()
+    {
+        const int saved = 100;
+        using var f = new GameSceneFixture(startLevel: saved);
+        var levels = f.Game.LevelManager.Levels;
+        f.Run(0.2f);
+
+        var played = (LevelTemplate)levels[LevelManager.ChooseTemplate(saved, levels.Count, f.Game.LevelManager.NumberOfTutorialLevels)];
+        Assert.Equal($"Level {played.Name}", f.Game.LevelManager.CurrentLevel!.GameObject.Name);
+        Assert.Equal(["{\"Level_number\":\"101\"}"], f.Events(AnalyticsEvents.LevelStart));
+        Assert.Equal("关卡 101", f.Game.Hud.LevelNameText.Content);
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData(0, 0.999f, "{\"Level_number\":\"1\",\"Accuracy\":\"99\"}")]
     [InlineData(11, 1f, "{\"Level_number\":\"12\",\"Accuracy\":\"100\"}")]
     [InlineData(2, 0.5f, "{\"Level_number\":\"3\",\"Accuracy\":\"50\"}")]
+    [InlineData(0, 0.7f, "{\"Level_number\":\"1\",\"Accuracy\":\"70\"}")]
+    [InlineData(0, 7f / 20f, "{\"Level_number\":\"1\",\"Accuracy\":\"35\"}")]
     public void Finish_text_carries_the_level_number_and_truncated_accuracy(int levelIndex, float completion, string expected) =>
         Assert.Equal(expected, AnalyticsEvents.LevelFinishText(levelIndex, completion));
 

@@ -167,6 +167,43 @@ public class UIManagerTests
         Assert.False(f.Hud.LevelCompleteScreen.GameObject.ActiveSelf);
     }
 
+    // Each line notes the haptic pulses given so far: the action runs first, the click comes before the pulse.
+    [Theory]
+    [InlineData("next level", new[] { "action, 0 pulses", "UIButton by the HUD, 0 pulses", "done, 1 pulses" })]
+    [InlineData("return case", new[] { "action, 0 pulses", "UIButton by the HUD, 0 pulses", "done, 1 pulses" })]
+    [InlineData("restart", new[] { "action, 0 pulses", "UIButton by the HUD, 0 pulses", "done, 1 pulses" })]
+    [InlineData("remove", new[] { "action, 0 pulses", "done, 1 pulses" })]
+    public void Control_buttons_run_their_action_then_click_and_pulse(string button, string[] expected)
+    {
+        var f = new HudFixture();
+        f.StartLevel(0, 1);
+        var log = new List<string>();
+        void Action() => log.Add($"action, {f.Haptics.PulseCount} pulses");
+        CallbackSystem.Subscribe(Constants.PlaySound, e =>
+        {
+            var sound = (CallbackParams<SoundRequest>)e!;
+            log.Add($"{sound.Payload.Name} by {(ReferenceEquals(sound.Sender, f.Hud) ? "the HUD" : sound.Sender)}, {f.Haptics.PulseCount} pulses");
+        });
+        f.Hud.InitNextLevelButton(Action);
+        f.Hud.InitRemoveButton(Action);
+        f.Hud.InitReturnCaseButton(Action);
+        f.Hud.InitRestartButton(Action);
+        f.Hud.AdvanceToNextLevel.ToggleButton(true, true);
+        f.Hud.ToggleReturnCaseAndRemoveButton(true);
+        f.Ui.Run(0.5f);
+
+        f.Click(button switch
+        {
+            "next level" => f.Hud.AdvanceToNextLevel,
+            "return case" => f.Hud.ReturnCaseButton,
+            "restart" => f.Hud.RestartLevelButton,
+            _ => f.Hud.RemoveModeButton,
+        });
+        log.Add($"done, {f.Haptics.PulseCount} pulses");
+
+        Assert.Equal(expected, log);
+    }
+
     [Fact]
     public void The_sound_switch_flips_the_saved_flag_and_announces_it()
     {

@@ -19,7 +19,6 @@ public static class ContentJson
     public static T Load<T>(string path)
         where T : class
     {
-        var name = Path.GetFileName(path);
         string text;
         try
         {

@@ -8,7 +8,7 @@ using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 
-namespace Stash.Game.Debug;
+namespace Stash.Game;
 
 /// <summary>
 /// A debug scene (<c>--scene grid</c>): a safe with two cases of different sizes, seen from the safe

@@ -1,6 +1,6 @@
 using Stash.Engine.Core;
 
-namespace Stash.Game.Debug;
+namespace Stash.Game;
 
 /// <summary>The bus tester's scene: a bus declaring the three key events and the tester on it.</summary>
 public static class TesterScene

@@ -13,7 +13,7 @@ public static class SceneRegistry
         [DefaultScene] = GameSceneBuilder.Build,
         [ShapesSceneBuilder.Name] = ShapesSceneBuilder.Build,
         [ViewpointsSceneBuilder.Name] = ViewpointsSceneBuilder.Build,
-        [Debug.GridScene.Name] = Debug.GridScene.Build,
+        [GridScene.Name] = GridScene.Build,
         ["tester"] = BuildTester,
     };
 
@@ -27,7 +27,7 @@ public static class SceneRegistry
         SceneStage.Build(scene, SceneContent.Load(setup.ContentDirectory));
         // The bus front is process-wide; a scene of its own starts it afresh.
         CallbackSystem.Reset();
-        Debug.TesterScene.Build(scene);
+        TesterScene.Build(scene);
         return scene;
     }
 
