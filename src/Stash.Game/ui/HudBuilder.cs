@@ -225,26 +225,26 @@ public static class HudBuilder
 
         var stars = new[]
         {
-            VictoryStar(ui, p, new Vec2(-225, -300), 160f, StarTilt),
-            VictoryStar(ui, p, new Vec2(0, -260), 210f, 0f),
-            VictoryStar(ui, p, new Vec2(225, -300), 160f, -StarTilt),
+            VictoryStar(ui, p, new Vec2(-225, -285), 160f, StarTilt),
+            VictoryStar(ui, p, new Vec2(0, -245), 210f, 0f),
+            VictoryStar(ui, p, new Vec2(225, -285), 160f, -StarTilt),
         };
 
         var ringSize = new Vec2(300, 300);
-        var ringAt = new Vec2(0, 10);
+        var ringAt = new Vec2(0, 35);
         ui.Shape("Ring Back", p, UiShape.Circle, ui.Color("barBack").WithAlpha(0.12f), ringSize, ringAt);
         var fill = ui.Shape("Ring Fill", p, UiShape.Circle, ui.Color("gold"), ringSize, ringAt);
         fill.FillMethod = FillMethod.Radial;
         ui.Shape("Ring Inside", p, UiShape.Circle, ui.Color("panel"), ringSize - new Vec2(64, 64), ringAt);
         ui.Shape("Ring Star", p, UiShape.Star, ui.Color("starOn"), new Vec2(120, 120), ringAt);
-        var accuracy = ui.Label("Accuracy", p, "", 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -215));
+        var accuracy = ui.Label("Accuracy", p, "", 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -178));
 
-        var award = ui.Rect("Money Award", p, new Vec2(300, 104), new Vec2(0, -325));
-        ui.Pill(award, ui.Color("gold").WithAlpha(0.22f), catchesPointer: false);
+        var award = ui.Rect("Money Award", p, new Vec2(300, 104), new Vec2(0, -290));
+        ui.Pill(award, ui.Color("awardBack"), catchesPointer: false);
         ui.Shape("Coin", award.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(74, 74), new Vec2(-92, 0));
-        var amount = ui.Label("Amount", award.Transform, "", 66f, ui.Color("goldDeep"), new Vec2(190, 100), new Vec2(40, 0), shadow: false);
+        var amount = ui.Label("Amount", award.Transform, "", 66f, ui.Color("goldInk"), new Vec2(190, 100), new Vec2(40, 0), shadow: false);
 
-        var nextRect = ui.Rect("Next Level", p, new Vec2(480, 150), new Vec2(0, 125), new Vec2(0.5f, 0f));
+        var nextRect = ui.Rect("Next Level", p, new Vec2(480, 150), new Vec2(0, 120), new Vec2(0.5f, 0f));
         ui.Pill(nextRect, ui.Color("next"));
         ui.Label("Label", nextRect.Transform, content.Text("victoryNext"), 70f, ui.Color("light"), nextRect.SizeDelta, shadow: true);
 

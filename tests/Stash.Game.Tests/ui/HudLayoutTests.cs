@@ -1,4 +1,5 @@
 using Stash.Engine.Input;
+using Stash.Engine.UI;
 using Stash.Game.Content;
 using Stash.Game.Infrastructure;
 using Stash.Game.Level;
@@ -54,6 +55,53 @@ public sealed class HudLayoutTests
             var onScreen = q.TopRight.X > 0f && q.BottomLeft.X < width && q.TopRight.Y > 0f && q.BottomLeft.Y < height;
             Assert.False(onScreen, $"{button.GameObject.Name} shows at {q.BottomLeft}..{q.TopRight} on a {width}x{height} screen");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_victory_screen_parts_stand_apart_inside_the_panel_and_the_window(float width, float height)
+    {
+        var f = Fixture(width, height);
+        f.Hud.ShowVictoryScreen(1f);
+        f.Ui.Run(2f);
+        var screen = f.Hud.LevelCompleteScreen;
+        var panel = Box(screen.FillableImage.Transform.Parent!.GameObject.GetComponent<RectTransform>()!);
+        (string Name, ScreenBox Box)[] parts =
+        [
+            .. screen.Stars.Select((s, i) => ($"star {i}", Box(s.RectTransform))),
+            ("ring", Box(screen.FillableImage.RectTransform)),
+            ("accuracy", Box(screen.AccuracyText.RectTransform)),
+            ("award", Box(screen.MoneyAwardObject.GetComponent<RectTransform>()!)),
+            ("next level", Box(screen.NextLevelButton.RectTransform)),
+        ];
+
+        Assert.True(panel.Min.X >= 0f && panel.Min.Y >= 0f && panel.Max.X <= width && panel.Max.Y <= height, $"the panel {panel} leaves the {width}x{height} window");
+        var ribbon = Box(screen.TopRibbon.GetComponent<RectTransform>()!);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Assert.True(panel.Contains(parts[i].Box), $"{parts[i].Name} {parts[i].Box} leaves the panel {panel}");
+            Assert.False(ribbon.Overlaps(parts[i].Box), $"{parts[i].Name} runs under the ribbon");
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                Assert.False(parts[i].Box.Overlaps(parts[j].Box), $"{parts[i].Name} {parts[i].Box} overlaps {parts[j].Name} {parts[j].Box}");
+            }
+        }
+    }
+
+    /// <summary>The screen rectangle around a UI element, turned or not.</summary>
+    private readonly record struct ScreenBox(Vec2 Min, Vec2 Max)
+    {
+        public bool Overlaps(ScreenBox o) => Min.X < o.Max.X && o.Min.X < Max.X && Min.Y < o.Max.Y && o.Min.Y < Max.Y;
+
+        public bool Contains(ScreenBox o) => o.Min.X >= Min.X && o.Min.Y >= Min.Y && o.Max.X <= Max.X && o.Max.Y <= Max.Y;
+    }
+
+    private static ScreenBox Box(RectTransform rect)
+    {
+        var q = rect.ScreenQuad;
+        return new ScreenBox(
+            Vec2.Min(Vec2.Min(q.BottomLeft, q.BottomRight), Vec2.Min(q.TopLeft, q.TopRight)),
+            Vec2.Max(Vec2.Max(q.BottomLeft, q.BottomRight), Vec2.Max(q.TopLeft, q.TopRight)));
     }
 
     /// <summary>Where the hand icon's finger ends: near the top of its box, a little left of centre.</summary>
