@@ -104,6 +104,42 @@ public sealed class HudLayoutTests
             Vec2.Max(Vec2.Max(q.BottomLeft, q.BottomRight), Vec2.Max(q.TopLeft, q.TopRight)));
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_next_level_button_stands_clear_of_every_shipped_case_at_the_front(float width, float height)
+    {
+        var f = Fixture(width, height);
+        f.Hud.SetProgressBarValue(0.5f);
+        f.Ui.Run(1f);
+        var next = Box(f.Hud.AdvanceToNextLevel.Button!.RectTransform);
+        var content = SceneContent.Load(ContentFixture.Folder);
+        var camera = SceneStage.Build(f.Scene, content);
+        camera.Transform.Position = content.Camera!.GameView;
+
+        foreach (var level in LevelLoader.Load(ContentFixture.Folder, ContentFixture.Catalogue).Levels)
+        {
+            var root = f.Scene.CreateObject(level.File);
+            foreach (var box in new LevelTemplate(level, ContentFixture.Catalogue).Instantiate(root.Transform).Cases)
+            {
+                box.Initialize(LevelController.OnScreenPosition(box.GetDimensions()));
+                box.MoveToScreenPos();
+                f.Scene.Tweens.Kill(box.Transform, complete: true);
+                var (min, size) = CaseModel.OuterBox(box.GetDimensions());
+                var low = new Vec2(float.MaxValue);
+                var high = new Vec2(float.MinValue);
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var local = min + (size * new Vec3(corner & 1, (corner >> 1) & 1, (corner >> 2) & 1));
+                    var pixel = camera.PixelOf(box.Transform.TransformPoint(local));
+                    low = Vec2.Min(low, pixel);
+                    high = Vec2.Max(high, pixel);
+                }
+                Assert.False(next.Overlaps(new ScreenBox(low, high)), $"{level.File}: the next-level button {next} covers part of the {box.GetDimensions()} case at {low}..{high}");
+            }
+            root.Destroy();
+        }
+    }
+
     /// <summary>Where the hand icon's finger ends: near the top of its box, a little left of centre.</summary>
     private static readonly Vec2 Fingertip = new(-0.1f, 0.47f);
 
