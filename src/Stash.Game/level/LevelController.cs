@@ -42,6 +42,7 @@ public sealed partial class LevelController : Component, IFrameStep
     private int _colorIndex;
     private bool _isCanPlace;
     private bool _isHapticShown;
+    private bool _isPressOnHud;
 
     private Case? _shakingCase;
     private IReadOnlyList<IReadOnlyList<CellItem>> _preplacedItems = [];
@@ -159,6 +160,12 @@ public sealed partial class LevelController : Component, IFrameStep
 
     private void HandleState()
     {
+        // A press that lands on a HUD button is the button's, for as long as the finger stays down: the
+        // buttons stand over cases, and the click must not drop, remove or select anything on its way.
+        if (Scene.Input.PointerWentDown)
+        {
+            _isPressOnHud = Scene.Ui.IsPointerOverUi;
+        }
         switch (_levelState)
         {
             case LevelState.Start:
@@ -226,7 +233,7 @@ public sealed partial class LevelController : Component, IFrameStep
         Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
     }
 
-    private bool IsTouchActive() => Input.GetTap() || Input.GetHold();
+    private bool IsTouchActive() => !_isPressOnHud && (Input.GetTap() || Input.GetHold());
 
     /// <summary>The nearest hit of a ray from the main camera through the pointer, over what that camera sees.</summary>
     private bool CastTouchRay(out RaycastHit hit)

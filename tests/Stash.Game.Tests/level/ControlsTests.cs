@@ -1,5 +1,8 @@
+using Stash.Engine.Core;
+using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
+using Stash.Game.Level;
 using Stash.Game.Player;
 
 namespace Stash.Game.Tests.Level;
@@ -221,5 +224,51 @@ public sealed class ControlsTests
         Assert.Equal(4, f.Hud.Calls.Count(c => c == "IncreaseCaseItemNumber(Paint Tin)"));
         Assert.Equal(4, f.Sounds.Count(s => s.Name == SoundNames.ItemRemove));
         Assert.Equal(4, f.Haptics.PulseCount);
+    }
+
+    /// <summary>A button over the whole screen, as a HUD button stands over part of a case.</summary>
+    private static GameObject ButtonOverEverything(Scene scene)
+    {
+        var canvas = scene.CreateObject("HUD").AddComponent<Canvas>();
+        var rect = scene.CreateObject("Button", canvas.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = Vec2.Zero;
+        rect.AnchorMax = Vec2.One;
+        rect.GameObject.AddComponent<Image>();
+        rect.GameObject.AddComponent<Button>();
+        return rect.GameObject;
+    }
+
+    [Fact]
+    public void A_press_on_a_hud_button_selects_places_and_removes_nothing_until_the_finger_lifts()
+    {
+        var f = new LevelFixture(Tins);
+        f.OpenSafe();
+        var button = ButtonOverEverything(f.Scene);
+
+        f.SelectCase();
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
+        button.SetActive(false);
+        f.SelectCase();
+        Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
+
+        // The press starts on the button; sliding on over the case drops nothing either.
+        button.SetActive(true);
+        f.Press(f.CellPoint(Cell(0, 0, 0)));
+        button.SetActive(false);
+        f.MoveTo(f.CellPoint(Cell(1, 0, 0)));
+        f.Release(f.CellPoint(Cell(1, 0, 0)));
+        Assert.Empty(f.Case().GetItems());
+        f.PressCell(Cell(0, 0, 0));
+        Assert.Equal([Cell(0, 0, 0)], Corners(f));
+
+        GameSavedData.Handler.SetIntData(GameSavedData.FreeRemoveTokenKey, 1);
+        f.Level.SetPlayerToRemove();
+        button.SetActive(true);
+        f.PressCell(Cell(0, 0, 0), frames: 40);
+        Assert.Single(f.Case().GetItems());
+        // The same spot as the last placement: the finger rests out the deletion delay first.
+        button.SetActive(false);
+        f.PressCell(Cell(0, 0, 0), frames: 40);
+        Assert.Empty(f.Case().GetItems());
     }
 }
