@@ -28,7 +28,7 @@ public static class GameFrame
         var swipe = new CaseSwipe(game);
         swipe.Begin();
         FrameTimer.Measure($"game-frame (swipe on level index {largest}, case {swipe.Case.GetDimensions()})", swipe.Frame, swipe.KeepPlacing);
-        // A placing frame creates the item's objects, so it allocates; the frames between should not.
+        // A placing frame creates the item's objects, so it allocates; the other measured frames should not.
         Console.WriteLine($"  of {swipe.Frames} frames (warm-up included) {swipe.Placements} placed an item, with {swipe.Restarts} restarts of the level between frames");
         Directory.Delete(data, recursive: true);
     }
