@@ -2,25 +2,35 @@ using System.Diagnostics;
 
 namespace Stash.Bench;
 
-/// <summary>Times a frame action after warm-up and reports median, 99th percentile and bytes allocated per frame.</summary>
+/// <summary>
+/// Times a frame action after warm-up and reports median, 99th percentile, bytes allocated per frame and
+/// how many frames allocated at all. An optional action between frames (setting the next frame up) is
+/// neither timed nor counted.
+/// </summary>
 public static class FrameTimer
 {
-    public static void Measure(string name, Action frame, int warmupFrames = 2000, int frames = 10000)
+    public static void Measure(string name, Action frame, Action? between = null, int warmupFrames = 2000, int frames = 10000)
     {
         for (var i = 0; i < warmupFrames; i++)
         {
+            between?.Invoke();
             frame();
         }
         var times = new double[frames];
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = 0L;
+        var allocatingFrames = 0;
         for (var i = 0; i < frames; i++)
         {
+            between?.Invoke();
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             frame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            bytes += allocated;
+            allocatingFrames += allocated > 0 ? 1 : 0;
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Array.Sort(times);
-        Console.WriteLine($"{name}: median {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us, {(double)bytes / frames:F1} bytes/frame over {frames} frames");
+        Console.WriteLine($"{name}: median {times[frames / 2]:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us, {(double)bytes / frames:F1} bytes/frame over {frames} frames ({allocatingFrames} allocated)");
     }
 }

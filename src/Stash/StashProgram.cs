@@ -22,7 +22,7 @@ public static class StashProgram
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var command = StashCommand.Create(options => Launch(options, output, error));
+        var command = StashCommand.Create(options => Launch(options, error));
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
         {
@@ -35,7 +35,7 @@ public static class StashProgram
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
+    private static int Launch(LaunchOptions options, TextWriter error)
     {
         string dataDirectory;
         try

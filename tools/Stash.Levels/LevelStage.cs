@@ -53,17 +53,11 @@ internal sealed class LevelStage : IDisposable
         var scene = new Scene(log ?? NullLog.Instance);
         scene.Input.ScreenSize = screenSize;
         // Cases announce their moves on the bus; nobody listens here.
-        var bus = scene.CreateObject("Callback Manager").AddComponent<CallbackManager>();
-        foreach (var name in Constants.GameEvents)
-        {
-            bus.Events.Add(new Event(name));
-        }
+        var bus = CoreServices.CreateBus(scene);
         bus.Initialize();
         var camera = SceneStage.Build(scene, content.Scene);
-        var rig = scene.CreateObject("Camera Rig").AddComponent<CameraManager>();
+        var rig = CoreServices.CreateCameraRig(scene, content.Scene.Camera!);
         rig.Initialize(camera);
-        rig.GamePosition = content.Scene.Camera!.GameView;
-        rig.SafeVisualPosition = content.Scene.Camera.SafeView;
         rig.MoveCameraToGamePosition(true);
         var level = new LevelTemplate(definition, content.Catalogue).Instantiate(scene.CreateObject("Levels").Transform);
         return new LevelStage(definition, scene, bus, rig, level);
@@ -195,5 +189,5 @@ internal sealed class LevelStage : IDisposable
     /// <summary>Whether the level's controls take a touch there: on the screen and above the item picker's band.</summary>
     public bool TakesTouch(Vec2 screenPoint) =>
         screenPoint.X >= 0f && screenPoint.X <= ScreenSize.X
-        && screenPoint.Y > LevelController.BottomBand * ScreenSize.Y && screenPoint.Y <= ScreenSize.Y;
+        && screenPoint.Y > Constants.ItemRowBandFraction * ScreenSize.Y && screenPoint.Y <= ScreenSize.Y;
 }

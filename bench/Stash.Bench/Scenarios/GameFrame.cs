@@ -9,10 +9,10 @@ using static Stash.Bench.SceneDriver;
 namespace Stash.Bench.Scenarios;
 
 /// <summary>
-/// The whole game: <c>game-frame</c> times headless frames of the shipped game scene (bus, input, item
-/// row, level, HUD, tweens) while a finger swipes over the largest shipped level's biggest case;
-/// <c>game-startup</c> measures, in a real window, the time from process start to the first drawn
-/// frame of level 1 (needs a display: xvfb-run -a).
+/// The whole game: <c>game-frame</c> times headless frames of the shipped game scene while a finger
+/// swipes over the largest case of the shipped levels, dropping items into it; <c>game-startup</c>
+/// measures, in a real window, the time from process start to the first drawn frame of level 1 (needs
+/// a display: xvfb-run -a).
 /// </summary>
 public static class GameFrame
 {
@@ -23,37 +23,13 @@ public static class GameFrame
         using var host = new HeadlessHost(new Vec2(540, 960));
         var largest = LargestLevel(content);
         var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1, StartLevel = largest });
-        var scene = game.Scene;
-        scene.Input.ScreenSize = host.ScreenSize;
-        Settle(scene, 0.3f);
-        var level = game.LevelManager.CurrentLevel!;
-        Tap(scene, new Vec2(270f, 600f));
-        Settle(scene, 2f);
-        var box = Biggest(level);
-        var camera = game.CameraManager.GetMainCamera();
-        Tap(scene, Pixel(camera, Centre(box)));
-        Settle(scene, 1.2f);
-        Tap(scene, Pixel(game.Picker.Camera, game.Hud.ItemCases[0].Transform.Position));
-        Settle(scene, 0.3f);
-        if (level.LevelState != LevelState.CaseActive)
-        {
-            throw new InvalidOperationException("the case was meant to be on screen");
-        }
-
-        // Back and forth across the case's floor: items drop while they last, then every frame tries in vain.
-        var left = Pixel(camera, box.GetGridPointByIndex(new Vec3i(0, 0, box.GetDimensions().Z / 2))!.Transform.Position);
-        var right = Pixel(camera, box.GetGridPointByIndex(new Vec3i(box.GetDimensions().X - 1, 0, box.GetDimensions().Z / 2))!.Transform.Position);
-        Step(scene, s => s.Input.PressPointer(left));
-        var t = 0;
-        FrameTimer.Measure($"game-frame (swipe on level index {largest}, case {box.GetDimensions()})", () =>
-        {
-            var phase = (t++ % 240) / 120f;
-            scene.Input.BeginFrame();
-            scene.Input.MovePointer(Vector2.Lerp(left, right, phase <= 1f ? phase : 2f - phase));
-            scene.Step(SceneDriver.Frame);
-            game.Preferences.SaveIfPending();
-        });
-        Console.WriteLine($"  state {level.LevelState}, {box.GetItems().Count} items placed, fill {box.FillAmountRatio:F3}");
+        game.Scene.Input.ScreenSize = host.ScreenSize;
+        Settle(game.Scene, 0.3f);
+        var swipe = new CaseSwipe(game);
+        swipe.Begin();
+        FrameTimer.Measure($"game-frame (swipe on level index {largest}, case {swipe.Case.GetDimensions()})", swipe.Frame, swipe.KeepPlacing);
+        // A placing frame creates the item's objects, so it allocates; the other measured frames should not.
+        Console.WriteLine($"  of {swipe.Frames} frames (warm-up included) {swipe.Placements} placed an item, with {swipe.Restarts} restarts of the level between frames");
         Directory.Delete(data, recursive: true);
     }
 
@@ -80,6 +56,7 @@ public static class GameFrame
         Directory.Delete(data, recursive: true);
     }
 
+    /// <summary>The saved level index of the shipped level with the most cells in one case.</summary>
     private static int LargestLevel(string content)
     {
         var levels = LevelLoader.Load(content, ItemCatalogue.Load(content)).Levels;
@@ -104,27 +81,146 @@ public static class GameFrame
         return v;
     }
 
-    private static Case Biggest(LevelController level)
+    /// <summary>
+    /// A finger held down on the level's biggest case, sweeping its floor in a zigzag: back and forth
+    /// across x while it creeps along z, so items keep dropping in all over the case. One measured frame
+    /// is one game frame as the host runs it: the pointer moves, then the scene steps (bus, input, item
+    /// row, level: the touch ray, the placement attempt and what a placement sets off, HUD, tweens), then
+    /// pending progress is saved. The swipe keeps the level's first item type (the smallest in the shipped
+    /// largest level, so about every other frame places one); whatever would stop placements for good (the
+    /// type run out, the case stalled, the level left its case view) is undone between measured frames by
+    /// restarting the level and bringing the case back.
+    /// </summary>
+    private sealed class CaseSwipe(GameScene game)
     {
-        var best = level.Cases[0];
-        foreach (var c in level.Cases)
+        /// <summary>Frames to cross the case once along x: the finger moves about half a cell a frame.</summary>
+        private const int AcrossFrames = 24;
+
+        /// <summary>Frames to creep along z from one side to the other, seven crossings along x.</summary>
+        private const int AlongFrames = 7 * AcrossFrames;
+
+        /// <summary>A whole zigzag without a placement means the swipe can place no more.</summary>
+        private const int StallFrames = 2 * AlongFrames;
+
+        private LevelController? _level;
+        private Case? _case;
+        private Vec2 _nearLeft;
+        private Vec2 _nearRight;
+        private Vec2 _farLeft;
+        private Vec2 _farRight;
+        private int _frame;
+        private int _itemsSeen;
+        private int _lastPlacementFrame;
+
+        public Case Case => _case ?? throw new InvalidOperationException("the swipe has not begun");
+
+        /// <summary>Frames swept so far, warm-up included.</summary>
+        public int Frames => _frame;
+
+        /// <summary>Frames of <see cref="Frames"/> that placed an item.</summary>
+        public int Placements { get; private set; }
+
+        public int Restarts { get; private set; }
+
+        private LevelController Level => _level ?? throw new InvalidOperationException("the swipe has not begun");
+
+        /// <summary>Opens the safe, brings the biggest case to the front, picks the first item type and puts the finger down.</summary>
+        public void Begin()
         {
-            if (c.GridPoints.Count > best.GridPoints.Count)
+            var scene = game.Scene;
+            _level = game.LevelManager.CurrentLevel!;
+            Tap(scene, new Vec2(270f, 600f));
+            Settle(scene, 2f);
+            _case = Biggest(_level);
+            var camera = game.CameraManager.GetMainCamera();
+            Tap(scene, Pixel(camera, Centre(_case)));
+            Settle(scene, 1.2f);
+            Tap(scene, Pixel(game.Picker.Camera, game.Hud.ItemCases[0].Transform.Position));
+            Settle(scene, 0.3f);
+            if (_level.LevelState != LevelState.CaseActive)
             {
-                best = c;
+                throw new InvalidOperationException("the case was meant to be on screen");
             }
+            var size = _case.GetDimensions();
+            _nearLeft = FloorPixel(camera, 0, 0);
+            _nearRight = FloorPixel(camera, size.X - 1, 0);
+            _farLeft = FloorPixel(camera, 0, size.Z - 1);
+            _farRight = FloorPixel(camera, size.X - 1, size.Z - 1);
+            _itemsSeen = _case.GetItems().Count;
+            _lastPlacementFrame = _frame;
+            Step(scene, s => s.Input.PressPointer(FingerAt(_frame)));
         }
-        return best;
-    }
 
-    private static Vec3 Centre(Case box)
-    {
-        var sum = Vec3.Zero;
-        foreach (var point in box.GridPoints)
+        public void Frame()
         {
-            sum += point.Transform.Position;
+            var input = game.Scene.Input;
+            input.BeginFrame();
+            input.MovePointer(FingerAt(++_frame));
+            game.Scene.Step(SceneDriver.Frame);
+            game.Preferences.SaveIfPending();
         }
-        return sum / box.GridPoints.Count;
-    }
 
+        /// <summary>Counts the last frame's placement and restarts the level once the swipe can place no more.</summary>
+        public void KeepPlacing()
+        {
+            var items = Case.GetItems().Count;
+            if (items > _itemsSeen)
+            {
+                Placements++;
+                _lastPlacementFrame = _frame;
+            }
+            _itemsSeen = items;
+            var type = Level.ActiveItem;
+            if (Level.LevelState == LevelState.CaseActive && type is not null && type.UsedAmount < type.BaseItemCount
+                && _frame - _lastPlacementFrame < StallFrames)
+            {
+                return;
+            }
+            Step(game.Scene, s => s.Input.ReleasePointer(FingerAt(_frame)));
+            game.Hud.RestartLevelButton.OnClick.Invoke();
+            Settle(game.Scene, 0.5f);
+            Restarts++;
+            Begin();
+        }
+
+        private Vec2 FloorPixel(Engine.Rendering.Camera camera, int x, int z) =>
+            Pixel(camera, Case.GetGridPointByIndex(new Vec3i(x, 0, z))!.Transform.Position);
+
+        private Vec2 FingerAt(int frame)
+        {
+            var across = Triangle(frame, AcrossFrames);
+            var along = Triangle(frame, AlongFrames);
+            return Vector2.Lerp(Vector2.Lerp(_nearLeft, _nearRight, across), Vector2.Lerp(_farLeft, _farRight, across), along);
+        }
+
+        /// <summary>0 to 1 and back over 2 <paramref name="half"/> frames.</summary>
+        private static float Triangle(int frame, int half)
+        {
+            var phase = frame % (2 * half);
+            return (phase <= half ? phase : (2 * half) - phase) / (float)half;
+        }
+
+        private static Case Biggest(LevelController level)
+        {
+            var best = level.Cases[0];
+            foreach (var c in level.Cases)
+            {
+                if (c.GridPoints.Count > best.GridPoints.Count)
+                {
+                    best = c;
+                }
+            }
+            return best;
+        }
+
+        private static Vec3 Centre(Case box)
+        {
+            var sum = Vec3.Zero;
+            foreach (var point in box.GridPoints)
+            {
+                sum += point.Transform.Position;
+            }
+            return sum / box.GridPoints.Count;
+        }
+    }
 }

@@ -1,6 +1,6 @@
 namespace Stash.Game.Infrastructure;
 
-/// <summary>Names of the game's bus events and the size of one case cell.</summary>
+/// <summary>Names of the game's bus events, the size of one case cell and the item row's band.</summary>
 public static class Constants
 {
     public const string LoadNextLevel = "LoadNextLevel";
@@ -16,4 +16,10 @@ public static class Constants
 
     /// <summary>Extent of one grid cell in case-local units; cells are half as tall as they are wide.</summary>
     public static readonly Vec3 SHELF_CELL_DIMENSIONS = new(1f, 0.5f, 1f);
+
+    /// <summary>
+    /// The bottom band of the screen, as a fraction of its height, that belongs to the item row: a press at
+    /// or below it drags the row, and the level's controls take no touch there.
+    /// </summary>
+    public const float ItemRowBandFraction = 0.3f;
 }

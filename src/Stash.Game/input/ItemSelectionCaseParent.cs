@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Game.Infrastructure;
 
 namespace Stash.Game.Level;
 
@@ -8,9 +9,6 @@ namespace Stash.Game.Level;
 /// </summary>
 public sealed class ItemSelectionCaseParent : Component, IFrameStep
 {
-    /// <summary>A press at most this fraction of the screen height above its bottom edge drags the row.</summary>
-    public const float DragBandFraction = 0.3f;
-
     private Vec2 _limits;
     private Vec2 _initPressPosition;
     private bool _isHolding;
@@ -42,7 +40,7 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     public void Step()
     {
         var input = Scene.Input;
-        if (input.PointerWentDown && input.PointerPosition.Y <= DragBandFraction * input.ScreenSize.Y)
+        if (input.PointerWentDown && input.PointerPosition.Y <= Constants.ItemRowBandFraction * input.ScreenSize.Y)
         {
             _isHolding = true;
             _onHoldPosition = ChildTransform.LocalPosition;

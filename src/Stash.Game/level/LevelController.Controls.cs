@@ -8,9 +8,6 @@ namespace Stash.Game.Level;
 /// <summary>Placement and removal on the active case, and entering and leaving remove mode.</summary>
 public sealed partial class LevelController
 {
-    /// <summary>Touches at or below this fraction of the screen height belong to the item picker.</summary>
-    public const float BottomBand = 0.3f;
-
     /// <summary>Money paid for remove mode when no free token is left.</summary>
     public const int RemoveModePrice = 2;
 
@@ -82,7 +79,7 @@ public sealed partial class LevelController
         }
     }
 
-    private bool IsAboveBand() => Scene.Input.PointerPosition.Y > BottomBand * Scene.Input.ScreenSize.Y;
+    private bool IsAboveBand() => Scene.Input.PointerPosition.Y > Constants.ItemRowBandFraction * Scene.Input.ScreenSize.Y;
 
     private void ProcessPlacement()
     {

@@ -1,5 +1,6 @@
 using Stash.Engine.Core;
 using Stash.Engine.UI;
+using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Player;
@@ -74,7 +75,7 @@ public sealed class ControlsTests
         f.MoveTo(f.CellPoint(Cell(1, 0, 0)));
         Assert.Equal(2, f.Level.ItemsPlacedInOneSwipe.Count);
 
-        var band = f.Scene.Input.ScreenSize.Y * LevelController.BottomBand;
+        var band = f.Scene.Input.ScreenSize.Y * Constants.ItemRowBandFraction;
         f.MoveTo(new Vec2(270f, band));
         Assert.Empty(f.Level.ItemsPlacedInOneSwipe);
         f.MoveTo(f.CellPoint(Cell(2, 0, 0)));

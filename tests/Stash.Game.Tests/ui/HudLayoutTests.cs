@@ -28,7 +28,7 @@ public sealed class HudLayoutTests
     public void The_control_panel_sits_in_the_band_the_level_ignores_above_the_item_row(float width, float height)
     {
         var f = Fixture(width, height);
-        var band = LevelController.BottomBand * height;
+        var band = Constants.ItemRowBandFraction * height;
         var row = f.Content.Picker!.ViewportHeight * height;
 
         foreach (var button in (ButtonExtended[])[f.Hud.ReturnCaseButton, f.Hud.RemoveModeButton])

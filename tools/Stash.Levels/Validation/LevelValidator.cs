@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 
 namespace Stash.Levels.Validation;
@@ -231,7 +232,7 @@ internal sealed class LevelValidator(ToolContent content)
         if (result.Tries == 0)
         {
             var screen = stage.ScreenSize;
-            return $"its place shows at ({result.Shown.X:0}, {result.Shown.Y:0}) px of the {screen.X:0}x{screen.Y:0} screen, off it or in the item row's band (the bottom {LevelController.BottomBand * 100f:0}%), where touches do not place";
+            return $"its place shows at ({result.Shown.X:0}, {result.Shown.Y:0}) px of the {screen.X:0}x{screen.Y:0} screen, off it or in the item row's band (the bottom {Constants.ItemRowBandFraction * 100f:0}%), where touches do not place";
         }
         return "nearest result: nothing placed";
     }
