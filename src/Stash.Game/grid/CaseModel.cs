@@ -5,13 +5,16 @@ using Stash.Game.Infrastructure;
 
 namespace Stash.Game.Level;
 
-/// <summary>The looks of a case, each fitted to the box it fills when a case model is assembled.</summary>
-public sealed record CaseParts(ModelStyle Corner, ModelStyle Floor, ModelStyle Wall, ModelStyle CornerFront);
+/// <summary>
+/// The looks of a case, each fitted to the box it fills when a case model is assembled; a floor tile
+/// lines one cell's floor.
+/// </summary>
+public sealed record CaseParts(ModelStyle Corner, ModelStyle Floor, ModelStyle Wall, ModelStyle CornerFront, ModelStyle FloorTile);
 
 /// <summary>
-/// The visual model of a case, assembled to the case's size from part styles: a floor, four walls,
-/// corner caps. The floor and the inner walls carry colliders, so a ray that passes the case's click
-/// collider (on the case's own object) still meets the inside of the case.
+/// The visual model of a case, assembled to the case's size from part styles: a floor tiled cell by
+/// cell, four walls, corner caps. The floor and the inner walls carry colliders, so a ray that passes
+/// the case's click collider (on the case's own object) still meets the inside of the case.
 /// </summary>
 public sealed class CaseModel : Component
 {
@@ -26,6 +29,11 @@ public sealed class CaseModel : Component
 
     /// <summary>How far the click box reaches past the outer box on every side: past the corner caps.</summary>
     public const float ClickMargin = (CornerSize / 2f) + 0.02f;
+
+    private const float TileGap = 0.035f;
+
+    // Tiles end flush with the floor's top, where items stand; the floor shows dark in the gaps.
+    private const float TileThickness = 0.02f;
 
     private readonly List<GameObject> _lowerCorners = [];
     private readonly List<GameObject> _upperCorners = [];
@@ -79,6 +87,7 @@ public sealed class CaseModel : Component
         var hz = inside.Z / 2f;
 
         _floorObject = parts.Floor.Fit("Floor", new Vec3(-hx - t, -t, -hz - t), new Vec3(inside.X + (2f * t), t, inside.Z + (2f * t))).Instantiate(parent);
+        AddFloorTiles(parts.FloorTile, caseDimensions, inside, _floorObject.Transform);
         AddWall(parts.Wall, "WallLeft", new Vec3(-hx - t, 0f, -hz), new Vec3(t, height, inside.Z), parent);
         AddWall(parts.Wall, "WallRight", new Vec3(hx, 0f, -hz), new Vec3(t, height, inside.Z), parent);
         AddWall(parts.Wall, "WallFront", new Vec3(-hx - t, 0f, -hz - t), new Vec3(inside.X + (2f * t), height, t), parent);
@@ -133,6 +142,24 @@ public sealed class CaseModel : Component
             list.Clear();
         }
         _backWallMesh = null;
+    }
+
+    /// <summary>
+    /// Lines the floor with one tile per cell, a narrow gap between neighbours, so an empty case shows its
+    /// cells; the tiles belong to the floor and go with it.
+    /// </summary>
+    private static void AddFloorTiles(ModelStyle style, Vec3i cells, Vec3 inside, Transform floor)
+    {
+        var cell = Constants.SHELF_CELL_DIMENSIONS;
+        var size = new Vec3(cell.X - TileGap, TileThickness, cell.Z - TileGap);
+        for (var x = 0; x < cells.X; x++)
+        {
+            for (var z = 0; z < cells.Z; z++)
+            {
+                var min = new Vec3((-inside.X / 2f) + (x * cell.X) + (TileGap / 2f), -TileThickness, (-inside.Z / 2f) + (z * cell.Z) + (TileGap / 2f));
+                style.Fit("Tile", min, size).Instantiate(floor);
+            }
+        }
     }
 
     private GameObject AddWall(ModelStyle style, string name, Vec3 min, Vec3 size, Transform parent)

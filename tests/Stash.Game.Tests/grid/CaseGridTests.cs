@@ -1,3 +1,4 @@
+using Stash.Engine.Core;
 using Stash.Game.Level;
 
 namespace Stash.Game.Tests.Grid;
@@ -112,11 +113,16 @@ public class CaseGridTests
         var (min, size) = CaseModel.OuterBox(new Vec3i(3, 2, 2));
         Assert.Equal(min + (size / 2f), model.ClickDetectionCollider!.Center);
         Assert.Equal(13, partsParent.Children.Count); // floor, four walls, eight corner caps
+        Assert.Equal(6, Tiles(partsParent)); // one a cell of the 3 x 2 floor
 
         model.Assemble(new Vec3i(5, 2, 2));
         f.Scene.Step(0f);
 
         Assert.Equal(13, partsParent.Children.Count);
+        Assert.Equal(10, Tiles(partsParent));
         Assert.Equal(CaseModel.OuterBox(new Vec3i(5, 2, 2)).Size + new Vec3(2f * CaseModel.ClickMargin), model.ClickDetectionCollider.Size);
     }
+
+    private static int Tiles(Transform partsParent) =>
+        partsParent.Children.Single(c => c.GameObject.Name == "Floor").Children.Count(c => c.GameObject.Name == "Tile");
 }

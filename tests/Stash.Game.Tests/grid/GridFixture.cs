@@ -22,7 +22,7 @@ internal sealed class GridFixture
         new StylePart("shell", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Trim) { Collider = true },
     ]);
 
-    public static readonly CaseParts Parts = new(Block, Shell, Shell, Block);
+    public static readonly CaseParts Parts = new(Block, Shell, Shell, Block, Block);
 
     /// <summary>With sound, registers a bus for the sounds of case flights (tests in <see cref="GameStaticsCollection"/> only).</summary>
     public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false)
