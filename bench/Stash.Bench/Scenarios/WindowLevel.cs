@@ -61,8 +61,10 @@ public static class WindowLevel
         {
             box.TryPlaceItemGeneration(item.Item, item.Cell);
         }
+        var passes = host.ShadowPasses;
         var reference = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
-        reference.Print($"window-level reference fill ({box.GetItems().Count} items, {host.LastDrawCount} renderers)");
+        Console.WriteLine($"shadow passes {host.ShadowPasses - passes}");
+        reference.Print($"window-level reference fill ({box.GetItems().Count} items, {host.LastDrawCount} renderers, {host.LastDrawCalls} draw calls)");
         SaveFrame(host, scene, "reference");
 
         box.ClearItems();
@@ -72,7 +74,7 @@ public static class WindowLevel
             box.TryPlaceItemGeneration(small, point.IndexPosition);
         }
         var detailed = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
-        detailed.Print($"window-level {box.GetItems().Count} x {DetailedSmallItem} ({host.LastDrawCount} renderers)");
+        detailed.Print($"window-level {box.GetItems().Count} x {DetailedSmallItem} ({host.LastDrawCount} renderers, {host.LastDrawCalls} draw calls)");
         SaveFrame(host, scene, "small");
 
         bare.Print($"window-level bare raylib ({cellCount} cubes)");
@@ -125,9 +127,11 @@ public static class WindowLevel
         return figures;
     }
 
-    private readonly record struct FrameFigures(double Median, double P99, int Frames)
+    /// <summary>Frame times, and the processor time of all the process's threads (the GL's included) per frame.</summary>
+    private readonly record struct FrameFigures(double Median, double P99, int Frames, double CpuPerFrame)
     {
-        public void Print(string name) => Console.WriteLine($"{name}: median {Median:F2} ms, p99 {P99:F2} ms over {Frames} frames");
+        public void Print(string name) =>
+            Console.WriteLine($"{name}: median {Median:F2} ms, p99 {P99:F2} ms over {Frames} frames, {CpuPerFrame:F1} ms of processor time per frame");
     }
 
     /// <summary>Times whole window frames, swap included, from one frame's end to the next.</summary>
@@ -139,6 +143,8 @@ public static class WindowLevel
         private long _measureFrom;
         private long _measureUntil;
         private int _count;
+        private TimeSpan _cpuAtStart;
+        private bool _cpuStarted;
 
         public WindowFrameTimer(DesktopHost host)
         {
@@ -167,6 +173,7 @@ public static class WindowLevel
         private void Start(double warmupSeconds, double seconds)
         {
             _count = 0;
+            _cpuStarted = false;
             _last = Stopwatch.GetTimestamp();
             _measureFrom = _last + (long)(warmupSeconds * Stopwatch.Frequency);
             _measureUntil = _measureFrom + (long)(seconds * Stopwatch.Frequency);
@@ -184,6 +191,11 @@ public static class WindowLevel
         private bool Record()
         {
             var now = Stopwatch.GetTimestamp();
+            if (!_cpuStarted && now > _measureFrom)
+            {
+                _cpuStarted = true;
+                _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             if (_last > _measureFrom && _count < _times.Length)
             {
                 _times[_count++] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
@@ -194,9 +206,10 @@ public static class WindowLevel
 
         private FrameFigures Figures()
         {
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds;
             var times = _times.AsSpan(0, Math.Max(_count, 1));
             times.Sort();
-            return new FrameFigures(times[times.Length / 2], times[(int)(times.Length * 0.99)], _count);
+            return new FrameFigures(times[times.Length / 2], times[(int)(times.Length * 0.99)], _count, cpu / Math.Max(_count, 1));
         }
     }
 }
