@@ -51,8 +51,7 @@ public static class GameSceneBuilder
 
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
-        var player = playerObject.AddComponent<PlayerController>();
-        player.Assign(input, CurrentInputState.None);
+        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
 
