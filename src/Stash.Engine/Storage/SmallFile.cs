@@ -3,9 +3,6 @@ using System.Text;
 
 namespace Stash.Engine.Storage;
 
-/// <summary>A file refused before reading: a folder, something that is not an ordinary file, or too large.</summary>
-public sealed class RefusedFileException(string reason) : IOException(reason);
-
 /// <summary>
 /// Reads the small files the game keeps (content, saved progress) without trusting what stands at the
 /// path: a pipe would block the game and a device such as /dev/zero never ends, so only ordinary files

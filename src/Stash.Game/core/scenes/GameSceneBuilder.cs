@@ -9,18 +9,6 @@ using Stash.Game.Player;
 
 namespace Stash.Game;
 
-/// <summary>The parts of a built game scene that a test or a benchmark drives and inspects.</summary>
-public sealed record GameScene(
-    Scene Scene,
-    GameManager GameManager,
-    LevelManager LevelManager,
-    UIManager Hud,
-    ItemPicker Picker,
-    CameraManager CameraManager,
-    PlayerController PlayerController,
-    GamePlatform Platform,
-    PreferenceStore Preferences);
-
 /// <summary>
 /// The game scene: the set, the event bus, the HUD with the item picker, the player input, the
 /// camera rig, the level manager with every level and the audio manager, started in the game
