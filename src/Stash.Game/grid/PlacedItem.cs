@@ -17,6 +17,7 @@ public sealed class PlacedItem : Component
     private ItemModel? _model;
     private List<Vec3i> _claimedPositions = [];
     private ItemInfo? _itemInfo;
+    private Vec3 _restingPosition;
 
     /// <summary>The model instance, a child of this item's object; none before <see cref="Initialize"/>.</summary>
     public ItemModel? Model => _model;
@@ -39,6 +40,7 @@ public sealed class PlacedItem : Component
             _model.SetItemColor(colored.GetColorByIndex(colorIndex));
         }
         Transform.LocalPosition = worldPosition;
+        _restingPosition = worldPosition;
         _claimedPositions = claimedPositions;
         FitColliderToCells();
         var modelTransform = _model.Transform;
@@ -49,6 +51,16 @@ public sealed class PlacedItem : Component
     }
 
     public List<Vec3i> GetClaimedPositions() => _claimedPositions;
+
+    /// <summary>
+    /// Back on its cells at its own size. A tremble killed midway leaves the item a little off, and the
+    /// next one would start from there, so the offsets would add up.
+    /// </summary>
+    public void ReturnToRest()
+    {
+        Transform.LocalPosition = _restingPosition;
+        Transform.LocalScale = Vec3.One;
+    }
 
     /// <summary>None for an item that came already placed with its case.</summary>
     public ItemInfo? GetItemInfo() => _itemInfo;
