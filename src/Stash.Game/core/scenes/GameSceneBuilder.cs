@@ -6,6 +6,7 @@ using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Player;
+using Stash.Game.UI;
 
 namespace Stash.Game;
 
@@ -45,6 +46,7 @@ public static class GameSceneBuilder
         CallbackSystem.Reset();
         GameSavedData.Reset();
         var scene = new Scene(setup.Log, setup.Seed);
+        DeclareFrameOrder(scene);
         var camera = SceneStage.Build(scene, stage);
         var picker = ItemPickerBuilder.Build(scene, hudContent.Picker!, platform.Haptics);
         camera.LayerMask = ~Layers.Mask(hudContent.Picker!.Layer);
@@ -87,4 +89,12 @@ public static class GameSceneBuilder
         game.StartUp();
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences);
     }
+
+    /// <summary>
+    /// Where each kind of step runs in the game's frame. The live level comes after the player
+    /// input, so it reads the tap and hold made of this frame's pointer; a level built later still
+    /// steps last.
+    /// </summary>
+    public static void DeclareFrameOrder(Scene scene) =>
+        scene.DeclareFrameOrder(typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController));
 }
