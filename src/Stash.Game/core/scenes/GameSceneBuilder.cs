@@ -29,10 +29,14 @@ public static class GameSceneBuilder
         var catalogue = ItemCatalogue.Load(dir);
         var levels = LevelLoader.Load(dir, catalogue);
         var sounds = SoundCatalog.Load(dir);
-        platform ??= new GamePlatform(new FileAnalytics(setup.DataDirectory, setup.Log), new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
+        IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
+        platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
         var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
-        setup.Host.AddFrameEndHook(preferences.SaveIfPending);
+        if (setup.SavesProgress)
+        {
+            setup.Host.AddFrameEndHook(preferences.SaveIfPending);
+        }
         if (setup.StartLevel is { } startLevel)
         {
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
@@ -56,8 +60,7 @@ public static class GameSceneBuilder
 
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
-        var player = playerObject.AddComponent<PlayerController>();
-        player.Assign(input, CurrentInputState.None);
+        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
 

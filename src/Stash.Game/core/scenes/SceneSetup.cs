@@ -20,4 +20,10 @@ public sealed record SceneSetup(Host Host, string ContentDirectory, string DataD
 
     /// <summary>Reads the process's environment (the locale variables); tests give one of their own.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>
+    /// False when the data folder cannot be written: the program has told the player, so progress and
+    /// analytics stay in memory and nothing tries (and warns) again.
+    /// </summary>
+    public bool SavesProgress { get; init; } = true;
 }
