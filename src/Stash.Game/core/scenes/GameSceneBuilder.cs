@@ -25,6 +25,7 @@ public static class GameSceneBuilder
         var dir = setup.ContentDirectory;
         var stage = SceneContent.Load(dir);
         var hudContent = HudContent.Load(dir);
+        var textTable = TextTable.Load(dir, TextKeys.All);
         var catalogue = ItemCatalogue.Load(dir);
         var levels = LevelLoader.Load(dir, catalogue);
         var sounds = SoundCatalog.Load(dir);
@@ -41,6 +42,9 @@ public static class GameSceneBuilder
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
         }
 
+        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment);
+        var texts = new GameTexts(textTable, language.Code);
+
         // A new game scene replaces the previous one (a test runs the program many times in one
         // process), so the process-wide fronts of the bus and the progress start unregistered.
         CallbackSystem.Reset();
@@ -53,7 +57,7 @@ public static class GameSceneBuilder
 
         var bus = CoreServices.CreateBus(scene);
 
-        var hud = HudBuilder.Build(scene, hudContent, picker.CaseTemplate, picker.Row, platform.Haptics);
+        var hud = HudBuilder.Build(scene, hudContent, texts, picker.CaseTemplate, picker.Row, platform.Haptics);
 
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
@@ -87,7 +91,7 @@ public static class GameSceneBuilder
             Preferences = preferences,
         });
         game.StartUp();
-        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences);
+        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts);
     }
 
     /// <summary>
