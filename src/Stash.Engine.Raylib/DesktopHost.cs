@@ -73,6 +73,7 @@ public sealed class DesktopHost : Host
         {
             throw new InvalidOperationException(NoDisplay);
         }
+        MouseButtonEdges.Install(log);
         FitToMonitor(options);
         RL.SetWindowMinSize(180, 320);
         // Esc is the game's own key: it quits after the frame's progress is saved.

@@ -48,7 +48,11 @@ internal sealed class InputPoller
     private static void PollPointer(InputState input, int renderWidth, int renderHeight)
     {
         var position = PointerPixels(renderWidth, renderHeight);
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        if (MouseButtonEdges.IsInstalled)
+        {
+            ApplyNextEdge(input, position);
+        }
+        else if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PressPointer(position);
         }
@@ -57,10 +61,35 @@ internal sealed class InputPoller
             input.MovePointer(position);
         }
         // A release can be missed when the window loses focus with the button down: never leave the pointer stuck.
-        if (input.PointerHeld && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
+        if (input.PointerHeld && !input.PointerWentDown && !MouseButtonEdges.HasPending
+            && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
         {
             input.ReleasePointer(position);
         }
+    }
+
+    /// <summary>
+    /// One edge a frame, so a press and its release that came between two polls reach the game as a
+    /// press in this frame and a release in the next; edges that change nothing are skipped.
+    /// </summary>
+    private static void ApplyNextEdge(InputState input, Vec2 position)
+    {
+        while (MouseButtonEdges.TryTake(out var pressed))
+        {
+            if (pressed != input.PointerHeld)
+            {
+                if (pressed)
+                {
+                    input.PressPointer(position);
+                }
+                else
+                {
+                    input.ReleasePointer(position);
+                }
+                return;
+            }
+        }
+        input.MovePointer(position);
     }
 
     /// <summary>The mouse in render pixels from the bottom left (logical window units scale on high-DPI screens).</summary>
