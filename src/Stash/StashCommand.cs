@@ -25,6 +25,8 @@ internal static class StashCommand
 
         frames.Validators.Add(r => RequireAtLeast(r, 1));
         level.Validators.Add(r => RequireAtLeast(r, 0));
+        dataDir.Validators.Add(RequireFolderName);
+        content.Validators.Add(RequireFolderName);
         scene.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string>();
@@ -50,6 +52,15 @@ internal static class StashCommand
             Seed = parse.GetValue(seed),
         }));
         return root;
+    }
+
+    private static void RequireFolderName(OptionResult result)
+    {
+        var name = result.Tokens.Count == 1 ? result.Tokens[0].Value : null;
+        if (name is not null && (name.Trim().Length == 0 || name.Contains('\0')))
+        {
+            result.AddError($"{result.IdentifierToken?.Value} must name a folder");
+        }
     }
 
     private static void RequireAtLeast(OptionResult result, int minimum)

@@ -37,18 +37,13 @@ public static class StashProgram
 
     private static int Launch(LaunchOptions options, TextWriter error)
     {
-        string dataDirectory;
-        try
+        var data = DataFolder.Prepare(options.DataDirectory);
+        if (data.Problem is { } problem)
         {
-            dataDirectory = DataFolder.Prepare(options.DataDirectory);
+            error.WriteLine($"warning: progress cannot be saved: {problem}; playing without saving");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"error: the data folder cannot be used: {e.Message}");
-            return options.DataDirectory is null ? ExitFailure : ExitBadInput;
-        }
-
-        using var log = new FileLog(Path.Combine(dataDirectory, LogFileName));
+        var dataDirectory = data.Folder;
+        using var log = new FileLog(data.Problem is null ? Path.Combine(dataDirectory, LogFileName) : null, console: error);
         try
         {
             var contentDirectory = ContentFolder.Resolve(options.ContentDirectory);
@@ -67,7 +62,7 @@ public static class StashProgram
                     ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
                 }, log);
-            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level });
+            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level, SavesProgress = data.Problem is null });
 
             void OnCancel(object? sender, ConsoleCancelEventArgs e)
             {
@@ -100,7 +95,8 @@ public static class StashProgram
         catch (Exception e)
         {
             log.WriteToFile(LogLevel.Error, e.ToString());
-            error.WriteLine($"error: {e.Message} (details in {Path.Combine(dataDirectory, LogFileName)})");
+            var details = log.FilePath is { } logPath ? $" (details in {logPath})" : string.Empty;
+            error.WriteLine($"error: {e.Message}{details}");
             return ExitFailure;
         }
     }

@@ -32,9 +32,3 @@ public abstract class Component
 
     public override string ToString() => _gameObject?.Name ?? GetType().Name;
 }
-
-/// <summary>A component with a per-frame step, run while its object is shown.</summary>
-public interface IFrameStep
-{
-    void Step();
-}

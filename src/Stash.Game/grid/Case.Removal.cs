@@ -150,6 +150,7 @@ public sealed partial class Case
     {
         // A removed item must neither tremble on nor stop rays meant for what lies under it.
         Scene.Tweens.Kill(item.Transform);
+        item.ReturnToRest();
         item.Collider?.Enabled = false;
         var go = item.GameObject;
         item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(go.Destroy);

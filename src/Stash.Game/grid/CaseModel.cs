@@ -6,12 +6,6 @@ using Stash.Game.Infrastructure;
 namespace Stash.Game.Level;
 
 /// <summary>
-/// The looks of a case, each fitted to the box it fills when a case model is assembled; a floor tile
-/// lines one cell's floor.
-/// </summary>
-public sealed record CaseParts(ModelStyle Corner, ModelStyle Floor, ModelStyle Wall, ModelStyle CornerFront, ModelStyle FloorTile);
-
-/// <summary>
 /// The visual model of a case, assembled to the case's size from part styles: a floor tiled cell by
 /// cell, four walls, corner caps. The floor and the inner walls carry colliders, so a ray that passes
 /// the case's click collider (on the case's own object) still meets the inside of the case.

@@ -12,6 +12,11 @@ public sealed partial class LevelController
     /// <summary>Wins the level: the case goes back, the camera returns to the safe, the door closes and the screen follows.</summary>
     public void Victory()
     {
+        // The next-level button stays on screen until the victory screen: the level is won, and reported, once.
+        if (_levelState == LevelState.Finish)
+        {
+            return;
+        }
         _levelState = LevelState.Finish;
         ActiveCase?.ReturnCaseToDefaultPosition(false);
         CameraRig.MoveCameraToVisualPosition(false);
@@ -43,6 +48,10 @@ public sealed partial class LevelController
         }
         // The swipe list would otherwise point at the items just destroyed.
         _itemsPlacedInOneSwipe.Clear();
+        // The next case chosen waits again before it takes items, or the tap that chose it drops one in mid-flight.
+        _pendingPlacement?.Kill();
+        _pendingPlacement = null;
+        _isCanPlace = false;
         Safe.CloseDoor(true);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(GameSavedData.LevelNumber));
         _levelState = LevelState.Start;

@@ -1,6 +1,7 @@
 using Stash.Engine.Core;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
+using Stash.Engine.Tweening;
 using Stash.Game.Infrastructure;
 using Stash.Game.Platform;
 using Stash.Game.Player;
@@ -42,7 +43,6 @@ public sealed partial class LevelController : Component, IFrameStep
     private int _colorIndex;
     private bool _isCanPlace;
     private bool _isHapticShown;
-    private bool _isPressOnHud;
 
     private Case? _shakingCase;
     private IReadOnlyList<IReadOnlyList<CellItem>> _preplacedItems = [];
@@ -50,6 +50,7 @@ public sealed partial class LevelController : Component, IFrameStep
     private Action? _openSave;
     private Action? _moveCameraToGame;
     private Action? _allowPlacement;
+    private Tween? _pendingPlacement;
     private Action? _showVictoryScreen;
 
     public LevelState LevelState => _levelState;
@@ -160,12 +161,6 @@ public sealed partial class LevelController : Component, IFrameStep
 
     private void HandleState()
     {
-        // A press that lands on a HUD button is the button's, for as long as the finger stays down: the
-        // buttons stand over cases, and the click must not drop, remove or select anything on its way.
-        if (Scene.Input.PointerWentDown)
-        {
-            _isPressOnHud = Scene.Ui.IsPointerOverUi;
-        }
         switch (_levelState)
         {
             case LevelState.Start:
@@ -229,11 +224,13 @@ public sealed partial class LevelController : Component, IFrameStep
         _cases[_currentCaseIndex].MoveToScreenPos();
         Hud.ToggleReturnCaseAndRemoveButton(true);
         _levelState = LevelState.CaseActive;
-        // Never cancelled: a case returned within the delay leaves the next one placeable at once.
-        Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
+        // A case returned within the delay leaves the next one placeable at once; only a restart cancels it.
+        _pendingPlacement = Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
     }
 
-    private bool IsTouchActive() => !_isPressOnHud && (Input.GetTap() || Input.GetHold());
+    // A press that lands on a HUD button is the button's, for as long as the finger stays down: the
+    // buttons stand over cases, and the click must not drop, remove or select anything on its way.
+    private bool IsTouchActive() => !Input.IsPressOnUi && (Input.GetTap() || Input.GetHold());
 
     /// <summary>The nearest hit of a ray from the main camera through the pointer, over what that camera sees.</summary>
     private bool CastTouchRay(out RaycastHit hit)

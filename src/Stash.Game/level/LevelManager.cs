@@ -107,10 +107,22 @@ public sealed class LevelManager : Component
 
     private void LevelVictory() => Level.Victory();
 
-    private void SetPlayerRemoveMode() => Level.SetPlayerToRemove();
+    // From the victory until the next level is built, the control panel is still on screen but the level is
+    // over: a paid removal or a case brought back into play then would carry over into the next level.
+    private void SetPlayerRemoveMode()
+    {
+        if (Level.LevelState != LevelState.Finish)
+        {
+            Level.SetPlayerToRemove();
+        }
+    }
 
     private void ReturnActiveCase()
     {
+        if (Level.LevelState == LevelState.Finish)
+        {
+            return;
+        }
         Hud.ToggleReturnCaseAndRemoveButton(false);
         Level.ReturnActiveCase();
     }

@@ -9,12 +9,6 @@ using Stash.Game.UI;
 
 namespace Stash.Game.Infrastructure;
 
-/// <summary>Where the tutorial hand can point.</summary>
-public enum TutorialHandPosition
-{
-    SafeOpen = 0,
-}
-
 /// <summary>
 /// The heads-up display of a level: title, money, item row, progress bar, control buttons, the
 /// encouraging words, the tutorial hand and the way into the victory screen. The level manager

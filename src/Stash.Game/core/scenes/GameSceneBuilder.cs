@@ -9,18 +9,6 @@ using Stash.Game.Player;
 
 namespace Stash.Game;
 
-/// <summary>The parts of a built game scene that a test or a benchmark drives and inspects.</summary>
-public sealed record GameScene(
-    Scene Scene,
-    GameManager GameManager,
-    LevelManager LevelManager,
-    UIManager Hud,
-    ItemPicker Picker,
-    CameraManager CameraManager,
-    PlayerController PlayerController,
-    GamePlatform Platform,
-    PreferenceStore Preferences);
-
 /// <summary>
 /// The game scene: the set, the event bus, the HUD with the item picker, the player input, the
 /// camera rig, the level manager with every level and the audio manager, started in the game
@@ -39,10 +27,14 @@ public static class GameSceneBuilder
         var catalogue = ItemCatalogue.Load(dir);
         var levels = LevelLoader.Load(dir, catalogue);
         var sounds = SoundCatalog.Load(dir);
-        platform ??= new GamePlatform(new FileAnalytics(setup.DataDirectory, setup.Log), new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
+        IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
+        platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
         var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
-        setup.Host.AddFrameEndHook(preferences.SaveIfPending);
+        if (setup.SavesProgress)
+        {
+            setup.Host.AddFrameEndHook(preferences.SaveIfPending);
+        }
         if (setup.StartLevel is { } startLevel)
         {
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));

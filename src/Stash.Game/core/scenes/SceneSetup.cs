@@ -14,4 +14,10 @@ public sealed record SceneSetup(Host Host, string ContentDirectory, string DataD
 
     /// <summary>Start at this saved level index instead of the saved one (a development aid).</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>
+    /// False when the data folder cannot be written: the program has told the player, so progress and
+    /// analytics stay in memory and nothing tries (and warns) again.
+    /// </summary>
+    public bool SavesProgress { get; init; } = true;
 }
