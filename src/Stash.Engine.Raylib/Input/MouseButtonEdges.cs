@@ -68,14 +68,13 @@ internal static unsafe class MouseButtonEdges
         return true;
     }
 
-    public static void Clear()
+    private static void Clear()
     {
         _head = 0;
         _count = 0;
     }
 
-    /// <summary>Records an edge as GLFW would report it; tests feed edges through here.</summary>
-    internal static void Record(bool pressed)
+    private static void Record(bool pressed)
     {
         if (_count == Capacity)
         {
