@@ -61,7 +61,7 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
             // Alt+Enter belongs to the window (full screen).
             if (!input.AltHeld && !hud.LevelCompleteScreen.NextLevelButton.Click() && HudShown && level.LevelState == LevelState.Start)
             {
-                _player?.GetPlayerInput().RunSwipeAction();
+                Player.GetPlayerInput().RunSwipeAction();
             }
         }
         for (var i = 0; i < DigitKeys.Length; i++)
@@ -101,7 +101,9 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         }
     }
 
-    private UIManager Hud => _hud ?? throw new InvalidOperationException($"{nameof(KeyboardShortcuts)} is not initialised.");
+    private UIManager Hud => Initialized(_hud);
+
+    private PlayerController Player => Initialized(_player);
 
     private bool HudShown => Hud.HudScreen.ActiveInHierarchy;
 
@@ -155,7 +157,7 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
     /// <summary>On: the remove button, paid as a click on it is. Off: the tray of the type chosen before, as a tap on it.</summary>
     private void ToggleRemoveMode(LevelController level)
     {
-        if (_player?.GetState() == CurrentInputState.Remove)
+        if (Player.GetState() == CurrentInputState.Remove)
         {
             ChooseItem(Math.Max(_itemBeforeRemove, 0));
             return;
@@ -163,7 +165,7 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         if (CaseAtFront && Hud.RemoveModeButton.Button is { } button)
         {
             var chosen = level.CurrentItemIndex;
-            if (button.Click() && _player?.GetState() == CurrentInputState.Remove)
+            if (button.Click() && Player.GetState() == CurrentInputState.Remove)
             {
                 _itemBeforeRemove = chosen;
             }

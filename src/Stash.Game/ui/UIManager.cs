@@ -16,7 +16,6 @@ namespace Stash.Game.Infrastructure;
 /// </summary>
 public sealed class UIManager : Component, ILevelHud
 {
-    public const string LevelTitleFormat = "关卡 {0}";
     public const float MoneyRefreshDelay = 0.1f;
     public const float PulseScale = 1.1f;
     public const float PulseHalfSeconds = 0.25f;
@@ -89,6 +88,11 @@ public sealed class UIManager : Component, ILevelHud
 
     public required IHaptics Haptics { get; init; }
 
+    /// <summary>The texts of the language shown; the level title follows a switch at once.</summary>
+    public required GameTexts Texts { get; init; }
+
+    public required LanguageSwitch LanguageSwitch { get; init; }
+
     public void Initialize()
     {
         _writeMoney = WriteMoney;
@@ -100,6 +104,8 @@ public sealed class UIManager : Component, ILevelHud
         CallbackSystem.Subscribe(Constants.PlayerNotMove, AnimateNextLevelButton);
         CallbackSystem.Subscribe(Constants.PlayerMoved, StopAnimatingNextLevelButton);
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
+        LanguageSwitch.Initialize();
+        LevelCompleteScreen.Initialize();
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -115,7 +121,7 @@ public sealed class UIManager : Component, ILevelHud
     }
 
     public void InitLevelText(int levelNum) =>
-        LevelNameText.Content = string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, levelNum + 1);
+        Texts.Bind(LevelNameText, TextKeys.LevelTitle, levelNum + 1);
 
     public void InitItems(IReadOnlyList<ItemVariant> itemVariants, Action<int>? changeAction, int levelColorIndex)
     {

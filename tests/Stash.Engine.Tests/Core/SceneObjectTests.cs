@@ -22,6 +22,29 @@ public class SceneObjectTests
     {
     }
 
+    /// <summary>Takes its target from its owner.</summary>
+    private sealed class Follower : Component
+    {
+        private Transform? _target;
+
+        public Transform Target => Initialized(_target);
+
+        public void Initialize(Transform target) => _target = target;
+    }
+
+    [Fact]
+    public void A_reference_read_before_its_owner_initialises_the_component_names_both()
+    {
+        var scene = new Scene();
+        var follower = scene.CreateObject("Dog").AddComponent<Follower>();
+        var error = Assert.Throws<InvalidOperationException>(() => follower.Target);
+        Assert.Contains("Dog", error.Message);
+        Assert.Contains("_target", error.Message);
+
+        follower.Initialize(scene.CreateObject("Walker").Transform);
+        Assert.Equal("Walker", follower.Target.GameObject.Name);
+    }
+
     [Fact]
     public void Objects_have_names_parents_and_children()
     {
