@@ -36,8 +36,7 @@ public sealed class QuickClickTests(WindowFixture window)
         {
             Assert.True(MouseButtonEdges.IsInstalled, string.Join("; ", window.Log.Messages));
             window.Host.Run(scene, new RunOptions { MaxFrames = 2 });
-            var at = RL.GetWindowPosition();
-            XTest.QuickClick((int)at.X + (RL.GetScreenWidth() / 2), (int)at.Y + (RL.GetScreenHeight() / 2));
+            XEvents.QuickClick(RL.GetScreenWidth() / 2, RL.GetScreenHeight() / 2);
             window.Host.Run(scene, new RunOptions { MaxFrames = 20 });
             return 0;
         });
