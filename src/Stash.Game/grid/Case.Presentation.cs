@@ -65,9 +65,9 @@ public sealed partial class Case
 
     private void SetInSafe(bool inSafe)
     {
-        var model = _caseModel ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no model.");
+        var model = CaseModel;
         model.ToggleShadowShow(inSafe);
-        _lightObject?.SetActive(inSafe);
+        LightObject.SetActive(inSafe);
         if (inSafe)
         {
             model.EnableCollider();

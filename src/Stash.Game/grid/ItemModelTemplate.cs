@@ -21,8 +21,6 @@ public sealed class ItemModelTemplate : ITemplate<ItemModel>
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
         renderers.RemoveAll(r => !_tintedParts.Contains(r.GameObject.Name));
-        var model = root.AddComponent<ItemModel>();
-        model.SetColorTargets(renderers, 0);
-        return model;
+        return root.AddComponent(new ItemModel { MeshRenderers = renderers });
     }
 }

@@ -15,7 +15,6 @@ public sealed class PlacedItem : Component
     private Vec3i _itemDimensions;
     private Vec3i _itemPlacementIndex;
     private ItemModel? _model;
-    private BoxCollider? _boxCollider;
     private List<Vec3i> _claimedPositions = [];
     private ItemInfo? _itemInfo;
     private Vec3 _restingPosition;
@@ -24,10 +23,7 @@ public sealed class PlacedItem : Component
     public ItemModel? Model => _model;
 
     /// <summary>Lets rays stop on the item, so pointing at its top aims at the row above it.</summary>
-    public BoxCollider? Collider => _boxCollider;
-
-    /// <summary>Authoring: the template's collider.</summary>
-    public void SetCollider(BoxCollider collider) => _boxCollider = collider;
+    public required BoxCollider Collider { get; init; }
 
     /// <summary>
     /// Called once by the case that created the item: <paramref name="worldPosition"/> is the item's position
@@ -84,14 +80,10 @@ public sealed class PlacedItem : Component
 
     private void FitColliderToCells()
     {
-        if (_boxCollider is null)
-        {
-            return;
-        }
         var cell = Constants.SHELF_CELL_DIMENSIONS;
         var d = _itemDimensions.ToVec3() * cell;
         // The item's origin is its corner cell's grid point: the centre of that cell's floor.
-        _boxCollider.Center = new Vec3((d.X - cell.X) * 0.5f, d.Y * 0.5f, (d.Z - cell.Z) * 0.5f);
-        _boxCollider.Size = d;
+        Collider.Center = new Vec3((d.X - cell.X) * 0.5f, d.Y * 0.5f, (d.Z - cell.Z) * 0.5f);
+        Collider.Size = d;
     }
 }

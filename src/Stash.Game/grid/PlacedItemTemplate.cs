@@ -13,8 +13,6 @@ public sealed class PlacedItemTemplate : ITemplate<PlacedItem>
         var go = parent.GameObject.Scene.CreateObject("PlacedItem", parent);
         go.Layer = parent.GameObject.Layer;
         var collider = go.AddComponent<BoxCollider>();
-        var item = go.AddComponent<PlacedItem>();
-        item.SetCollider(collider);
-        return item;
+        return go.AddComponent(new PlacedItem { Collider = collider });
     }
 }

@@ -34,15 +34,15 @@ public sealed partial class LevelController
         Input.SetSwipeAction(_openSave ??= OpenSave);
         if (_currentCaseIndex >= 0)
         {
-            _cases[_currentCaseIndex].ReturnCaseToDefaultPosition(true);
+            Cases[_currentCaseIndex].ReturnCaseToDefaultPosition(true);
         }
-        foreach (var variant in _items)
+        foreach (var variant in Items)
         {
             variant.UsedAmount = 0;
         }
-        for (var i = 0; i < _cases.Count; i++)
+        for (var i = 0; i < Cases.Count; i++)
         {
-            _cases[i].ClearItems();
+            Cases[i].ClearItems();
             // What the case started with comes back, or the level could never be completed again.
             PlacePreplacedItems(i);
         }
@@ -84,11 +84,11 @@ public sealed partial class LevelController
     private float GetCompletionPercentage()
     {
         var sum = 0f;
-        foreach (var box in _cases)
+        foreach (var box in Cases)
         {
             sum += box.FillAmountRatio;
         }
-        return sum / _cases.Count;
+        return sum / Cases.Count;
     }
 
     private void CheckLevelCompletion()

@@ -62,11 +62,11 @@ public sealed class LevelManager : Component
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(levelNumber));
     }
 
-    private UIManager Hud => _uiManager ?? throw NotInitialized();
+    private UIManager Hud => Initialized(_uiManager);
 
-    private PlayerController Player => _playerController ?? throw NotInitialized();
+    private PlayerController Player => Initialized(_playerController);
 
-    private CameraManager CameraRig => _mainCameraManager ?? throw NotInitialized();
+    private CameraManager CameraRig => Initialized(_mainCameraManager);
 
     private LevelController Level => _currentLevel ?? throw new InvalidOperationException("No level has been built yet.");
 
@@ -126,6 +126,4 @@ public sealed class LevelManager : Component
         Hud.ToggleReturnCaseAndRemoveButton(false);
         Level.ReturnActiveCase();
     }
-
-    private InvalidOperationException NotInitialized() => new($"{nameof(LevelManager)} is not initialised.");
 }

@@ -48,8 +48,6 @@ public sealed class SafeTemplate : ITemplate<Safe>
 
         var cases = scene.CreateObject("Cases", root.Transform);
         cases.Layer = root.Layer;
-        var safe = root.AddComponent<Safe>();
-        safe.SetParts(hinge.Transform, valve.Transform, cases.Transform);
-        return safe;
+        return root.AddComponent(new Safe { DoorHandle = hinge.Transform, SafeHandle = valve.Transform, CasesParent = cases.Transform });
     }
 }

@@ -201,7 +201,7 @@ public sealed class LevelFlowTests
         Assert.Empty(second.Cases[0].GetItems());
         Assert.Equal(22, f.Template.Definition.Variants[0].Count);
         Assert.Equal(2, second.Cases.Count);
-        Assert.Same(second.GetSafe().GetCasesParent(), second.Cases[1].Transform.Parent);
+        Assert.Same(second.GetSafe().CasesParent, second.Cases[1].Transform.Parent);
         Assert.Equal(new Vec3i(3, 1, 2), second.Cases[1].GetDimensions());
         Assert.Equal(6, second.Cases[1].GridPoints.Count);
     }

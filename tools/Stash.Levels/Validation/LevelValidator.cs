@@ -62,9 +62,10 @@ internal sealed record LevelReport(LevelDefinition Level, IReadOnlyList<LevelFai
 }
 
 /// <summary>
-/// Proves a loaded level playable (loading has checked that its counts fill its cases exactly): its reference packing goes in under the
-/// game's placement rules, and every item of it can be placed by a touch on the case the level brings to the
-/// front, in order, with the items before it in place.
+/// Proves a loaded level playable (loading has checked that its counts fill its cases exactly): its coloured
+/// item types can be told apart, its reference packing goes in under the game's placement rules, and every item
+/// of it can be placed by a touch on the case the level brings to the front, in order, with the items before it
+/// in place.
 /// </summary>
 internal sealed class LevelValidator(ToolContent content)
 {
@@ -74,6 +75,7 @@ internal sealed class LevelValidator(ToolContent content)
     {
         var clock = Stopwatch.StartNew();
         var failures = new List<LevelFailure>();
+        ColourRule.Check(level, failures);
         var touches = 0;
         if (Replay(level, failures))
         {

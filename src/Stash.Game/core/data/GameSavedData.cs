@@ -9,6 +9,7 @@ public static class GameSavedData
     public const string LevelPrefsKey = "LevelIndex";
     public const string FreeRemoveTokenKey = "FreeRemoveToken";
     public const string MusicOnKey = "MusicOn";
+    public const string LanguageKey = "Language";
 
     private static DataHandler? _dataHandler;
 
@@ -52,6 +53,11 @@ public static class GameSavedData
     public static void UseFreeRemoveToken() => Handler.SetIntData(FreeRemoveTokenKey, FreeRemoveToken - 1);
 
     public static void ToggleSound() => Handler.SetIntData(MusicOnKey, IsMusicOn ? 0 : 1);
+
+    /// <summary>The language the player chose with the switch; empty until they choose one.</summary>
+    public static string Language => Handler.GetStringData(LanguageKey, "");
+
+    public static void SetLanguage(string code) => Handler.SetStringData(LanguageKey, code);
 
     /// <summary>Forgets the registration; tests start each case from an unregistered store.</summary>
     internal static void Reset() => _dataHandler = null;

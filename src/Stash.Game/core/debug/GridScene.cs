@@ -65,7 +65,7 @@ public static class GridScene
         foreach (var size in new[] { LowerCase, UpperCase })
         {
             var (min, outer) = CaseModel.OuterBox(size);
-            var box = new CaseTemplate(catalogue.CaseParts, size).Instantiate(safe.GetCasesParent());
+            var box = new CaseTemplate(catalogue.CaseParts, size).Instantiate(safe.CasesParent);
             box.Transform.LocalPosition = new Vec3(0f, floorY - min.Y, Gap - min.Z);
             box.Initialize(LevelController.OnScreenPosition(size));
             cases.Add(box);

@@ -166,9 +166,9 @@ public sealed class GridSceneDriver : Component, IFrameStep
 
     protected override void OnDestroyed() => CallbackSystem.Unsubscribe(Constants.PlaySound, OnPlaySound);
 
-    private Safe Safe => _safe ?? throw new InvalidOperationException("GridSceneDriver is not initialised.");
+    private Safe Safe => Initialized(_safe);
 
-    private CameraManager CameraManager => _cameraManager ?? throw new InvalidOperationException("GridSceneDriver is not initialised.");
+    private CameraManager CameraManager => Initialized(_cameraManager);
 
     private void ReadKeys(InputState input)
     {
