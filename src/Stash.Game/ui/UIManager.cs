@@ -28,8 +28,6 @@ public sealed class UIManager : Component, ILevelHud
     private const float WordFadeSeconds = 0.5f;
 
     private readonly List<ItemSelectionCase> _itemCases = [];
-    private Sequence? _tutorHandSequence;
-    private Sequence? _animnextLevel;
     private Action _writeMoney = null!;
     private Action _wobbleSecond = null!;
     private Action _wobbleThird = null!;
@@ -238,11 +236,12 @@ public sealed class UIManager : Component, ILevelHud
         {
             return;
         }
-        // Never two pulses at once: a second one would outlive the stop.
-        _animnextLevel?.Kill();
-        _animnextLevel = Scene.Tweens.Sequence(GameObject);
-        _animnextLevel.Append(AdvanceToNextLevel.Transform.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear));
-        _animnextLevel.SetLoops(PulseLoops, LoopType.Yoyo);
+        // Never two pulses at once.
+        var button = AdvanceToNextLevel.Transform;
+        Scene.Tweens.Kill(button);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(button.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(PulseLoops, LoopType.Yoyo);
     }
 
     /// <summary>
@@ -251,8 +250,7 @@ public sealed class UIManager : Component, ILevelHud
     /// </summary>
     public void StopAnimatingNextLevelButton(EventParams? eventParams)
     {
-        _animnextLevel?.Kill();
-        _animnextLevel = null;
+        Scene.Tweens.Kill(AdvanceToNextLevel.Transform);
         AdvanceToNextLevel.Transform.LocalScale = Vec3.One;
     }
 
@@ -293,17 +291,17 @@ public sealed class UIManager : Component, ILevelHud
         TutorialHand.GameObject.SetActive(true);
         TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
         var t = TutorialHand.Transform;
-        _tutorHandSequence?.Kill();
+        Scene.Tweens.Kill(t);
         t.LocalScale = Vec3.One;
-        _tutorHandSequence = Scene.Tweens.Sequence(GameObject);
-        _tutorHandSequence.Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear));
-        _tutorHandSequence.SetLoops(-1, LoopType.Yoyo);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Yoyo);
     }
 
     public void HideTutorHand()
     {
         TutorialHand.GameObject.SetActive(false);
-        _tutorHandSequence?.Kill();
+        Scene.Tweens.Kill(TutorialHand.Transform);
     }
 
     private ItemSelectionCase CaseOf(ItemInfo info)

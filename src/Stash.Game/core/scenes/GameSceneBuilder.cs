@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         CallbackSystem.Reset();
         GameSavedData.Reset();
         var scene = new Scene(setup.Log, setup.Seed);
+        DeclareFrameOrder(scene);
         var camera = SceneStage.Build(scene, stage);
         var picker = ItemPickerBuilder.Build(scene, hudContent.Picker!, platform.Haptics);
         camera.LayerMask = ~Layers.Mask(hudContent.Picker!.Layer);
@@ -94,4 +95,12 @@ public static class GameSceneBuilder
         keys.Initialize(levelManager, hud, player);
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts);
     }
+
+    /// <summary>
+    /// Where each kind of step runs in the game's frame. The live level comes after the player
+    /// input, so it reads the tap and hold made of this frame's pointer; a level built later still
+    /// steps last.
+    /// </summary>
+    public static void DeclareFrameOrder(Scene scene) =>
+        scene.DeclareFrameOrder(typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController));
 }
