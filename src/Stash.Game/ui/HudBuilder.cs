@@ -93,6 +93,8 @@ public static class HudBuilder
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,
+            TutorialHandTip = content.TutorialHand!.Tip,
+            TutorialDragSeconds = content.TutorialHand.DragSeconds,
             HapticWords = content.EncouragingWords!,
             HapticWordColors = content.EncouragingWordColors!,
             HapticWordText = word,
