@@ -4,6 +4,7 @@ using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
 using Stash.Game;
 using Stash.Game.Content;
+using Stash.Game.UI;
 
 namespace Stash;
 
@@ -47,6 +48,11 @@ public static class StashProgram
         try
         {
             var contentDirectory = ContentFolder.Resolve(options.ContentDirectory);
+            if (options.Language is { } code && TextTable.Load(contentDirectory, TextKeys.All) is var table && table.Find(code) is null)
+            {
+                error.WriteLine($"error: --language {code} is not a language of the game (known: {string.Join(", ", table.Codes)})");
+                return ExitBadInput;
+            }
             SceneRegistry.TryGet(options.SceneName, out var build);
             var seed = options.Seed ?? Environment.TickCount;
             log.Info($"starting scene '{options.SceneName}' (seed {seed}, content {contentDirectory}, data {dataDirectory})");
@@ -62,7 +68,7 @@ public static class StashProgram
                     ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
                 }, log);
-            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level, SavesProgress = data.Problem is null });
+            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level, SavesProgress = data.Problem is null, Language = options.Language });
 
             void OnCancel(object? sender, ConsoleCancelEventArgs e)
             {

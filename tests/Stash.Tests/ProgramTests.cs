@@ -102,6 +102,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--level", "-1")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--no-such-option")]
+    [InlineData("--language", "fr")]
     [InlineData("--content", "")]
     public void Bad_arguments_exit_2_with_an_error_line(params string[] args)
     {
@@ -162,7 +163,7 @@ public sealed class ProgramTests : IDisposable
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed", "--language" })
         {
             Assert.Contains(option, output);
         }

@@ -5,7 +5,7 @@ namespace Stash.Game.Infrastructure;
 
 /// <summary>
 /// The authored look of the heads-up display, the victory screen and the item picker
-/// (content/hud.json): colours, placements, slide offsets, texts, encouraging words, particle bursts.
+/// (content/hud.json): colours, placements, slide offsets, encouraging-word colours, particle bursts.
 /// </summary>
 public sealed record HudContent
 {
@@ -14,8 +14,6 @@ public sealed record HudContent
     public Dictionary<string, Rgba>? Colors { get; init; }
     public Dictionary<string, Placement>? Placements { get; init; }
     public Dictionary<string, Vec2>? Slides { get; init; }
-    public Dictionary<string, string>? Texts { get; init; }
-    public List<string>? EncouragingWords { get; init; }
     public List<Rgba>? EncouragingWordColors { get; init; }
     public Dictionary<string, ParticleContent>? Particles { get; init; }
     public PickerContent? Picker { get; init; }
@@ -45,8 +43,6 @@ public sealed record HudContent
 
     public Vec2 Slide(string name) => Lookup(Slides, "slides", name);
 
-    public string Text(string name) => Lookup(Texts, "texts", name);
-
     public UiParticleStyle ParticleStyle(string name) => Lookup(Particles, "particles", name).ToStyle();
 
     private T Lookup<T>(Dictionary<string, T>? table, string field, string name) =>
@@ -56,10 +52,6 @@ public sealed record HudContent
 
     private void Validate()
     {
-        if (EncouragingWords is not { Count: > 0 } words || words.Exists(string.IsNullOrWhiteSpace))
-        {
-            throw new ContentException(Path, "encouragingWords", "needs at least one word, none of them empty");
-        }
         if (EncouragingWordColors is not { Count: > 0 })
         {
             throw new ContentException(Path, "encouragingWordColors", "needs at least one colour");

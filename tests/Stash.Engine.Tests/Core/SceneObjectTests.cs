@@ -134,6 +134,50 @@ public class SceneObjectTests
         Assert.Equal(1, late.Steps);
     }
 
+    private sealed class Late : Component, IFrameStep
+    {
+        public Action? OnStep { get; set; }
+
+        public void Step() => OnStep?.Invoke();
+    }
+
+    [Fact]
+    public void A_declared_frame_order_places_steps_by_kind_whenever_they_were_attached()
+    {
+        var scene = new Scene();
+        scene.DeclareFrameOrder(typeof(Counter), typeof(Late));
+        var order = new List<string>();
+        var late = scene.CreateObject("Late").AddComponent(new Late { OnStep = () => order.Add("late") });
+        Counter? second = null;
+        var first = scene.CreateObject("First").AddComponent<Counter>();
+        first.OnStep = () =>
+        {
+            order.Add("first");
+            // Attached mid-frame: it first steps next frame, in its place, before the late step.
+            second ??= scene.CreateObject("Second").AddComponent(new Counter { OnStep = () => order.Add("second") });
+        };
+
+        scene.Step(0.01f);
+        Assert.Equal(["first", "late"], order);
+        order.Clear();
+        scene.Step(0.01f);
+        Assert.Equal(["first", "second", "late"], order);
+        Assert.Equal<IFrameStep>([first, second!, late], scene.FrameSteps);
+
+        // A kind without a place is refused before it is attached, and the order is fixed once steps exist.
+        var stray = scene.CreateObject("Stray");
+        Assert.Throws<InvalidOperationException>(() => stray.AddComponent(new StepWithoutPlace()));
+        Assert.Empty(stray.Components);
+        Assert.Throws<InvalidOperationException>(() => scene.DeclareFrameOrder(typeof(Late)));
+    }
+
+    private sealed class StepWithoutPlace : Component, IFrameStep
+    {
+        public void Step()
+        {
+        }
+    }
+
     [Fact]
     public void A_destroyed_object_stays_until_the_end_of_the_frame_and_takes_its_children()
     {

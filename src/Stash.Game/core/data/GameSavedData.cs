@@ -11,6 +11,7 @@ public static class GameSavedData
     public const string LevelPrefsKey = "LevelIndex";
     public const string FreeRemoveTokenKey = "FreeRemoveToken";
     public const string MusicOnKey = "MusicOn";
+    public const string LanguageKey = "Language";
 
     /// <summary>Followed by a tutorial level's index: 1 once its first play has been guided to the first placed item.</summary>
     public const string TutorialPlayedKeyPrefix = "TutorialPlayed";
@@ -61,6 +62,11 @@ public static class GameSavedData
     public static void SetTutorialPlayed(int tutorial) => Handler.SetIntData(TutorialPlayedKey(tutorial), 1);
 
     public static void ToggleSound() => Handler.SetIntData(MusicOnKey, IsMusicOn ? 0 : 1);
+
+    /// <summary>The language the player chose with the switch; empty until they choose one.</summary>
+    public static string Language => Handler.GetStringData(LanguageKey, "");
+
+    public static void SetLanguage(string code) => Handler.SetStringData(LanguageKey, code);
 
     private static string TutorialPlayedKey(int tutorial) => TutorialPlayedKeyPrefix + tutorial.ToString(CultureInfo.InvariantCulture);
 

@@ -4,6 +4,7 @@ using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Player;
+using Stash.Game.UI;
 
 namespace Stash.Game;
 
@@ -17,4 +18,5 @@ public sealed record GameScene(
     CameraManager CameraManager,
     PlayerController PlayerController,
     GamePlatform Platform,
-    PreferenceStore Preferences);
+    PreferenceStore Preferences,
+    GameTexts Texts);
