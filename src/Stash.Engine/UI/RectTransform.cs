@@ -2,20 +2,6 @@ using Stash.Engine.Core;
 
 namespace Stash.Engine.UI;
 
-/// <summary>A rectangle in canvas units, origin at the bottom left.</summary>
-public readonly record struct UiRect(float X, float Y, float Width, float Height)
-{
-    public Vec2 Min => new(X, Y);
-    public Vec2 Max => new(X + Width, Y + Height);
-    public Vec2 Size => new(Width, Height);
-    public Vec2 Center => new(X + (Width * 0.5f), Y + (Height * 0.5f));
-
-    public bool Contains(Vec2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
-}
-
-/// <summary>The four corners of an element on the screen, in pixels from the bottom left, counter-clockwise.</summary>
-public readonly record struct ScreenQuad(Vec2 BottomLeft, Vec2 BottomRight, Vec2 TopRight, Vec2 TopLeft);
-
 /// <summary>
 /// The anchored rectangle of a UI element. Its place comes from the anchors, pivot, anchored
 /// position and size (canvas units) inside the nearest ancestor rectangle; the object's
@@ -121,6 +107,24 @@ public sealed class RectTransform : Component
         // A zero scale (a pop-in starts from one) has no inverse: nothing is inside.
         Layout(out var rect, out var toScreen);
         return Matrix3x2.Invert(toScreen, out var toLocal) && ToLocal(rect).Contains(Vec2.Transform(screenPoint, toLocal));
+    }
+
+    /// <summary>
+    /// Moves the element, by its anchored position, so that the point <paramref name="offset"/> canvas units
+    /// from its pivot (measured in its parent's frame, before its own scale and turn) shows at
+    /// <paramref name="screenPoint"/>. An element whose parent has no extent on the screen stays put.
+    /// </summary>
+    public void PlaceAt(Vec2 screenPoint, Vec2 offset = default)
+    {
+        Layout(out _, out var toScreen);
+        var parentToScreen = ParentRect?.LocalToScreen ?? Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(parentToScreen, out var toParent))
+        {
+            return;
+        }
+        var pivot = Vec2.Transform(Vec2.Zero, toScreen);
+        var wanted = screenPoint - Vec2.TransformNormal(offset, parentToScreen);
+        AnchoredPosition += Vec2.TransformNormal(wanted - pivot, toParent);
     }
 
     private UiRect ToLocal(UiRect rect)

@@ -33,27 +33,33 @@ public sealed class CaseTemplate : ITemplate<Case>
         var go = scene.CreateObject($"Case {_dimensions.X}x{_dimensions.Y}x{_dimensions.Z}", parent);
         go.Layer = parent.GameObject.Layer;
         var click = go.AddComponent<BoxCollider>();
-        var box = go.AddComponent<Case>();
 
         var modelObject = scene.CreateObject("Model", go.Transform);
         modelObject.Layer = go.Layer;
-        var model = modelObject.AddComponent<CaseModel>();
-        model.SetParts(modelObject.Transform, _parts, click);
+        var model = modelObject.AddComponent(new CaseModel { PartsParent = modelObject.Transform, Parts = _parts, ClickDetectionCollider = click });
         model.Assemble(_dimensions);
 
         var points = scene.CreateObject("GridPoints", go.Transform);
-        box.SetParts(model, points.Transform, _placedItemTemplate, _gridPointTemplate);
-        box.SetDimensions(_dimensions);
-        box.FillGridPointsList();
 
         var (min, size) = CaseModel.OuterBox(_dimensions);
         var glow = scene.CreateObject("Light", go.Transform);
-        glow.Transform.LocalPosition = new Vec3(0f, min.Y + size.Y + 0.6f, min.Z + (size.Z * 0.35f));
+        var style = _parts.Glow;
+        glow.Transform.LocalPosition = style.PositionIn(min, size);
         var light = glow.AddComponent<PointLight>();
-        light.Range = MathF.Max(size.X, size.Z) * 1.2f;
-        light.Intensity = 0.6f;
-        light.Color = new Rgba(1f, 0.93f, 0.8f);
-        box.SetLightObject(glow);
+        light.Range = style.RangeFor(size);
+        light.Intensity = style.Intensity;
+        light.Color = style.Color;
+
+        var box = go.AddComponent(new Case
+        {
+            Dimensions = _dimensions,
+            CaseModel = model,
+            GridPointsParent = points.Transform,
+            PlacedItemTemplate = _placedItemTemplate,
+            GridPointTemplate = _gridPointTemplate,
+            LightObject = glow,
+        });
+        box.FillGridPointsList();
         return box;
     }
 }

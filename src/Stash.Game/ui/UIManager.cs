@@ -9,12 +9,6 @@ using Stash.Game.UI;
 
 namespace Stash.Game.Infrastructure;
 
-/// <summary>Where the tutorial hand can point.</summary>
-public enum TutorialHandPosition
-{
-    SafeOpen = 0,
-}
-
 /// <summary>
 /// The heads-up display of a level: title, money, item row, progress bar, control buttons, the
 /// encouraging words, the tutorial hand and the way into the victory screen. The level manager
@@ -22,7 +16,6 @@ public enum TutorialHandPosition
 /// </summary>
 public sealed class UIManager : Component, ILevelHud
 {
-    public const string LevelTitleFormat = "关卡 {0}";
     public const float MoneyRefreshDelay = 0.1f;
     public const float PulseScale = 1.1f;
     public const float PulseHalfSeconds = 0.25f;
@@ -35,8 +28,6 @@ public sealed class UIManager : Component, ILevelHud
     private const float WordFadeSeconds = 0.5f;
 
     private readonly List<ItemSelectionCase> _itemCases = [];
-    private Sequence? _tutorHandSequence;
-    private Sequence? _animnextLevel;
     private Action _writeMoney = null!;
     private Action _wobbleSecond = null!;
     private Action _wobbleThird = null!;
@@ -83,6 +74,12 @@ public sealed class UIManager : Component, ILevelHud
     /// <summary>Marker whose anchored position is where the hand shows for opening the safe.</summary>
     public required RectTransform OpenSafePosition { get; init; }
 
+    /// <summary>The fingertip's offset from the hand's centre, in canvas units.</summary>
+    public Vec2 TutorialHandTip { get; init; }
+
+    /// <summary>Seconds one demonstrated drag over the case takes.</summary>
+    public float TutorialDragSeconds { get; init; } = 1.6f;
+
     /// <summary>The encouraging words, at least one.</summary>
     public required IReadOnlyList<string> HapticWords { get; init; }
 
@@ -95,6 +92,11 @@ public sealed class UIManager : Component, ILevelHud
 
     public required IHaptics Haptics { get; init; }
 
+    /// <summary>The texts of the language shown; the level title follows a switch at once.</summary>
+    public required GameTexts Texts { get; init; }
+
+    public required LanguageSwitch LanguageSwitch { get; init; }
+
     public void Initialize()
     {
         _writeMoney = WriteMoney;
@@ -106,6 +108,8 @@ public sealed class UIManager : Component, ILevelHud
         CallbackSystem.Subscribe(Constants.PlayerNotMove, AnimateNextLevelButton);
         CallbackSystem.Subscribe(Constants.PlayerMoved, StopAnimatingNextLevelButton);
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
+        LanguageSwitch.Initialize();
+        LevelCompleteScreen.Initialize();
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -121,7 +125,7 @@ public sealed class UIManager : Component, ILevelHud
     }
 
     public void InitLevelText(int levelNum) =>
-        LevelNameText.Content = string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, levelNum + 1);
+        Texts.Bind(LevelNameText, TextKeys.LevelTitle, levelNum + 1);
 
     public void InitItems(IReadOnlyList<ItemVariant> itemVariants, Action<int>? changeAction, int levelColorIndex)
     {
@@ -238,11 +242,12 @@ public sealed class UIManager : Component, ILevelHud
         {
             return;
         }
-        // Never two pulses at once: a second one would outlive the stop.
-        _animnextLevel?.Kill();
-        _animnextLevel = Scene.Tweens.Sequence(GameObject);
-        _animnextLevel.Append(AdvanceToNextLevel.Transform.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear));
-        _animnextLevel.SetLoops(PulseLoops, LoopType.Yoyo);
+        // Never two pulses at once.
+        var button = AdvanceToNextLevel.Transform;
+        Scene.Tweens.Kill(button);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(button.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(PulseLoops, LoopType.Yoyo);
     }
 
     /// <summary>
@@ -251,8 +256,7 @@ public sealed class UIManager : Component, ILevelHud
     /// </summary>
     public void StopAnimatingNextLevelButton(EventParams? eventParams)
     {
-        _animnextLevel?.Kill();
-        _animnextLevel = null;
+        Scene.Tweens.Kill(AdvanceToNextLevel.Transform);
         AdvanceToNextLevel.Transform.LocalScale = Vec3.One;
     }
 
@@ -284,26 +288,37 @@ public sealed class UIManager : Component, ILevelHud
         Scene.Tweens.DelayedCall(GameObject, WordFadeDelay, _fadeWord);
     }
 
+    /// <summary>
+    /// Shows the hand pulsing at the safe's marker for <see cref="TutorialHandPosition.SafeOpen"/>; for the
+    /// other places it shows it where <see cref="PointTutorHandAt"/> puts it, pulsing, or still for a drag
+    /// (the slide itself is the cue).
+    /// </summary>
     public void ShowTutorHand(TutorialHandPosition position)
     {
-        if (position != TutorialHandPosition.SafeOpen)
+        TutorialHand.GameObject.SetActive(true);
+        if (position == TutorialHandPosition.SafeOpen)
+        {
+            TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
+        }
+        var t = TutorialHand.Transform;
+        Scene.Tweens.Kill(t);
+        t.LocalScale = Vec3.One;
+        if (position == TutorialHandPosition.DragOverCase)
         {
             return;
         }
-        TutorialHand.GameObject.SetActive(true);
-        TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
-        var t = TutorialHand.Transform;
-        _tutorHandSequence?.Kill();
-        t.LocalScale = Vec3.One;
-        _tutorHandSequence = Scene.Tweens.Sequence(GameObject);
-        _tutorHandSequence.Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear));
-        _tutorHandSequence.SetLoops(-1, LoopType.Yoyo);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Yoyo);
     }
+
+    /// <summary>Moves the hand so that its fingertip touches a screen point.</summary>
+    public void PointTutorHandAt(Vec2 screenPoint) => TutorialHand.RectTransform.PlaceAt(screenPoint, TutorialHandTip);
 
     public void HideTutorHand()
     {
         TutorialHand.GameObject.SetActive(false);
-        _tutorHandSequence?.Kill();
+        Scene.Tweens.Kill(TutorialHand.Transform);
     }
 
     private ItemSelectionCase CaseOf(ItemInfo info)
