@@ -18,6 +18,7 @@ public sealed partial class Case : Component
     private Transform? _gridPointsParent;
     private readonly List<PlacedItem> _placedItems = [];
     private ITemplate<PlacedItem>? _placedItemTemplate;
+    private PlacedItemPool? _itemPool;
     private ITemplate<GridPoint>? _gridPointTemplate;
     private readonly List<GridPoint> _gridPoints = [];
     private GameObject? _lightObject;
@@ -67,6 +68,14 @@ public sealed partial class Case : Component
         _placedItemTemplate = placedItemTemplate;
         _gridPointTemplate = gridPointTemplate;
     }
+
+    /// <summary>
+    /// Where the case takes its items from and puts them back: the level's pool, shared by its cases and
+    /// prepared with the items it offers. A case given none makes its own on first use.
+    /// </summary>
+    public void UseItemPool(PlacedItemPool pool) => _itemPool = pool;
+
+    public PlacedItemPool ItemPool => _itemPool ??= CreateItemPool();
 
     public void SetDimensions(Vec3i caseSize)
     {
@@ -177,4 +186,14 @@ public sealed partial class Case : Component
     public void SetLightObject(GameObject o) => _lightObject = o;
 
     protected override void OnCreated() => _defaultPosition = Transform.LocalPosition;
+
+    private PlacedItemPool CreateItemPool()
+    {
+        var template = _placedItemTemplate ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no placed-item template.");
+        var go = Scene.CreateObject("Spare items", Transform);
+        go.Layer = GameObject.Layer;
+        var pool = go.AddComponent<PlacedItemPool>();
+        pool.Initialize(template);
+        return pool;
+    }
 }

@@ -7,6 +7,7 @@ namespace Stash.Game.Level;
 public sealed class ItemModel : Component
 {
     private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<Rgba> _templateColors = [];
     private int _colorChangingMaterialIndex;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
@@ -17,6 +18,11 @@ public sealed class ItemModel : Component
         _meshRenderers.Clear();
         _meshRenderers.AddRange(renderers);
         _colorChangingMaterialIndex = materialIndex;
+        _templateColors.Clear();
+        foreach (var renderer in _meshRenderers)
+        {
+            _templateColors.Add(renderer.Materials[materialIndex].Color);
+        }
     }
 
     /// <summary>Recolours one slot of each listed renderer; renderers own their materials, so other models keep theirs.</summary>
@@ -25,6 +31,15 @@ public sealed class ItemModel : Component
         foreach (var renderer in _meshRenderers)
         {
             renderer.Materials[_colorChangingMaterialIndex].Color = color;
+        }
+    }
+
+    /// <summary>Puts back the colours the model was built with, for a model reused without a level colour.</summary>
+    public void RestoreTemplateColor()
+    {
+        for (var i = 0; i < _meshRenderers.Count; i++)
+        {
+            _meshRenderers[i].Materials[_colorChangingMaterialIndex].Color = _templateColors[i];
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class LevelController
         GameSound.Play(this, completion >= 1f ? SoundNames.Victory : SoundNames.VictorySkip, 1f);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(GameSavedData.LevelNumber, completion));
         // Not cancelled by a restart within the second: the screen still shows, with the completion it finds then.
-        Scene.Tweens.DelayedCall(GameObject, VictoryScreenDelay, _showVictoryScreen ??= () => Hud.ShowVictoryScreen(GetCompletionPercentage()));
+        Scene.Tweens.DelayedCall(GameObject, VictoryScreenDelay, _showVictoryScreen ??= () => Hud.ShowVictoryScreen(GetCompletionPercentage())).Release();
     }
 
     /// <summary>Empties the level and closes the safe at once; the next swipe opens it again.</summary>

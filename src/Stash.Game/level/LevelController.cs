@@ -203,7 +203,7 @@ public sealed partial class LevelController : Component, IFrameStep
         Safe.TurnValve(false);
         Hud.HideTutorHand();
         GameSound.Play(this, SoundNames.SafeOpen, 1f);
-        Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false));
+        Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false)).Release();
         _levelState = LevelState.CaseSelection;
     }
 
@@ -230,7 +230,7 @@ public sealed partial class LevelController : Component, IFrameStep
         Hud.ToggleReturnCaseAndRemoveButton(true);
         _levelState = LevelState.CaseActive;
         // Never cancelled: a case returned within the delay leaves the next one placeable at once.
-        Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
+        Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true).Release();
     }
 
     private bool IsTouchActive() => !_isPressOnHud && (Input.GetTap() || Input.GetHold());

@@ -34,6 +34,7 @@ public sealed class Safe : Component
         {
             tween.OnComplete(_openDoor ??= OpenDoor);
         }
+        tween.Release();
     }
 
     /// <summary>Closes the door; animated, the valve turns back to rest once the door is shut.</summary>
@@ -46,7 +47,7 @@ public sealed class Safe : Component
             return;
         }
         DoorHandle.TweenLocalRotation(Vec3.Zero, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear)
-            .OnComplete(_turnValveBack ??= () => TurnValve(true));
+            .OnComplete(_turnValveBack ??= () => TurnValve(true)).Release();
     }
 
     public Transform GetCasesParent() => _casesParent ?? throw new InvalidOperationException("Safe has no cases parent.");
@@ -58,5 +59,5 @@ public sealed class Safe : Component
     public Transform SafeHandle => _safeHandle ?? throw new InvalidOperationException("Safe has no valve.");
 
     private void OpenDoor() =>
-        DoorHandle.TweenLocalRotation(DoorOpen, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear);
+        DoorHandle.TweenLocalRotation(DoorOpen, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear).Release();
 }

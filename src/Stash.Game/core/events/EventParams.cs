@@ -7,7 +7,7 @@ public abstract class EventParams
     {
     }
 
-    public object? Sender { get; protected init; }
+    public object? Sender { get; protected set; }
 }
 
 /// <summary>The debug tester's payload for key D.</summary>
