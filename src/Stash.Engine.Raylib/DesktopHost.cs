@@ -11,23 +11,6 @@ using Stash.Engine.Raylib.UI;
 
 namespace Stash.Engine.Raylib;
 
-/// <summary>Where the desktop window puts what the player asks it to keep.</summary>
-public sealed record DesktopOptions
-{
-    public string Title { get; init; } = "Stash";
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
-
-    /// <summary>Folder for screenshots taken with <see cref="DesktopHost.ScreenshotKey"/>.</summary>
-    public string ScreenshotFolder { get; init; } = ".";
-
-    /// <summary>The UI font (.ttf); without one, texts use raylib's built-in Latin font.</summary>
-    public string? FontPath { get; init; }
-
-    /// <summary>Hidden windows still draw; tests use them to read pixels back.</summary>
-    public bool Hidden { get; init; }
-}
-
 /// <summary>
 /// The desktop window: a resizable, high-DPI aware portrait window with 4x MSAA at 60 fps. Each
 /// frame polls raylib's input into the scene, steps it, draws the 3D cameras and then the UI,
@@ -73,6 +56,7 @@ public sealed class DesktopHost : Host
         {
             throw new InvalidOperationException(NoDisplay);
         }
+        MouseButtonEdges.Install(log);
         FitToMonitor(options);
         RL.SetWindowMinSize(180, 320);
         // Esc is the game's own key: it quits after the frame's progress is saved.
@@ -138,10 +122,6 @@ public sealed class DesktopHost : Host
             RequestQuit();
         }
         _input.Poll(scene.Input, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()), pointer: !PointerScripted);
-        if (scene.Input.WasKeyPressed(Engine.Input.Key.Escape))
-        {
-            RequestQuit();
-        }
         if (RL.IsKeyPressed(ScreenshotKey))
         {
             _capture.Capture(Path.Combine(_options.ScreenshotFolder, $"stash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));

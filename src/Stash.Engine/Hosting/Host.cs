@@ -1,22 +1,7 @@
 using Stash.Engine.Core;
+using Stash.Engine.Input;
 
 namespace Stash.Engine.Hosting;
-
-/// <summary>How long a host runs and what it leaves behind.</summary>
-public sealed record RunOptions
-{
-    /// <summary>Stop after this many frames; null runs until a quit is requested.</summary>
-    public int? MaxFrames { get; init; }
-
-    /// <summary>Save the last frame to this image file.</summary>
-    public string? ScreenshotPath { get; init; }
-
-    /// <summary>
-    /// Drives the pointer instead of the device (a scripted player in tests): runs every frame after
-    /// the host has polled the keys and the screen, right before the frame is stepped.
-    /// </summary>
-    public Action<Scene>? PointerScript { get; init; }
-}
 
 /// <summary>
 /// Runs a scene frame by frame: fill the input, step the scene, draw it, then run the frame-end
@@ -47,6 +32,7 @@ public abstract class Host : IDisposable
     public void Run(Scene scene, RunOptions options)
     {
         _quitRequested = false;
+        scene.QuitRequested = false;
         FramesRun = 0;
         PointerScripted = options.PointerScript is not null;
         Attach(scene);
@@ -56,8 +42,16 @@ public abstract class Host : IDisposable
             input.BeginFrame();
             var seconds = PollInput(scene);
             options.PointerScript?.Invoke(scene);
+            if (!scene.HandlesEscape && input.WasKeyPressed(Key.Escape))
+            {
+                RequestQuit();
+            }
             scene.Step(seconds);
-            // A quit asked for while polling (Esc, the close button) makes this frame the last one.
+            if (scene.QuitRequested)
+            {
+                RequestQuit();
+            }
+            // A quit asked for while polling or stepping (Esc, the close button) makes this frame the last one.
             var isLastFrame = _quitRequested || (options.MaxFrames is { } limit && FramesRun + 1 >= limit);
             Draw(scene, isLastFrame ? options.ScreenshotPath : null);
             for (var i = 0; i < _frameEndHooks.Count; i++)

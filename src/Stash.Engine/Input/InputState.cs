@@ -1,27 +1,5 @@
 namespace Stash.Engine.Input;
 
-/// <summary>Keys the game and its debug scenes read.</summary>
-public enum Key
-{
-    A,
-    S,
-    D,
-    R,
-    Space,
-    Escape,
-    F11,
-    P,
-    Digit1,
-    Digit2,
-    Digit3,
-    Digit4,
-    Digit5,
-    Digit6,
-    Digit7,
-    Digit8,
-    Digit9,
-}
-
 /// <summary>
 /// The pointer and keys as seen at the start of a frame. The backend (or a test) fills it before
 /// the frame runs; screen positions are pixels with the origin at the bottom left.
@@ -43,12 +21,22 @@ public sealed class InputState
 
     public bool WasKeyPressed(Key key) => _pressed[(int)key];
 
+    /// <summary>Whether any key went down this frame, including keys the game has no name for (modifiers left out).</summary>
+    public bool AnyKeyPressed { get; private set; }
+
+    /// <summary>A Shift key is held, or went down this frame before the other keys.</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>An Alt key is held, or went down this frame before the other keys.</summary>
+    public bool AltHeld { get; set; }
+
     /// <summary>Clears this frame's edges; the held state and position stay.</summary>
     public void BeginFrame()
     {
         PointerWentDown = false;
         PointerWentUp = false;
         Array.Clear(_pressed);
+        AnyKeyPressed = false;
     }
 
     public void MovePointer(Vec2 position) => PointerPosition = position;
@@ -67,7 +55,12 @@ public sealed class InputState
         PointerHeld = false;
     }
 
-    public void PressKey(Key key) => _pressed[(int)key] = true;
-}
+    public void PressKey(Key key)
+    {
+        _pressed[(int)key] = true;
+        AnyKeyPressed = true;
+    }
 
-public readonly record struct SafeAreaRect(float X, float Y, float Width, float Height);
+    /// <summary>A key the game has no name for went down.</summary>
+    public void PressOtherKey() => AnyKeyPressed = true;
+}

@@ -62,7 +62,7 @@ public sealed partial class Case
     {
         var g = casePositionIndex;
         var d = itemDimensions;
-        var size = _caseDimensions;
+        var size = Dimensions;
         return g.X >= 0 && g.Z >= 0
             && g.X + d.X - 1 < size.X
             && g.Y + d.Y - 1 < size.Y

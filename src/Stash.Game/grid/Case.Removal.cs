@@ -41,7 +41,7 @@ public sealed partial class Case
         }
         var top = start;
         var column = start.IndexPosition;
-        for (var y = column.Y; y < _caseDimensions.Y; y++)
+        for (var y = column.Y; y < Dimensions.Y; y++)
         {
             var point = GetGridPointByIndex(new Vec3i(column.X, y, column.Z));
             if (point is null)
@@ -93,7 +93,7 @@ public sealed partial class Case
             Log.Debug(casePositionIndex.ToString());
         }
         var above = casePositionIndex.Y + itemDimensions.Y;
-        if (above >= _caseDimensions.Y)
+        if (above >= Dimensions.Y)
         {
             return false;
         }
@@ -150,7 +150,8 @@ public sealed partial class Case
     {
         // A removed item must neither tremble on nor stop rays meant for what lies under it.
         Scene.Tweens.Kill(item.Transform);
-        item.Collider?.Enabled = false;
+        item.ReturnToRest();
+        item.Collider.Enabled = false;
         item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(item.PutAway).Release();
     }
 }

@@ -15,9 +15,9 @@ public sealed class PlacedItem : Component
     private Vec3i _itemDimensions;
     private Vec3i _itemPlacementIndex;
     private ItemModel? _model;
-    private BoxCollider? _boxCollider;
     private List<Vec3i> _claimedPositions = [];
     private ItemInfo? _itemInfo;
+    private Vec3 _restingPosition;
 
     // Kept across reuse: the model built for a type, the cells list a case claims into, the pop-in start scale.
     private ItemInfo? _modelInfo;
@@ -29,13 +29,10 @@ public sealed class PlacedItem : Component
     public ItemModel? Model => _model;
 
     /// <summary>Lets rays stop on the item, so pointing at its top aims at the row above it.</summary>
-    public BoxCollider? Collider => _boxCollider;
-
-    /// <summary>Authoring: the template's collider.</summary>
-    public void SetCollider(BoxCollider collider) => _boxCollider = collider;
+    public required BoxCollider Collider { get; init; }
 
     /// <summary>The pool the item goes back to when its case is done with it; none for an item built on its own.</summary>
-    public PlacedItemPool? Pool { get; set; }
+    public PlacedItemPool? Pool { get; internal set; }
 
     /// <summary>Back into its pool at once, or destroyed when it has none; cached, so a shrink can end with it.</summary>
     public Action PutAway => _putAway ??= PutAwayNow;
@@ -80,9 +77,10 @@ public sealed class PlacedItem : Component
         Transform.LocalPosition = worldPosition;
         Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = Vec3.One;
+        _restingPosition = worldPosition;
         _claimedPositions = claimedPositions;
         FitColliderToCells();
-        _boxCollider?.Enabled = true;
+        Collider.Enabled = true;
         var modelTransform = model.Transform;
         modelTransform.LocalScale = PopInStartScale;
         modelTransform.TweenScale(_modelScale, PopInDuration).SetEase(Ease.OutBack).Release();
@@ -90,6 +88,16 @@ public sealed class PlacedItem : Component
     }
 
     public List<Vec3i> GetClaimedPositions() => _claimedPositions;
+
+    /// <summary>
+    /// Back on its cells at its own size. A tremble killed midway leaves the item a little off, and the
+    /// next one would start from there, so the offsets would add up.
+    /// </summary>
+    public void ReturnToRest()
+    {
+        Transform.LocalPosition = _restingPosition;
+        Transform.LocalScale = Vec3.One;
+    }
 
     /// <summary>None for an item that came already placed with its case.</summary>
     public ItemInfo? GetItemInfo() => _itemInfo;
@@ -121,30 +129,10 @@ public sealed class PlacedItem : Component
 
     private void FitColliderToCells()
     {
-        if (_boxCollider is null)
-        {
-            return;
-        }
         var cell = Constants.SHELF_CELL_DIMENSIONS;
         var d = _itemDimensions.ToVec3() * cell;
         // The item's origin is its corner cell's grid point: the centre of that cell's floor.
-        _boxCollider.Center = new Vec3((d.X - cell.X) * 0.5f, d.Y * 0.5f, (d.Z - cell.Z) * 0.5f);
-        _boxCollider.Size = d;
-    }
-}
-
-/// <summary>Creates placed items with a collider that the item fits to its cells.</summary>
-public sealed class PlacedItemTemplate : ITemplate<PlacedItem>
-{
-    public static readonly PlacedItemTemplate Default = new();
-
-    public PlacedItem Instantiate(Transform parent)
-    {
-        var go = parent.GameObject.Scene.CreateObject("PlacedItem", parent);
-        go.Layer = parent.GameObject.Layer;
-        var collider = go.AddComponent<BoxCollider>();
-        var item = go.AddComponent<PlacedItem>();
-        item.SetCollider(collider);
-        return item;
+        Collider.Center = new Vec3((d.X - cell.X) * 0.5f, d.Y * 0.5f, (d.Z - cell.Z) * 0.5f);
+        Collider.Size = d;
     }
 }

@@ -74,7 +74,7 @@ public sealed class PlacedItemPool : Component
 
     private void Store(PlacedItem item)
     {
-        item.Collider?.Enabled = false;
+        item.Collider.Enabled = false;
         item.Transform.SetParent(Transform);
     }
 

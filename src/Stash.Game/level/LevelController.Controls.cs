@@ -102,7 +102,7 @@ public sealed partial class LevelController
         if (ShouldTryPlacement(box, p, dimensions))
         {
             hitPos = p;
-            var placed = box.TryPlaceItem(info, dimensions, hitPos, down, _colorIndex);
+            var placed = box.TryPlaceItem(info, dimensions, hitPos, down, ColorIndex);
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
@@ -161,7 +161,7 @@ public sealed partial class LevelController
         }
         var p = hit.Point;
         var box = ActiveCase!;
-        if (IsSameColumn(box, hitPos, p) && _currentDeletionDelay < _deletionDelay)
+        if (IsSameColumn(box, hitPos, p) && _currentDeletionDelay < DeletionDelay)
         {
             _currentDeletionDelay += Scene.Time.DeltaTime;
             CheckLevelCompletion();
@@ -198,7 +198,7 @@ public sealed partial class LevelController
 
     private ItemVariant? FindVariant(string name)
     {
-        foreach (var variant in _items)
+        foreach (var variant in Items)
         {
             if (variant.ItemInfo.Name == name)
             {

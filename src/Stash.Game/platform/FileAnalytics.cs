@@ -84,9 +84,37 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
         _line.Dispose();
     }
 
+    /// <summary>Opened once and kept: the end of the file, after a line break of its own if the last line was cut short.</summary>
     private FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        try
+        {
+            if (EndsInsideALine(stream))
+            {
+                // A power cut or a full disk cut the last line short; the next event must not join it.
+                stream.Write("\n"u8);
+            }
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Leaves the stream at its end; true when it holds text that does not end with a line break.</summary>
+    private static bool EndsInsideALine(FileStream stream)
+    {
+        if (stream.Length == 0)
+        {
+            return false;
+        }
+        stream.Seek(-1, SeekOrigin.End);
+        var last = stream.ReadByte();
+        stream.Seek(0, SeekOrigin.End);
+        return last != '\n';
     }
 }

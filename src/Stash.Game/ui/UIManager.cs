@@ -9,12 +9,6 @@ using Stash.Game.UI;
 
 namespace Stash.Game.Infrastructure;
 
-/// <summary>Where the tutorial hand can point.</summary>
-public enum TutorialHandPosition
-{
-    SafeOpen = 0,
-}
-
 /// <summary>
 /// The heads-up display of a level: title, money, item row, progress bar, control buttons, the
 /// encouraging words, the tutorial hand and the way into the victory screen. The level manager
@@ -22,7 +16,6 @@ public enum TutorialHandPosition
 /// </summary>
 public sealed class UIManager : Component, ILevelHud
 {
-    public const string LevelTitleFormat = "关卡 {0}";
     public const float MoneyRefreshDelay = 0.1f;
     public const float PulseScale = 1.1f;
     public const float PulseHalfSeconds = 0.25f;
@@ -40,9 +33,6 @@ public sealed class UIManager : Component, ILevelHud
     private readonly List<ItemSelectionCase> _clearedCases = [];
     private IReadOnlyList<ItemVariant>? _clearedVariants;
     private IReadOnlyList<ItemVariant>? _shownVariants;
-    private int _titleNumber = -1;
-    private Sequence? _tutorHandSequence;
-    private Sequence? _animnextLevel;
     private Action _writeMoney = null!;
     private Action _wobbleSecond = null!;
     private Action _wobbleThird = null!;
@@ -101,6 +91,11 @@ public sealed class UIManager : Component, ILevelHud
 
     public required IHaptics Haptics { get; init; }
 
+    /// <summary>The texts of the language shown; the level title follows a switch at once.</summary>
+    public required GameTexts Texts { get; init; }
+
+    public required LanguageSwitch LanguageSwitch { get; init; }
+
     public void Initialize()
     {
         _writeMoney = WriteMoney;
@@ -112,6 +107,8 @@ public sealed class UIManager : Component, ILevelHud
         CallbackSystem.Subscribe(Constants.PlayerNotMove, AnimateNextLevelButton);
         CallbackSystem.Subscribe(Constants.PlayerMoved, StopAnimatingNextLevelButton);
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
+        LanguageSwitch.Initialize();
+        LevelCompleteScreen.Initialize();
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -126,15 +123,8 @@ public sealed class UIManager : Component, ILevelHud
         ChangeMoneyText(null);
     }
 
-    public void InitLevelText(int levelNum)
-    {
-        // A restart shows the same title again: only a new number needs a new text.
-        if (levelNum != _titleNumber)
-        {
-            _titleNumber = levelNum;
-            LevelNameText.Content = string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, levelNum + 1);
-        }
-    }
+    public void InitLevelText(int levelNum) =>
+        Texts.Bind(LevelNameText, TextKeys.LevelTitle, levelNum + 1);
 
     /// <summary>
     /// One item selection case per variant, in list order, each with the variant's full count. The same
@@ -274,11 +264,12 @@ public sealed class UIManager : Component, ILevelHud
         {
             return;
         }
-        // Never two pulses at once: a second one would outlive the stop.
-        _animnextLevel?.Kill();
-        _animnextLevel = Scene.Tweens.Sequence(GameObject);
-        _animnextLevel.Append(AdvanceToNextLevel.Transform.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear));
-        _animnextLevel.SetLoops(PulseLoops, LoopType.Yoyo);
+        // Never two pulses at once.
+        var button = AdvanceToNextLevel.Transform;
+        Scene.Tweens.Kill(button);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(button.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(PulseLoops, LoopType.Yoyo);
     }
 
     /// <summary>
@@ -287,8 +278,7 @@ public sealed class UIManager : Component, ILevelHud
     /// </summary>
     public void StopAnimatingNextLevelButton(EventParams? eventParams)
     {
-        _animnextLevel?.Kill();
-        _animnextLevel = null;
+        Scene.Tweens.Kill(AdvanceToNextLevel.Transform);
         AdvanceToNextLevel.Transform.LocalScale = Vec3.One;
     }
 
@@ -329,17 +319,17 @@ public sealed class UIManager : Component, ILevelHud
         TutorialHand.GameObject.SetActive(true);
         TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
         var t = TutorialHand.Transform;
-        _tutorHandSequence?.Kill();
+        Scene.Tweens.Kill(t);
         t.LocalScale = Vec3.One;
-        _tutorHandSequence = Scene.Tweens.Sequence(GameObject);
-        _tutorHandSequence.Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear));
-        _tutorHandSequence.SetLoops(-1, LoopType.Yoyo);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Yoyo);
     }
 
     public void HideTutorHand()
     {
         TutorialHand.GameObject.SetActive(false);
-        _tutorHandSequence?.Kill();
+        Scene.Tweens.Kill(TutorialHand.Transform);
     }
 
     private void DestroyClearedCases()

@@ -27,6 +27,3 @@ public sealed class CallbackParams<T> : EventParams
         return this;
     }
 }
-
-/// <summary>The "PlaySound" payload: a sound name of the sound table and the pitch to play it at.</summary>
-public readonly record struct SoundRequest(string Name, float Pitch);
