@@ -43,7 +43,10 @@ public sealed class TweenRunner
     public Tween Value(GameObject owner, float from, float to, float duration, Action<float> setter, object? target = null) =>
         Add(new ValueTween(owner, from, to, duration, setter, target));
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/> of real time, whatever the time scale;
+    /// <see cref="Kill"/> with the same action cancels it.
+    /// </summary>
     public Tween DelayedCall(GameObject owner, float seconds, Action action) =>
         Add(Rent<DelayedCall>().Set(owner, seconds, action)).SetUnscaled();
 

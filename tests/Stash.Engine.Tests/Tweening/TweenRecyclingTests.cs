@@ -51,6 +51,19 @@ public class TweenRecyclingTests
     }
 
     [Fact]
+    public void A_released_delayed_call_is_cancelled_by_its_action()
+    {
+        var calls = 0;
+        Action count = () => calls++;
+        _scene.Tweens.DelayedCall(_box.GameObject, 0.1f, count).Release();
+        _scene.Tweens.DelayedCall(_box.GameObject, 0.1f, () => calls += 10).Release();
+
+        Assert.Equal(1, _scene.Tweens.Kill(count));
+        _scene.Run(0.2f);
+        Assert.Equal(10, calls);
+    }
+
+    [Fact]
     public void Released_tweens_and_delayed_calls_allocate_nothing_once_warm()
     {
         var calls = 0;
