@@ -95,23 +95,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         SetLighting(position, shadowsOn, lightViewProjection);
 
+        DrawRenderers(camera.LayerMask, translucent: false);
+        DrawTranslucent(camera.LayerMask);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// See-through renderers over the opaque picture: first into depth only, so a model shows its
+    /// nearest surface and not its own inner parts, then blended in colour where that surface is.
+    /// </summary>
+    private void DrawTranslucent(int layerMask)
+    {
+        if (!AnyTranslucent(layerMask))
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var drawn = LastDrawCount;
+        Rlgl.ColorMask(false, false, false, false);
+        DrawRenderers(layerMask, translucent: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        LastDrawCount = drawn;
+        DrawRenderers(layerMask, translucent: true);
+    }
+
+    private bool AnyTranslucent(int layerMask)
+    {
         var renderers = _collector.Renderers;
-        var mask = camera.LayerMask;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].IsTranslucent && (layerMask & (1 << renderers[i].GameObject.Layer)) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void DrawRenderers(int layerMask, bool translucent)
+    {
+        var renderers = _collector.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if ((mask & (1 << renderer.GameObject.Layer)) == 0)
+            if ((layerMask & (1 << renderer.GameObject.Layer)) == 0 || renderer.IsTranslucent != translucent)
             {
                 continue;
             }
             var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
             RL.SetShaderValue(_litShader, _locations.Gloss, gloss, ShaderUniformDataType.Float);
-            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(renderer.MainColor);
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(renderer.DrawColor);
             RL.DrawMesh(_meshes[renderer.Shape], _litMaterial, Space.ToRaylibModel(renderer.Transform.LocalToWorld));
             LastDrawCount++;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
     }
 
     /// <summary>Renders the casters seen by a camera from the light; false when there is nothing to cast.</summary>

@@ -30,6 +30,7 @@ public enum UiShape
     Trash,
     ReturnArrow,
     Check,
+    Cross,
     Lock,
     Sparkle,
 }

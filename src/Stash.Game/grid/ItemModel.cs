@@ -7,16 +7,32 @@ namespace Stash.Game.Level;
 public sealed class ItemModel : Component
 {
     private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<MeshRenderer> _allRenderers = [];
     private int _colorChangingMaterialIndex;
 
+    /// <summary>The renderers that take the item colour.</summary>
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
 
-    /// <summary>Authoring: the recoloured renderers and their material slot.</summary>
-    public void SetColorTargets(IEnumerable<MeshRenderer> renderers, int materialIndex)
+    /// <summary>Every renderer of the model.</summary>
+    public IReadOnlyList<MeshRenderer> AllRenderers => _allRenderers;
+
+    /// <summary>Authoring: all of the model's renderers, the recoloured ones among them and their material slot.</summary>
+    public void SetRenderers(IEnumerable<MeshRenderer> all, IEnumerable<MeshRenderer> colorTargets, int materialIndex)
     {
+        _allRenderers.Clear();
+        _allRenderers.AddRange(all);
         _meshRenderers.Clear();
-        _meshRenderers.AddRange(renderers);
+        _meshRenderers.AddRange(colorTargets);
         _colorChangingMaterialIndex = materialIndex;
+    }
+
+    /// <summary>Lays a colour over every part (clear: none), leaving the materials as they are.</summary>
+    public void SetOverlay(Rgba overlay)
+    {
+        foreach (var renderer in _allRenderers)
+        {
+            renderer.Overlay = overlay;
+        }
     }
 
     /// <summary>Recolours one slot of each listed renderer; renderers own their materials, so other models keep theirs.</summary>
@@ -46,9 +62,8 @@ public sealed class ItemModelTemplate : ITemplate<ItemModel>
         var root = _model.Instantiate(parent);
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
-        renderers.RemoveAll(r => !_tintedParts.Contains(r.GameObject.Name));
         var model = root.AddComponent<ItemModel>();
-        model.SetColorTargets(renderers, 0);
+        model.SetRenderers(renderers, renderers.Where(r => _tintedParts.Contains(r.GameObject.Name)), 0);
         return model;
     }
 }

@@ -37,11 +37,7 @@ public sealed class PlacedItem : Component
     {
         _itemDimensions = info.GetDimensions();
         _itemPlacementIndex = positionIndex;
-        _model = info.Model.Instantiate(Transform);
-        if (colorIndex >= 0 && info is ColoredItemInfo colored)
-        {
-            _model.SetItemColor(colored.GetColorByIndex(colorIndex));
-        }
+        _model = info.InstantiateModel(Transform, colorIndex);
         Transform.LocalPosition = worldPosition;
         _claimedPositions = claimedPositions;
         FitColliderToCells();

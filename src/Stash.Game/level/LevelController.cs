@@ -43,6 +43,8 @@ public sealed partial class LevelController : Component, IFrameStep
     private bool _isCanPlace;
     private bool _isHapticShown;
     private bool _isPressOnHud;
+    private PlacementGhost? _ghost;
+    private readonly RemovalHighlight _removalHighlight = new();
 
     private Case? _shakingCase;
     private IReadOnlyList<IReadOnlyList<CellItem>> _preplacedItems = [];
@@ -84,6 +86,14 @@ public sealed partial class LevelController : Component, IFrameStep
 
     private GamePlatform Platform => _platform ?? throw NotInitialized();
 
+    private PlacementGhost Ghost => _ghost ?? throw NotInitialized();
+
+    /// <summary>Where the next press would place, while the pointer hovers over the case in place mode.</summary>
+    public PlacementGhost PlacementGhost => Ghost;
+
+    /// <summary>The item the next press would take out in remove mode.</summary>
+    public RemovalHighlight RemovalHighlight => _removalHighlight;
+
     /// <summary>Wires the level to the scene's services; called once, right after the level is built.</summary>
     public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform)
     {
@@ -93,6 +103,8 @@ public sealed partial class LevelController : Component, IFrameStep
         _playerController = playerController;
         _platform = platform;
         InitializeCases();
+        _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
+        _ghost.Initialize(_colorIndex);
         _playerInput = playerController.GetPlayerInput();
         _playerInput.SetSwipeAction(_openSave ??= OpenSave);
     }
@@ -170,8 +182,10 @@ public sealed partial class LevelController : Component, IFrameStep
         {
             case LevelState.Start:
             case LevelState.Finish:
+                HideAim();
                 break;
             case LevelState.CaseSelection:
+                HideAim();
                 ProcessCaseSelection();
                 break;
             case LevelState.CaseActive:
