@@ -11,4 +11,5 @@ internal sealed record LaunchOptions
     public string SceneName { get; init; } = Game.SceneRegistry.DefaultScene;
     public int? Level { get; init; }
     public int? Seed { get; init; }
+    public string? Language { get; init; }
 }

@@ -22,9 +22,16 @@ internal static class StashCommand
         };
         var level = new Option<int?>("--level") { Description = "Start at saved level index N (a development aid).", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source.", HelpName = "N" };
+        var language = new Option<string?>("--language")
+        {
+            Description = "Language of the texts (en, zh); without it the saved choice, then the system's locale, decides.",
+            HelpName = "CODE",
+        };
 
         frames.Validators.Add(r => RequireAtLeast(r, 1));
         level.Validators.Add(r => RequireAtLeast(r, 0));
+        dataDir.Validators.Add(RequireFolderName);
+        content.Validators.Add(RequireFolderName);
         scene.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string>();
@@ -36,7 +43,7 @@ internal static class StashCommand
 
         var root = new RootCommand("Stash, a 3D packing puzzle: open the safe, bring a case to the front and drag items into it.")
         {
-            headless, frames, screenshot, dataDir, content, scene, level, seed,
+            headless, frames, screenshot, dataDir, content, scene, level, seed, language,
         };
         root.SetAction(parse => launch(new LaunchOptions
         {
@@ -48,8 +55,18 @@ internal static class StashCommand
             SceneName = parse.GetValue(scene) ?? SceneRegistry.DefaultScene,
             Level = parse.GetValue(level),
             Seed = parse.GetValue(seed),
+            Language = parse.GetValue(language),
         }));
         return root;
+    }
+
+    private static void RequireFolderName(OptionResult result)
+    {
+        var name = result.Tokens.Count == 1 ? result.Tokens[0].Value : null;
+        if (name is not null && (name.Trim().Length == 0 || name.Contains('\0')))
+        {
+            result.AddError($"{result.IdentifierToken?.Value} must name a folder");
+        }
     }
 
     private static void RequireAtLeast(OptionResult result, int minimum)

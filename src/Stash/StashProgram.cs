@@ -4,6 +4,7 @@ using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
 using Stash.Game;
 using Stash.Game.Content;
+using Stash.Game.UI;
 
 namespace Stash;
 
@@ -37,21 +38,21 @@ public static class StashProgram
 
     private static int Launch(LaunchOptions options, TextWriter error)
     {
-        string dataDirectory;
-        try
+        var data = DataFolder.Prepare(options.DataDirectory);
+        if (data.Problem is { } problem)
         {
-            dataDirectory = DataFolder.Prepare(options.DataDirectory);
+            error.WriteLine($"warning: progress cannot be saved: {problem}; playing without saving");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine($"error: the data folder cannot be used: {e.Message}");
-            return options.DataDirectory is null ? ExitFailure : ExitBadInput;
-        }
-
-        using var log = new FileLog(Path.Combine(dataDirectory, LogFileName));
+        var dataDirectory = data.Folder;
+        using var log = new FileLog(data.Problem is null ? Path.Combine(dataDirectory, LogFileName) : null, console: error);
         try
         {
             var contentDirectory = ContentFolder.Resolve(options.ContentDirectory);
+            if (options.Language is { } code && TextTable.Load(contentDirectory, TextKeys.All) is var table && table.Find(code) is null)
+            {
+                error.WriteLine($"error: --language {code} is not a language of the game (known: {string.Join(", ", table.Codes)})");
+                return ExitBadInput;
+            }
             SceneRegistry.TryGet(options.SceneName, out var build);
             var seed = options.Seed ?? Environment.TickCount;
             log.Info($"starting scene '{options.SceneName}' (seed {seed}, content {contentDirectory}, data {dataDirectory})");
@@ -67,7 +68,7 @@ public static class StashProgram
                     ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
                 }, log);
-            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level });
+            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level, SavesProgress = data.Problem is null, Language = options.Language });
 
             void OnCancel(object? sender, ConsoleCancelEventArgs e)
             {
@@ -100,7 +101,8 @@ public static class StashProgram
         catch (Exception e)
         {
             log.WriteToFile(LogLevel.Error, e.ToString());
-            error.WriteLine($"error: {e.Message} (details in {Path.Combine(dataDirectory, LogFileName)})");
+            var details = log.FilePath is { } logPath ? $" (details in {logPath})" : string.Empty;
+            error.WriteLine($"error: {e.Message}{details}");
             return ExitFailure;
         }
     }

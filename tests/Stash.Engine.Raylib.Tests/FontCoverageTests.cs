@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Stash.Engine.Raylib.Text;
+using Stash.Game.Content;
+using Stash.Game.UI;
 
 namespace Stash.Engine.Raylib.Tests;
 
@@ -27,9 +29,17 @@ public sealed partial class FontCoverageTests
     }
 
     [Fact]
-    public void The_font_covers_printable_ascii_and_the_games_fixed_texts()
+    public void The_font_covers_printable_ascii_and_every_text_of_every_language()
     {
+        var table = TextTable.Load(RepositoryFiles.Content, TextKeys.All);
+        Assert.Equal(["zh", "en"], table.Codes);
         var texts = new List<string> { "关卡 {0}", "关卡 {0} 完成", "0% accuracy", "{0}% 准确度" };
+        foreach (var language in table.Languages!)
+        {
+            texts.Add(language.Label);
+            texts.AddRange(language.Texts!.Values);
+            texts.AddRange(language.EncouragingWords!);
+        }
         for (var c = 0x20; c < 0x7F; c++)
         {
             texts.Add(((char)c).ToString());

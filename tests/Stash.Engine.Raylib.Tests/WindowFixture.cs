@@ -89,23 +89,3 @@ public sealed class WindowFixture : IDisposable
         _work.Dispose();
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
-{
-    public const string Name = "window";
-}
-
-/// <summary>A test that needs a display (an X server, Xvfb in CI); skipped with a reason where there is none.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public static bool HasDisplay => DesktopHost.DisplayAvailable;
-
-    public WindowFactAttribute()
-    {
-        if (!HasDisplay)
-        {
-            Skip = "no display: run the tests under xvfb-run -a";
-        }
-    }
-}

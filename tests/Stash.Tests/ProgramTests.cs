@@ -102,6 +102,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--level", "-1")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--no-such-option")]
+    [InlineData("--language", "fr")]
+    [InlineData("--content", "")]
     public void Bad_arguments_exit_2_with_an_error_line(params string[] args)
     {
         var (code, _, error) = Run([.. args, "--headless", "--data-dir", DataDir]);
@@ -122,12 +124,46 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_written_plays_with_one_warning_and_exits_normally()
+    {
+        // A file where the folder should be: nothing can be created there, as in a read-only folder.
+        var blocker = Path.Combine(_root, "blocker");
+        File.WriteAllText(blocker, "");
+        var data = Path.Combine(blocker, "data");
+
+        var (code, _, error) = Run("--headless", "--frames", "30", "--data-dir", data, "--level", "2");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: progress cannot be saved: ", line);
+        Assert.Contains(data, line);
+    }
+
+    [Fact]
+    public void A_log_on_a_full_disk_costs_its_lines_and_nothing_else()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+        Directory.CreateDirectory(DataDir);
+        File.CreateSymbolicLink(Path.Combine(DataDir, StashProgram.LogFileName), "/dev/full");
+
+        var (code, _, error) = Run("--headless", "--frames", "30", "--data-dir", DataDir, "--level", "2");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("the log cannot be written", line);
+        Assert.True(File.Exists(Path.Combine(DataDir, "prefs.json")));
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_normally()
     {
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed", "--language" })
         {
             Assert.Contains(option, output);
         }

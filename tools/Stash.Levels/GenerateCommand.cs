@@ -149,7 +149,10 @@ internal static class GenerateCommand
         return cuts[random.Range(0, cuts.Length)];
     }
 
-    /// <summary>The colour index must pick a colour in every coloured item type's palette.</summary>
+    /// <summary>
+    /// The colour index must pick a colour in every coloured item type's palette; one drawn at random is one at
+    /// which the types can be told apart.
+    /// </summary>
     private static int ResolveColor(List<ItemInfo> items, int? color, RandomSource random)
     {
         var colours = items.OfType<ColoredItemInfo>().Select(c => c.ColorCount).DefaultIfEmpty(1).Min();
@@ -161,6 +164,11 @@ internal static class GenerateCommand
             }
             return chosen;
         }
-        return random.Range(0, colours);
+        var distinct = Enumerable.Range(0, colours).Where(i => ColourRule.Passes(items, i)).ToList();
+        if (distinct.Count == 0)
+        {
+            throw new GenerationException($"{string.Join(", ", items.Select(i => i.Name))} look alike at every colour index; name other types with --items");
+        }
+        return distinct[random.Range(0, distinct.Count)];
     }
 }

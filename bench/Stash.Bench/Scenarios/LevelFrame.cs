@@ -39,8 +39,8 @@ public static class LevelFrame
         rig.Initialize(camera);
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
-        var player = playerObject.AddComponent<PlayerController>();
-        player.Assign(input, CurrentInputState.Place);
+        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
+        player.SetState(CurrentInputState.Place);
 
         var level = new LevelTemplate(LevelLoader.ParseLevel(Level, "bench.json", catalogue), catalogue).Instantiate(scene.CreateObject("Levels").Transform);
         level.Initialize(rig, new SilentHud(), player, new GamePlatform(new RecordingAnalytics(), new LoggedHaptics(NullLog.Instance), new OfflineSocial(NullLog.Instance)));

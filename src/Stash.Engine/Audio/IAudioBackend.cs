@@ -22,22 +22,3 @@ public interface IAudioBackend
     /// <summary>Per-frame housekeeping (restarting looping voices, streaming); may do nothing.</summary>
     void Update();
 }
-
-/// <summary>One playback channel of a backend.</summary>
-public interface IAudioVoice
-{
-    bool IsPlaying { get; }
-
-    /// <summary>Starts <paramref name="clip"/> from its beginning, replacing whatever the voice played.</summary>
-    void Play(AudioClip clip, VoiceSettings settings);
-
-    /// <summary>Changes volume, pitch, loop and mute of the playing clip, if any.</summary>
-    void Apply(VoiceSettings settings);
-
-    void Stop();
-
-    /// <summary>Stops and frees the voice; it is not used again.</summary>
-    void Release();
-}
-
-public readonly record struct VoiceSettings(float Volume, float Pitch, bool Loop, bool Mute);

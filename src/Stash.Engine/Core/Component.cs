@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Stash.Engine.Core;
 
 /// <summary>
-/// Behaviour attached to a scene object. Components never start themselves: their owner
-/// initialises them. <see cref="OnCreated"/> runs once when the component is attached.
+/// Behaviour attached to a scene object. Components never start themselves: whoever builds one sets
+/// its parts as <c>required</c> init properties when attaching it, and its owner hands it the
+/// services of the scene through <c>Initialize</c>. <see cref="OnCreated"/> runs once when the
+/// component is attached.
 /// </summary>
 public abstract class Component
 {
@@ -20,6 +24,13 @@ public abstract class Component
         OnCreated();
     }
 
+    /// <summary>
+    /// Reads a reference that <c>Initialize</c> sets; reading it earlier is a wiring mistake and
+    /// says which component and which field.
+    /// </summary>
+    protected T Initialized<T>(T? reference, [CallerArgumentExpression(nameof(reference))] string field = "") where T : class =>
+        reference ?? throw new InvalidOperationException($"{this} ({GetType().Name}) is not initialised: {field} is unset.");
+
     /// <summary>Runs when the component is attached to its object.</summary>
     protected virtual void OnCreated()
     {
@@ -31,10 +42,4 @@ public abstract class Component
     }
 
     public override string ToString() => _gameObject?.Name ?? GetType().Name;
-}
-
-/// <summary>A component with a per-frame step, run while its object is shown.</summary>
-public interface IFrameStep
-{
-    void Step();
 }

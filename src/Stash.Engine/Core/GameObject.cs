@@ -78,6 +78,10 @@ public sealed class GameObject
         {
             throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.GameObject.Name}'.");
         }
+        if (component is IFrameStep newStep)
+        {
+            Scene.RequirePlace(newStep);
+        }
         _components.Add(component);
         component.Attach(this);
         if (component is IFrameStep step)

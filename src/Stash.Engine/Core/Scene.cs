@@ -11,7 +11,7 @@ namespace Stash.Engine.Core;
 /// <summary>
 /// The world of objects and the services they share. One frame (<see cref="Step"/>) runs, in order:
 /// pointer dispatch to UI elements and click targets; the per-frame steps of shown components in the
-/// order they were attached; tweens, delayed calls and routines; then the removal of objects
+/// declared frame order (<see cref="DeclareFrameOrder"/>), attach order within one place; tweens, delayed calls and routines; then the removal of objects
 /// destroyed during the frame; then the audio backend's housekeeping. The caller fills
 /// <see cref="Input"/> before the frame and draws after it.
 /// </summary>
@@ -19,6 +19,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = [];
     private readonly List<IFrameStep> _steps = [];
+    private readonly List<IFrameStep> _newSteps = [];
+    private Type[] _frameOrder = [];
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<GameObject> _removalScratch = [];
     private int _stepsRemoved;
@@ -42,6 +44,9 @@ public sealed class Scene
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>The per-frame steps in the order they run; one attached since the last frame joins at the next.</summary>
+    public IReadOnlyList<IFrameStep> FrameSteps => _steps;
+
     /// <summary>Plays audio sources; silent by default. The program sets a device backend before anything plays.</summary>
     public IAudioBackend Audio { get; set; }
 
@@ -59,14 +64,29 @@ public sealed class Scene
         return go;
     }
 
+    /// <summary>
+    /// Gives each kind of frame step its place in the frame: a step runs in the place of the first
+    /// listed type it is, and steps of one place run in attach order. Once declared, a step of an
+    /// unlisted type is refused when attached, so no step's turn depends on when it was built.
+    /// Declare before the first step is attached.
+    /// </summary>
+    public void DeclareFrameOrder(params Type[] stepTypes)
+    {
+        if (_steps.Count > 0 || _newSteps.Count > 0)
+        {
+            throw new InvalidOperationException("The frame order is declared before the first frame step is attached.");
+        }
+        _frameOrder = [.. stepTypes];
+    }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to <see cref="Clock.MaxFrameTime"/>).</summary>
     public void Step(float realSeconds)
     {
         Time.Advance(realSeconds);
         Ui.Dispatch();
         // Steps attached during the frame first run next frame.
-        var count = _steps.Count;
-        for (var i = 0; i < count && i < _steps.Count; i++)
+        AdmitNewSteps();
+        for (var i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];
             if (step is Component c && c.GameObject.ActiveInHierarchy)
@@ -79,7 +99,16 @@ public sealed class Scene
         Audio.Update();
     }
 
-    internal void RegisterStep(IFrameStep step) => _steps.Add(step);
+    /// <summary>Refuses, before it is attached, a step that has no place in a declared frame order.</summary>
+    internal void RequirePlace(IFrameStep step)
+    {
+        if (_frameOrder.Length > 0 && PlaceOf(step) == _frameOrder.Length)
+        {
+            throw new InvalidOperationException($"{step.GetType().Name} has no place in this scene's frame order.");
+        }
+    }
+
+    internal void RegisterStep(IFrameStep step) => _newSteps.Add(step);
 
     internal void RequestDestroy(GameObject go) => _pendingDestroy.Add(go);
 
@@ -100,6 +129,31 @@ public sealed class Scene
         }
     }
 
+    private int PlaceOf(IFrameStep step)
+    {
+        var place = 0;
+        while (place < _frameOrder.Length && !_frameOrder[place].IsInstanceOfType(step))
+        {
+            place++;
+        }
+        return place;
+    }
+
+    private void AdmitNewSteps()
+    {
+        foreach (var step in _newSteps)
+        {
+            var place = PlaceOf(step);
+            var at = _steps.Count;
+            while (at > 0 && PlaceOf(_steps[at - 1]) > place)
+            {
+                at--;
+            }
+            _steps.Insert(at, step);
+        }
+        _newSteps.Clear();
+    }
+
     private void RemoveDestroyed()
     {
         while (_pendingDestroy.Count > 0)
@@ -118,6 +172,7 @@ public sealed class Scene
         if (_stepsRemoved > 0)
         {
             _steps.RemoveAll(s => s is Component c && !c.GameObject.IsAlive);
+            _newSteps.RemoveAll(s => s is Component c && !c.GameObject.IsAlive);
             _stepsRemoved = 0;
         }
     }

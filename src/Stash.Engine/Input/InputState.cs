@@ -1,27 +1,5 @@
 namespace Stash.Engine.Input;
 
-/// <summary>Keys the game and its debug scenes read.</summary>
-public enum Key
-{
-    A,
-    S,
-    D,
-    R,
-    Space,
-    Escape,
-    F11,
-    P,
-    Digit1,
-    Digit2,
-    Digit3,
-    Digit4,
-    Digit5,
-    Digit6,
-    Digit7,
-    Digit8,
-    Digit9,
-}
-
 /// <summary>
 /// The pointer and keys as seen at the start of a frame. The backend (or a test) fills it before
 /// the frame runs; screen positions are pixels with the origin at the bottom left.
@@ -69,5 +47,3 @@ public sealed class InputState
 
     public void PressKey(Key key) => _pressed[(int)key] = true;
 }
-
-public readonly record struct SafeAreaRect(float X, float Y, float Width, float Height);

@@ -2,16 +2,6 @@ using Stash.Engine.Core;
 
 namespace Stash.Engine.Physics;
 
-public readonly record struct Ray(Vec3 Origin, Vec3 Direction)
-{
-    public Vec3 GetPoint(float distance) => Origin + (Direction * distance);
-}
-
-public readonly record struct RaycastHit(Vec3 Point, float Distance, BoxCollider Collider)
-{
-    public Transform Transform => Collider.Transform;
-}
-
 /// <summary>The scene's colliders and ray casts against them.</summary>
 public sealed class PhysicsWorld
 {

@@ -65,8 +65,3 @@ public sealed class Camera : Component
         return new Vec3(origin.X + ((nx + 1f) * 0.5f * size.X), origin.Y + ((ny + 1f) * 0.5f * size.Y), local.Z);
     }
 }
-
-public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
-{
-    public static readonly ViewportRect Full = new(0, 0, 1, 1);
-}

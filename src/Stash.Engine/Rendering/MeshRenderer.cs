@@ -2,40 +2,6 @@ using Stash.Engine.Core;
 
 namespace Stash.Engine.Rendering;
 
-/// <summary>Built-in meshes, each a unit shape centred on its object's origin, sized by its transform.</summary>
-public enum MeshShape
-{
-    /// <summary>A 1 × 1 × 1 cube.</summary>
-    Box,
-
-    /// <summary>A cube with rounded edges.</summary>
-    RoundedBox,
-
-    /// <summary>A cylinder of diameter 1 and height 1 along y.</summary>
-    Cylinder,
-
-    /// <summary>A sphere of diameter 1.</summary>
-    Sphere,
-
-    /// <summary>A ring in the xz plane, outer diameter 1, along y.</summary>
-    Torus,
-}
-
-/// <summary>A material slot: its main colour and how shiny it looks.</summary>
-public sealed class Material
-{
-    public Material(Rgba color, float gloss = 0.2f)
-    {
-        Color = color;
-        Gloss = gloss;
-    }
-
-    public Rgba Color { get; set; }
-    public float Gloss { get; set; }
-
-    public Material Clone() => new(Color, Gloss);
-}
-
 /// <summary>
 /// Draws a mesh with its own material instances (a renderer never shares them, so recolouring
 /// one model leaves every other model alone).
@@ -79,20 +45,4 @@ public sealed class MeshRenderer : Component
     }
 
     public bool IsTranslucent => DrawColor.A < 1f;
-}
-
-/// <summary>A directional light shining along its object's +z.</summary>
-public sealed class DirectionalLight : Component
-{
-    public Rgba Color { get; set; } = Rgba.White;
-    public float Intensity { get; set; } = 1f;
-    public Rgba Ambient { get; set; } = new(0.35f, 0.35f, 0.4f);
-}
-
-/// <summary>A soft local glow, shown as light pooled around its object.</summary>
-public sealed class PointLight : Component
-{
-    public Rgba Color { get; set; } = Rgba.White;
-    public float Range { get; set; } = 5f;
-    public float Intensity { get; set; } = 1f;
 }

@@ -9,7 +9,9 @@ namespace Stash.Engine.Storage;
 /// marks the store as pending; the host calls <see cref="SaveIfPending"/> at the end of every frame
 /// with pending writes and at exit. A save writes a temporary file beside the real one, flushes it to
 /// disk and renames it over the real one, so a killed process leaves either the old file or the new
-/// one, never a torn one. A damaged file is moved aside (never deleted) and the store starts empty.
+/// one, never a torn one; the folder is flushed after the rename, so a power cut keeps the new one too.
+/// A damaged file is moved aside (never deleted); every entry of it that still reads well is kept and
+/// saved again, and only what cannot be read falls back to the defaults.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -74,6 +76,8 @@ public sealed class PreferenceStore
         }
         File.Move(temp, FilePath, overwrite: true);
         HasPendingWrites = false;
+        // The new file is on disk already; a folder that cannot be flushed only weakens the guarantee.
+        FolderFlush.Flush(folder);
     }
 
     /// <summary>
@@ -99,7 +103,7 @@ public sealed class PreferenceStore
         {
             if (!_saveFailing)
             {
-                _log.Warn($"Preferences could not be saved to {FilePath}: {e.Message}. Retrying.");
+                _log.Warn($"Preferences could not be saved to {FilePath}: {e.Message.TrimEnd('.')}. Retrying.");
                 _saveFailing = true;
             }
         }
@@ -156,36 +160,55 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+        {
+            return;
+        }
         string text;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-            text = File.ReadAllText(FilePath);
+            text = SmallFile.ReadAllText(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Move it aside too, so the next save cannot overwrite what may still be recoverable.
-            MoveAside($"unreadable: {e.Message}");
+            MoveAside(e is RefusedFileException ? $"it {e.Message}" : $"unreadable: {e.Message.TrimEnd('.')}", salvaged: false);
             return;
         }
-        var problem = Parse(text);
-        if (problem is null)
+        var problems = new List<string>();
+        if (Parse(text, problems) is { } fatal)
         {
+            _entries.Clear();
+            MoveAside(fatal, salvaged: false);
             return;
         }
-        _entries.Clear();
-        MoveAside(problem);
+        if (problems.Count > 0)
+        {
+            MoveAside(string.Join("; ", problems), salvaged: true);
+            // The good entries are written back at once, so the next start reads a clean file.
+            HasPendingWrites = true;
+            SaveIfPending();
+        }
     }
 
-    /// <summary>Fills the entries from <paramref name="text"/>; returns what is wrong with it, or null.</summary>
-    private string? Parse(string text)
+    /// <summary>
+    /// Fills the entries from <paramref name="text"/>, skipping each entry that cannot be read and
+    /// adding what is wrong with it to <paramref name="problems"/>. Returns why nothing at all can be
+    /// read (not JSON, not an object), or null.
+    /// </summary>
+    private string? Parse(string text, List<string> problems)
     {
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        using (doc)
+        {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return "the root is not an object";
@@ -201,30 +224,50 @@ public sealed class PreferenceStore
                 };
                 if (kind is null)
                 {
-                    return $"unknown section \"{section.Name}\"";
+                    problems.Add($"unknown section \"{Excerpt(section.Name)}\" dropped");
+                    continue;
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    return $"section \"{section.Name}\" is not an object";
+                    problems.Add($"section \"{section.Name}\" is not an object and was dropped");
+                    continue;
                 }
                 foreach (var item in section.Value.EnumerateObject())
                 {
+                    var name = $"\"{section.Name}.{Excerpt(item.Name)}\"";
                     if (ReadEntry(kind.Value, item.Value) is not { } entry)
                     {
-                        return $"\"{section.Name}.{item.Name}\" is not a valid value";
+                        problems.Add($"{name} is not {Expected(kind.Value)} and was dropped");
                     }
-                    if (!_entries.TryAdd(item.Name, entry))
+                    else if (!_entries.TryAdd(item.Name, entry))
                     {
-                        return $"key \"{item.Name}\" appears twice";
+                        problems.Add($"{name} repeats the key \"{Excerpt(item.Name)}\"; the first one was kept");
                     }
                 }
             }
             return null;
         }
-        catch (JsonException e)
+    }
+
+    private static string Expected(EntryKind kind) => kind switch
+    {
+        EntryKind.Int => "a whole number",
+        EntryKind.Float => "a number",
+        _ => "a text",
+    };
+
+    /// <summary>A key as a warning shows it: short, and with no control characters.</summary>
+    private static string Excerpt(string key)
+    {
+        const int max = 40;
+        var cut = key.Length > max ? key[..max] + "…" : key;
+        return string.Create(cut.Length, cut, static (span, source) =>
         {
-            return e.Message;
-        }
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i] = char.IsControl(source[i]) ? '?' : source[i];
+            }
+        });
     }
 
     private static Entry? ReadEntry(EntryKind kind, JsonElement value)
@@ -233,6 +276,10 @@ public sealed class PreferenceStore
         {
             case EntryKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
                 return new Entry(EntryKind.Int, i, 0f, null);
+            // Another writer's 150.0 is still a whole number.
+            case EntryKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d)
+                && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue:
+                return new Entry(EntryKind.Int, (int)d, 0f, null);
             case EntryKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
                 return new Entry(EntryKind.Float, 0, f, null);
             case EntryKind.Float when value.ValueKind == JsonValueKind.String
@@ -246,22 +293,30 @@ public sealed class PreferenceStore
         }
     }
 
-    private void MoveAside(string problem)
+    private void MoveAside(string problem, bool salvaged)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
             aside = $"{FilePath}.damaged-{stamp}-{n}";
         }
+        var outcome = salvaged ? "kept every other entry" : "started from defaults";
         try
         {
-            File.Move(FilePath, aside);
-            _log.Warn($"Preferences at {FilePath} are damaged ({problem}); moved them to {aside} and started from defaults.");
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
+            _log.Warn($"Preferences at {FilePath} are damaged ({problem}); moved them to {aside} and {outcome}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Preferences at {FilePath} are damaged ({problem}) and could not be moved to {aside} ({e.Message}); starting from defaults.");
+            _log.Warn($"Preferences at {FilePath} are damaged ({problem}) and could not be moved to {aside} ({e.Message.TrimEnd('.')}); {outcome}.");
         }
     }
 

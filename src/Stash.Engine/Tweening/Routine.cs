@@ -43,10 +43,3 @@ public sealed class Routine
         }
     }
 }
-
-public static class RoutineExtensions
-{
-    /// <summary>Starts <paramref name="routine"/> on this component; on a hidden object it never runs.</summary>
-    public static Routine StartRoutine(this Component component, IEnumerator routine) =>
-        component.Scene.Tweens.StartRoutine(component, routine);
-}

@@ -61,6 +61,38 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>
+    /// Kills this sequence's tweens of <paramref name="target"/> and returns how many; the rest play
+    /// on. A sequence left with no live tween stops too (completed when <paramref name="complete"/>),
+    /// so an endless loop never plays on empty.
+    /// </summary>
+    public int KillTweensOf(object target, bool complete = false)
+    {
+        var killed = 0;
+        var live = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is not { IsActive: true } tween)
+            {
+                continue;
+            }
+            if (ReferenceEquals(tween.Target, target))
+            {
+                tween.Kill(complete);
+                killed++;
+            }
+            else
+            {
+                live++;
+            }
+        }
+        if (killed > 0 && live == 0)
+        {
+            Kill(complete);
+        }
+        return killed;
+    }
+
     private protected override void RenderCycle(int cycle, float cycleTime)
     {
         var backward = IsBackward(cycle);

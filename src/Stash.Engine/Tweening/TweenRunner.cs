@@ -53,7 +53,10 @@ public sealed class TweenRunner
         return sequence;
     }
 
-    /// <summary>Kills every top-level tween of <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Stops everything animating <paramref name="target"/>, whoever owns it: its tweens and its
+    /// tweens inside sequences (see <see cref="Sequence.KillTweensOf"/>). Returns how many.
+    /// </summary>
     public int Kill(object target, bool complete = false)
     {
         var killed = 0;
@@ -62,10 +65,18 @@ public sealed class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (IsTopLevel(t) && ReferenceEquals(t.Target, target))
+            if (!IsTopLevel(t))
+            {
+                continue;
+            }
+            if (ReferenceEquals(t.Target, target))
             {
                 t.Kill(complete);
                 killed++;
+            }
+            else if (t is Sequence sequence)
+            {
+                killed += sequence.KillTweensOf(target, complete);
             }
         }
         return killed;

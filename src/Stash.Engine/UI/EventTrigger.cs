@@ -2,12 +2,6 @@ using Stash.Engine.Core;
 
 namespace Stash.Engine.UI;
 
-public enum EventTriggerType
-{
-    /// <summary>The pointer went down over the element.</summary>
-    PointerDown,
-}
-
 /// <summary>Runs callbacks when pointer events reach its element; each entry added runs in turn.</summary>
 public sealed class EventTrigger : Component
 {

@@ -39,8 +39,3 @@ public class UiEvent
         }
     }
 }
-
-/// <summary>The listeners of a button's click.</summary>
-public sealed class ClickEvent : UiEvent
-{
-}

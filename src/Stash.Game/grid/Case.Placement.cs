@@ -62,7 +62,7 @@ public sealed partial class Case
     {
         var g = casePositionIndex;
         var d = itemDimensions;
-        var size = _caseDimensions;
+        var size = Dimensions;
         return g.X >= 0 && g.Z >= 0
             && g.X + d.X - 1 < size.X
             && g.Y + d.Y - 1 < size.Y
@@ -156,7 +156,7 @@ public sealed partial class Case
 
     private PlacedItem PlaceAt(GridPoint corner, ItemInfo info, int colorIndex)
     {
-        var template = _placedItemTemplate ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no placed-item template.");
+        var template = PlacedItemTemplate;
         var item = template.Instantiate(Transform);
         item.GameObject.Name = info.Name;
         var claimed = ClaimPositions(corner.IndexPosition, info.GetDimensions());

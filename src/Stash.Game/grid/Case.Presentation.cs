@@ -53,20 +53,21 @@ public sealed partial class Case
         }
     }
 
-    /// <summary>Stops the trembling where it is; the models' own pop-in tweens run on.</summary>
+    /// <summary>Stops the trembling and puts every item back on its cells; the models' own pop-in tweens run on.</summary>
     public void StopItemShake()
     {
         foreach (var item in _placedItems)
         {
             Scene.Tweens.Kill(item.Transform);
+            item.ReturnToRest();
         }
     }
 
     private void SetInSafe(bool inSafe)
     {
-        var model = _caseModel ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no model.");
+        var model = CaseModel;
         model.ToggleShadowShow(inSafe);
-        _lightObject?.SetActive(inSafe);
+        LightObject.SetActive(inSafe);
         if (inSafe)
         {
             model.EnableCollider();

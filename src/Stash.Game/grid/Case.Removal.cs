@@ -78,7 +78,7 @@ public sealed partial class Case
         }
         var top = start;
         var column = start.IndexPosition;
-        for (var y = column.Y; y < _caseDimensions.Y; y++)
+        for (var y = column.Y; y < Dimensions.Y; y++)
         {
             var point = GetGridPointByIndex(new Vec3i(column.X, y, column.Z));
             if (point is null)
@@ -118,7 +118,7 @@ public sealed partial class Case
             Log.Debug(casePositionIndex.ToString());
         }
         var above = casePositionIndex.Y + itemDimensions.Y;
-        if (above >= _caseDimensions.Y)
+        if (above >= Dimensions.Y)
         {
             return false;
         }
@@ -161,6 +161,7 @@ public sealed partial class Case
     {
         // A removed item must neither tremble on nor stop rays meant for what lies under it.
         Scene.Tweens.Kill(item.Transform);
+        item.ReturnToRest();
         item.Collider?.Enabled = false;
         var go = item.GameObject;
         item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(go.Destroy);

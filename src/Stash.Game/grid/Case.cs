@@ -13,25 +13,29 @@ public sealed partial class Case : Component
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
 
     private readonly List<Vec3i> _probeCells = [];
-    private Vec3i _caseDimensions;
-    private CaseModel? _caseModel;
-    private Transform? _gridPointsParent;
     private readonly List<PlacedItem> _placedItems = [];
-    private ITemplate<PlacedItem>? _placedItemTemplate;
-    private ITemplate<GridPoint>? _gridPointTemplate;
     private readonly List<GridPoint> _gridPoints = [];
-    private GameObject? _lightObject;
     private Vec3 _defaultPosition;
     private Vec3 _onScreenPosition;
 
-    // True while _gridPoints is exactly the x-major list for _caseDimensions, so an index maps to a list position.
+    // True while _gridPoints is exactly the x-major list for the dimensions, so an index maps to a list position.
     private bool _gridInListOrder;
 
-    public CaseModel? CaseModel => _caseModel;
+    /// <summary>Cells across, up and along.</summary>
+    public required Vec3i Dimensions { get; init; }
+
+    public required CaseModel CaseModel { get; init; }
+
+    public required Transform GridPointsParent { get; init; }
+
+    public required ITemplate<PlacedItem> PlacedItemTemplate { get; init; }
+
+    public required ITemplate<GridPoint> GridPointTemplate { get; init; }
+
+    /// <summary>The glow that lights the case while it stands in the safe.</summary>
+    public required GameObject LightObject { get; init; }
 
     public IReadOnlyList<GridPoint> GridPoints => _gridPoints;
-
-    public GameObject? LightObject => _lightObject;
 
     public Vec3 DefaultPosition => _defaultPosition;
 
@@ -59,29 +63,14 @@ public sealed partial class Case : Component
 
     private ILog Log => Scene.Log;
 
-    /// <summary>Authoring: the case's model, the parent of its grid points and the templates it creates from.</summary>
-    public void SetParts(CaseModel caseModel, Transform gridPointsParent, ITemplate<PlacedItem> placedItemTemplate, ITemplate<GridPoint> gridPointTemplate)
-    {
-        _caseModel = caseModel;
-        _gridPointsParent = gridPointsParent;
-        _placedItemTemplate = placedItemTemplate;
-        _gridPointTemplate = gridPointTemplate;
-    }
-
-    public void SetDimensions(Vec3i caseSize)
-    {
-        _caseDimensions = caseSize;
-        _gridInListOrder = false;
-    }
-
-    public Vec3i GetDimensions() => _caseDimensions;
+    public Vec3i GetDimensions() => Dimensions;
 
     /// <summary>Appends one grid point per cell, x-major, then z, then y.</summary>
     public void FillGridPointsList()
     {
-        var parent = _gridPointsParent ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no grid points parent.");
-        var template = _gridPointTemplate ?? throw new InvalidOperationException($"Case '{GameObject.Name}' has no grid point template.");
-        var d = _caseDimensions;
+        var parent = GridPointsParent;
+        var template = GridPointTemplate;
+        var d = Dimensions;
         var wasEmpty = _gridPoints.Count == 0;
         var hx = Cell.X * (d.X - 1) / 2f;
         var hz = Cell.Z * (d.Z - 1) / 2f;
@@ -148,7 +137,7 @@ public sealed partial class Case : Component
 
     public GridPoint? GetGridPointByIndex(Vec3i index)
     {
-        var d = _caseDimensions;
+        var d = Dimensions;
         if (_gridInListOrder)
         {
             if (index.X < 0 || index.Y < 0 || index.Z < 0 || index.X >= d.X || index.Y >= d.Y || index.Z >= d.Z)
@@ -174,7 +163,6 @@ public sealed partial class Case : Component
     /// <summary>The case's items in placement order (the live list).</summary>
     public List<PlacedItem> GetItems() => _placedItems;
 
-    public void SetLightObject(GameObject o) => _lightObject = o;
 
     protected override void OnCreated() => _defaultPosition = Transform.LocalPosition;
 }

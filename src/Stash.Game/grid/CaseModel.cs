@@ -6,12 +6,6 @@ using Stash.Game.Infrastructure;
 namespace Stash.Game.Level;
 
 /// <summary>
-/// The looks of a case, each fitted to the box it fills when a case model is assembled; a floor tile
-/// lines one cell's floor.
-/// </summary>
-public sealed record CaseParts(ModelStyle Corner, ModelStyle Floor, ModelStyle Wall, ModelStyle CornerFront, ModelStyle FloorTile);
-
-/// <summary>
 /// The visual model of a case, assembled to the case's size from part styles: a floor tiled cell by
 /// cell, four walls, corner caps. The floor and the inner walls carry colliders, so a ray that passes
 /// the case's click collider (on the case's own object) still meets the inside of the case.
@@ -38,14 +32,18 @@ public sealed class CaseModel : Component
     private readonly List<GameObject> _lowerCorners = [];
     private readonly List<GameObject> _upperCorners = [];
     private readonly List<GameObject> _walls = [];
-    private Transform? _caseModelPartsParent;
-    private CaseParts? _parts;
-    private BoxCollider? _clickDetectionCollider;
     private GameObject? _floorObject;
     private MeshRenderer? _backWallMesh;
     private Vec3i _caseDimensions;
 
-    public BoxCollider? ClickDetectionCollider => _clickDetectionCollider;
+    /// <summary>Where the parts go.</summary>
+    public required Transform PartsParent { get; init; }
+
+    /// <summary>The looks of the parts.</summary>
+    public required CaseParts Parts { get; init; }
+
+    /// <summary>The click collider on the case's own object, fitted around the parts.</summary>
+    public required BoxCollider ClickDetectionCollider { get; init; }
 
     public MeshRenderer? BackWallMesh => _backWallMesh;
 
@@ -58,22 +56,14 @@ public sealed class CaseModel : Component
         return (min, new Vec3(inside.X + (2f * t), inside.Y + Rim + t, inside.Z + (2f * t)));
     }
 
-    /// <summary>Authoring: where the parts go, their looks and the click collider on the case's object.</summary>
-    public void SetParts(Transform partsParent, CaseParts parts, BoxCollider clickDetectionCollider)
-    {
-        _caseModelPartsParent = partsParent;
-        _parts = parts;
-        _clickDetectionCollider = clickDetectionCollider;
-    }
-
     /// <summary>
     /// Builds the parts for a case of <paramref name="caseDimensions"/> cells, replacing an earlier
     /// assembly, and fits the click collider around them.
     /// </summary>
     public void Assemble(Vec3i caseDimensions)
     {
-        var parent = _caseModelPartsParent ?? throw new InvalidOperationException("CaseModel has no parts parent.");
-        var parts = _parts ?? throw new InvalidOperationException("CaseModel has no part styles.");
+        var parent = PartsParent;
+        var parts = Parts;
         if (caseDimensions == _caseDimensions)
         {
             return;
@@ -108,12 +98,9 @@ public sealed class CaseModel : Component
         }
 
         var (min, size) = OuterBox(caseDimensions);
-        if (_clickDetectionCollider is { } click)
-        {
-            // Wider than the corner caps, so a touch meets the click box before any part's own collider.
-            click.Center = min + (size / 2f);
-            click.Size = size + new Vec3(2f * ClickMargin);
-        }
+        // Wider than the corner caps, so a touch meets the click box before any part's own collider.
+        ClickDetectionCollider.Center = min + (size / 2f);
+        ClickDetectionCollider.Size = size + new Vec3(2f * ClickMargin);
     }
 
     /// <summary>Whether the back wall casts shadows: in the safe it does, on screen it would darken the inside.</summary>
@@ -125,9 +112,9 @@ public sealed class CaseModel : Component
         }
     }
 
-    public void EnableCollider() => _clickDetectionCollider?.Enabled = true;
+    public void EnableCollider() => ClickDetectionCollider.Enabled = true;
 
-    public void DisableCollider() => _clickDetectionCollider?.Enabled = false;
+    public void DisableCollider() => ClickDetectionCollider.Enabled = false;
 
     private void RemoveParts()
     {

@@ -33,18 +33,13 @@ public sealed class CaseTemplate : ITemplate<Case>
         var go = scene.CreateObject($"Case {_dimensions.X}x{_dimensions.Y}x{_dimensions.Z}", parent);
         go.Layer = parent.GameObject.Layer;
         var click = go.AddComponent<BoxCollider>();
-        var box = go.AddComponent<Case>();
 
         var modelObject = scene.CreateObject("Model", go.Transform);
         modelObject.Layer = go.Layer;
-        var model = modelObject.AddComponent<CaseModel>();
-        model.SetParts(modelObject.Transform, _parts, click);
+        var model = modelObject.AddComponent(new CaseModel { PartsParent = modelObject.Transform, Parts = _parts, ClickDetectionCollider = click });
         model.Assemble(_dimensions);
 
         var points = scene.CreateObject("GridPoints", go.Transform);
-        box.SetParts(model, points.Transform, _placedItemTemplate, _gridPointTemplate);
-        box.SetDimensions(_dimensions);
-        box.FillGridPointsList();
 
         var (min, size) = CaseModel.OuterBox(_dimensions);
         var glow = scene.CreateObject("Light", go.Transform);
@@ -53,7 +48,17 @@ public sealed class CaseTemplate : ITemplate<Case>
         light.Range = MathF.Max(size.X, size.Z) * 1.2f;
         light.Intensity = 0.6f;
         light.Color = new Rgba(1f, 0.93f, 0.8f);
-        box.SetLightObject(glow);
+
+        var box = go.AddComponent(new Case
+        {
+            Dimensions = _dimensions,
+            CaseModel = model,
+            GridPointsParent = points.Transform,
+            PlacedItemTemplate = _placedItemTemplate,
+            GridPointTemplate = _gridPointTemplate,
+            LightObject = glow,
+        });
+        box.FillGridPointsList();
         return box;
     }
 }

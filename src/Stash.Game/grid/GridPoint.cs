@@ -13,12 +13,3 @@ public sealed class GridPoint : Component
     public Vec3 LocalPositionOffset;
     public bool IsClaimed;
 }
-
-/// <summary>Creates bare grid points; the case names and places them.</summary>
-public sealed class GridPointTemplate : ITemplate<GridPoint>
-{
-    public static readonly GridPointTemplate Default = new();
-
-    public GridPoint Instantiate(Transform parent) =>
-        parent.GameObject.Scene.CreateObject("Point", parent).AddComponent<GridPoint>();
-}

@@ -15,18 +15,15 @@ public sealed class PlacedItem : Component
     private Vec3i _itemDimensions;
     private Vec3i _itemPlacementIndex;
     private ItemModel? _model;
-    private BoxCollider? _boxCollider;
     private List<Vec3i> _claimedPositions = [];
     private ItemInfo? _itemInfo;
+    private Vec3 _restingPosition;
 
     /// <summary>The model instance, a child of this item's object; none before <see cref="Initialize"/>.</summary>
     public ItemModel? Model => _model;
 
     /// <summary>Lets rays stop on the item, so pointing at its top aims at the row above it.</summary>
-    public BoxCollider? Collider => _boxCollider;
-
-    /// <summary>Authoring: the template's collider.</summary>
-    public void SetCollider(BoxCollider collider) => _boxCollider = collider;
+    public required BoxCollider Collider { get; init; }
 
     /// <summary>
     /// Called once by the case that created the item: <paramref name="worldPosition"/> is the item's position
@@ -39,6 +36,7 @@ public sealed class PlacedItem : Component
         _itemPlacementIndex = positionIndex;
         _model = info.InstantiateModel(Transform, colorIndex);
         Transform.LocalPosition = worldPosition;
+        _restingPosition = worldPosition;
         _claimedPositions = claimedPositions;
         FitColliderToCells();
         var modelTransform = _model.Transform;
@@ -49,6 +47,16 @@ public sealed class PlacedItem : Component
     }
 
     public List<Vec3i> GetClaimedPositions() => _claimedPositions;
+
+    /// <summary>
+    /// Back on its cells at its own size. A tremble killed midway leaves the item a little off, and the
+    /// next one would start from there, so the offsets would add up.
+    /// </summary>
+    public void ReturnToRest()
+    {
+        Transform.LocalPosition = _restingPosition;
+        Transform.LocalScale = Vec3.One;
+    }
 
     /// <summary>None for an item that came already placed with its case.</summary>
     public ItemInfo? GetItemInfo() => _itemInfo;
@@ -68,30 +76,10 @@ public sealed class PlacedItem : Component
 
     private void FitColliderToCells()
     {
-        if (_boxCollider is null)
-        {
-            return;
-        }
         var cell = Constants.SHELF_CELL_DIMENSIONS;
         var d = _itemDimensions.ToVec3() * cell;
         // The item's origin is its corner cell's grid point: the centre of that cell's floor.
-        _boxCollider.Center = new Vec3((d.X - cell.X) * 0.5f, d.Y * 0.5f, (d.Z - cell.Z) * 0.5f);
-        _boxCollider.Size = d;
-    }
-}
-
-/// <summary>Creates placed items with a collider that the item fits to its cells.</summary>
-public sealed class PlacedItemTemplate : ITemplate<PlacedItem>
-{
-    public static readonly PlacedItemTemplate Default = new();
-
-    public PlacedItem Instantiate(Transform parent)
-    {
-        var go = parent.GameObject.Scene.CreateObject("PlacedItem", parent);
-        go.Layer = parent.GameObject.Layer;
-        var collider = go.AddComponent<BoxCollider>();
-        var item = go.AddComponent<PlacedItem>();
-        item.SetCollider(collider);
-        return item;
+        Collider.Center = new Vec3((d.X - cell.X) * 0.5f, d.Y * 0.5f, (d.Z - cell.Z) * 0.5f);
+        Collider.Size = d;
     }
 }

@@ -5,9 +5,6 @@ using Stash.Game.Platform;
 
 namespace Stash.Game.Level;
 
-/// <summary>The item row's rig: its own camera over the bottom band, a shelf behind the trays, and the movable row.</summary>
-public sealed record ItemPicker(ItemSelectionCaseParent Row, ItemSelectionCaseTemplate CaseTemplate, Camera Camera);
-
 public static class ItemPickerBuilder
 {
     private const float TrayWidth = 3.7f;

@@ -124,7 +124,7 @@ public sealed class ItemSelectionCase : Component
         ShowOrHideOne(visible: false, show: true);
     }
 
-    private ItemVariant ItemType => _itemType ?? throw new InvalidOperationException($"{GameObject.Name} was not initialised.");
+    private ItemVariant ItemType => Initialized(_itemType);
 
     /// <summary>Picks one model, uniformly, among those now in the given state and flips it.</summary>
     private void ShowOrHideOne(bool visible, bool show)

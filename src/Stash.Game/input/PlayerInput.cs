@@ -13,16 +13,21 @@ public sealed class PlayerInput : Component, IFrameStep
     // Any release runs the armed action: the opening swipe may be a plain tap.
     private const float SwipeLength = -1f;
 
+    // Frame times are floats, so ten 15 ms frames add up to a hair under 0.15 s; a hold that is due
+    // within this margin starts now rather than a frame late.
+    private const float HoldMargin = 1e-4f;
+
     private bool _isTap;
     private bool _isHold;
     private Vec2 _startSwipePosition;
     private Vec2 _endSwipePosition;
     private Action? _onSwipeAction;
-    private float _tapTimer;
+    private float _heldSeconds;
     private float _notMovedTimer;
     private bool _isNotMovedCount;
     private bool _eventSend;
     private int _armedFrame;
+    private bool _isPressOnUi;
 
     /// <summary>Seconds a press stays a tap before it becomes a hold.</summary>
     public float TapToHoldDelay { get; set; } = 0.15f;
@@ -45,17 +50,23 @@ public sealed class PlayerInput : Component, IFrameStep
 
     public bool GetHold() => _isHold;
 
+    /// <summary>
+    /// Whether the pointer went down on a HUD element: such a press is the element's until it lifts,
+    /// so it neither acts on the level nor runs the swipe action.
+    /// </summary>
+    public bool IsPressOnUi => _isPressOnUi;
+
     public void Step()
     {
         var input = Scene.Input;
-        var clock = Scene.Time.TimeSinceSceneLoad;
         // A press and a release seen in one frame count as a press only.
         if (input.PointerWentDown)
         {
             _isTap = true;
             // A release missed in the press's own frame leaves the last press a hold; this one starts as a tap.
             _isHold = false;
-            _tapTimer = clock;
+            _heldSeconds = 0f;
+            _isPressOnUi = Scene.Ui.IsPointerOverUi;
             if (_isNotMovedCount)
             {
                 Publish(Constants.PlayerMoved);
@@ -69,10 +80,10 @@ public sealed class PlayerInput : Component, IFrameStep
             _isNotMovedCount = true;
             _isTap = false;
             _isHold = false;
-            _tapTimer = 0f;
+            _heldSeconds = 0f;
             _notMovedTimer = 0f;
             _endSwipePosition = input.PointerPosition;
-            if (Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength && Scene.Time.FrameCount > _armedFrame)
+            if (!_isPressOnUi && Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength && Scene.Time.FrameCount > _armedFrame)
             {
                 // Disarmed before it runs, so an action that arms another keeps it.
                 var action = _onSwipeAction;
@@ -81,10 +92,18 @@ public sealed class PlayerInput : Component, IFrameStep
             }
         }
 
-        if (!_isHold && _isTap && clock >= _tapTimer + TapToHoldDelay)
+        if (!_isHold && _isTap)
         {
-            _isHold = true;
-            _isTap = false;
+            // Timed from the press, not on the scene's clock, whose float loses milliseconds over a long session.
+            if (!input.PointerWentDown)
+            {
+                _heldSeconds += Scene.Time.DeltaTime;
+            }
+            if (_heldSeconds >= TapToHoldDelay - HoldMargin)
+            {
+                _isHold = true;
+                _isTap = false;
+            }
         }
 
         if (_isNotMovedCount && !_eventSend)

@@ -12,6 +12,11 @@ public sealed partial class LevelController
     /// <summary>Wins the level: the case goes back, the camera returns to the safe, the door closes and the screen follows.</summary>
     public void Victory()
     {
+        // The next-level button stays on screen until the victory screen: the level is won, and reported, once.
+        if (_levelState == LevelState.Finish)
+        {
+            return;
+        }
         _levelState = LevelState.Finish;
         ActiveCase?.ReturnCaseToDefaultPosition(false);
         CameraRig.MoveCameraToVisualPosition(false);
@@ -29,20 +34,24 @@ public sealed partial class LevelController
         Input.SetSwipeAction(_openSave ??= OpenSave);
         if (_currentCaseIndex >= 0)
         {
-            _cases[_currentCaseIndex].ReturnCaseToDefaultPosition(true);
+            Cases[_currentCaseIndex].ReturnCaseToDefaultPosition(true);
         }
-        foreach (var variant in _items)
+        foreach (var variant in Items)
         {
             variant.UsedAmount = 0;
         }
-        for (var i = 0; i < _cases.Count; i++)
+        for (var i = 0; i < Cases.Count; i++)
         {
-            _cases[i].ClearItems();
+            Cases[i].ClearItems();
             // What the case started with comes back, or the level could never be completed again.
             PlacePreplacedItems(i);
         }
         // The swipe list would otherwise point at the items just destroyed.
         _itemsPlacedInOneSwipe.Clear();
+        // The next case chosen waits again before it takes items, or the tap that chose it drops one in mid-flight.
+        _pendingPlacement?.Kill();
+        _pendingPlacement = null;
+        _isCanPlace = false;
         Safe.CloseDoor(true);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(GameSavedData.LevelNumber));
         _levelState = LevelState.Start;
@@ -75,11 +84,11 @@ public sealed partial class LevelController
     private float GetCompletionPercentage()
     {
         var sum = 0f;
-        foreach (var box in _cases)
+        foreach (var box in Cases)
         {
             sum += box.FillAmountRatio;
         }
-        return sum / _cases.Count;
+        return sum / Cases.Count;
     }
 
     private void CheckLevelCompletion()

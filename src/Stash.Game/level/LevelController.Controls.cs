@@ -114,7 +114,7 @@ public sealed partial class LevelController
             var variant = ActiveItem!;
             var info = variant.ItemInfo;
             hitPos = p;
-            var placed = ActiveCase!.TryPlaceItem(info, info.GetDimensions(), hitPos, down, _colorIndex);
+            var placed = ActiveCase!.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
@@ -221,7 +221,7 @@ public sealed partial class LevelController
         }
         var p = hit.Point;
         var box = ActiveCase!;
-        if (IsSameColumn(box, hitPos, p) && _currentDeletionDelay < _deletionDelay)
+        if (IsSameColumn(box, hitPos, p) && _currentDeletionDelay < DeletionDelay)
         {
             _currentDeletionDelay += Scene.Time.DeltaTime;
             CheckLevelCompletion();
@@ -274,7 +274,7 @@ public sealed partial class LevelController
 
     private ItemVariant? FindVariant(string name)
     {
-        foreach (var variant in _items)
+        foreach (var variant in Items)
         {
             if (variant.ItemInfo.Name == name)
             {

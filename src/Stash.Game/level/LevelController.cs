@@ -1,6 +1,7 @@
 using Stash.Engine.Core;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
+using Stash.Engine.Tweening;
 using Stash.Game.Infrastructure;
 using Stash.Game.Platform;
 using Stash.Game.Player;
@@ -21,9 +22,6 @@ public sealed partial class LevelController : Component, IFrameStep
     /// <summary>Real seconds after a case is chosen before it takes items.</summary>
     public const float PlacementDelay = 0.5f;
 
-    private Safe? _safe;
-    private List<Case> _cases = [];
-    private List<ItemVariant> _items = [];
     private ILevelHud? _uiManager;
     private PlayerController? _playerController;
     private PlayerInput? _playerInput;
@@ -34,31 +32,47 @@ public sealed partial class LevelController : Component, IFrameStep
     public Vec3 hitPos;
 
     private float _currentDeletionDelay;
-    private float _deletionDelay = LevelLoader.DefaultDeletionDelay;
     private LevelState _levelState;
     private readonly List<PlacedItem> _itemsPlacedInOneSwipe = [];
     private Camera? _mainCamera;
     private CameraManager? _mainCameraManager;
-    private int _colorIndex;
     private bool _isCanPlace;
     private bool _isHapticShown;
-    private bool _isPressOnHud;
     private PlacementGhost? _ghost;
     private readonly RemovalHighlight _removalHighlight = new();
 
     private Case? _shakingCase;
-    private IReadOnlyList<IReadOnlyList<CellItem>> _preplacedItems = [];
     private GamePlatform? _platform;
     private Action? _openSave;
     private Action? _moveCameraToGame;
     private Action? _allowPlacement;
+    private Tween? _pendingPlacement;
     private Action? _showVictoryScreen;
+
+    public required Safe Safe { get; init; }
+
+    public required IReadOnlyList<Case> Cases { get; init; }
+
+    /// <summary>This level's own item variants, whose counts playing uses up.</summary>
+    public required IReadOnlyList<ItemVariant> Items { get; init; }
+
+    /// <summary>The items each case starts with, by case index; placed when the level is built and again at every restart.</summary>
+    public IReadOnlyList<IReadOnlyList<CellItem>> PreplacedItems { get; init; } = [];
+
+    /// <summary>The palette entry the level's items take.</summary>
+    public int ColorIndex { get; init; }
+
+    /// <summary>The item type used before the player picks one.</summary>
+    public int StartItemIndex { get; init; }
+
+    /// <summary>Seconds of rest between removals on one spot.</summary>
+    public float DeletionDelay { get; init; } = LevelLoader.DefaultDeletionDelay;
 
     public LevelState LevelState => _levelState;
 
-    public Case? ActiveCase => _currentCaseIndex < 0 ? null : _cases[_currentCaseIndex];
+    public Case? ActiveCase => _currentCaseIndex < 0 ? null : Cases[_currentCaseIndex];
 
-    public ItemVariant? ActiveItem => _currentItemIndex < 0 ? null : _items[_currentItemIndex];
+    public ItemVariant? ActiveItem => _currentItemIndex < 0 ? null : Items[_currentItemIndex];
 
     public int CurrentCaseIndex => _currentCaseIndex;
 
@@ -70,23 +84,19 @@ public sealed partial class LevelController : Component, IFrameStep
     /// <summary>Items placed since the finger last went down in place mode, oldest first.</summary>
     public IReadOnlyList<PlacedItem> ItemsPlacedInOneSwipe => _itemsPlacedInOneSwipe;
 
-    public IReadOnlyList<Case> Cases => _cases;
+    private ILevelHud Hud => Initialized(_uiManager);
 
-    private Safe Safe => _safe ?? throw new InvalidOperationException("The level has no safe.");
+    private PlayerController Player => Initialized(_playerController);
 
-    private ILevelHud Hud => _uiManager ?? throw NotInitialized();
+    private PlayerInput Input => Initialized(_playerInput);
 
-    private PlayerController Player => _playerController ?? throw NotInitialized();
+    private Camera MainCamera => Initialized(_mainCamera);
 
-    private PlayerInput Input => _playerInput ?? throw NotInitialized();
+    private CameraManager CameraRig => Initialized(_mainCameraManager);
 
-    private Camera MainCamera => _mainCamera ?? throw NotInitialized();
+    private GamePlatform Platform => Initialized(_platform);
 
-    private CameraManager CameraRig => _mainCameraManager ?? throw NotInitialized();
-
-    private GamePlatform Platform => _platform ?? throw NotInitialized();
-
-    private PlacementGhost Ghost => _ghost ?? throw NotInitialized();
+    private PlacementGhost Ghost => Initialized(_ghost);
 
     /// <summary>Where the next press would place, while the pointer hovers over the case in place mode.</summary>
     public PlacementGhost PlacementGhost => Ghost;
@@ -104,7 +114,7 @@ public sealed partial class LevelController : Component, IFrameStep
         _platform = platform;
         InitializeCases();
         _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
-        _ghost.Initialize(_colorIndex);
+        _ghost.Initialize(ColorIndex);
         _playerInput = playerController.GetPlayerInput();
         _playerInput.SetSwipeAction(_openSave ??= OpenSave);
     }
@@ -127,32 +137,16 @@ public sealed partial class LevelController : Component, IFrameStep
         Player.SetState(CurrentInputState.Place);
     }
 
-    public void SetSafe(Safe safe) => _safe = safe;
-
     public Safe GetSafe() => Safe;
 
-    public void AssignCases(List<Case> cases) => _cases = cases;
+    public IReadOnlyList<ItemVariant> GetItemVariants() => Items;
 
-    public void AssignItems(List<ItemVariant> items) => _items = items;
+    public int GetLevelColorIndex() => ColorIndex;
 
-    public List<ItemVariant> GetItemVariants() => _items;
-
-    public void SetColorIndex(int colorIndex) => _colorIndex = colorIndex;
-
-    public int GetLevelColorIndex() => _colorIndex;
-
-    /// <summary>Authoring: the item type used before the player picks one, and the rest between removals on one spot.</summary>
-    public void SetAuthoredControls(int currentItemIndex, float deletionDelay)
+    protected override void OnCreated()
     {
-        _currentItemIndex = currentItemIndex;
-        _deletionDelay = deletionDelay;
-    }
-
-    /// <summary>Authoring, after the cases: the items each case starts with, by case index. They are placed now and again at every restart.</summary>
-    public void SetPreplacedItems(IReadOnlyList<IReadOnlyList<CellItem>> preplacedItems)
-    {
-        _preplacedItems = preplacedItems;
-        for (var i = 0; i < _cases.Count; i++)
+        _currentItemIndex = StartItemIndex;
+        for (var i = 0; i < Cases.Count; i++)
         {
             PlacePreplacedItems(i);
         }
@@ -160,24 +154,18 @@ public sealed partial class LevelController : Component, IFrameStep
 
     private void PlacePreplacedItems(int caseIndex)
     {
-        if (caseIndex >= _preplacedItems.Count)
+        if (caseIndex >= PreplacedItems.Count)
         {
             return;
         }
-        foreach (var item in _preplacedItems[caseIndex])
+        foreach (var item in PreplacedItems[caseIndex])
         {
-            _cases[caseIndex].TryPlaceItemGeneration(item.Item, item.Cell);
+            Cases[caseIndex].TryPlaceItemGeneration(item.Item, item.Cell);
         }
     }
 
     private void HandleState()
     {
-        // A press that lands on a HUD button is the button's, for as long as the finger stays down: the
-        // buttons stand over cases, and the click must not drop, remove or select anything on its way.
-        if (Scene.Input.PointerWentDown)
-        {
-            _isPressOnHud = Scene.Ui.IsPointerOverUi;
-        }
         switch (_levelState)
         {
             case LevelState.Start:
@@ -199,7 +187,7 @@ public sealed partial class LevelController : Component, IFrameStep
     /// <summary>On-screen places in front of the game view, by case size; a case's current place becomes its place in the safe.</summary>
     private void InitializeCases()
     {
-        foreach (var box in _cases)
+        foreach (var box in Cases)
         {
             box.Initialize(OnScreenPosition(box.GetDimensions()));
         }
@@ -228,9 +216,9 @@ public sealed partial class LevelController : Component, IFrameStep
             return;
         }
         _currentCaseIndex = -1;
-        for (var i = 0; i < _cases.Count; i++)
+        for (var i = 0; i < Cases.Count; i++)
         {
-            if (_cases[i].Transform == hit.Transform)
+            if (Cases[i].Transform == hit.Transform)
             {
                 _currentCaseIndex = i;
                 break;
@@ -240,14 +228,16 @@ public sealed partial class LevelController : Component, IFrameStep
         {
             return;
         }
-        _cases[_currentCaseIndex].MoveToScreenPos();
+        Cases[_currentCaseIndex].MoveToScreenPos();
         Hud.ToggleReturnCaseAndRemoveButton(true);
         _levelState = LevelState.CaseActive;
-        // Never cancelled: a case returned within the delay leaves the next one placeable at once.
-        Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
+        // A case returned within the delay leaves the next one placeable at once; only a restart cancels it.
+        _pendingPlacement = Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
     }
 
-    private bool IsTouchActive() => !_isPressOnHud && (Input.GetTap() || Input.GetHold());
+    // A press that lands on a HUD button is the button's, for as long as the finger stays down: the
+    // buttons stand over cases, and the click must not drop, remove or select anything on its way.
+    private bool IsTouchActive() => !Input.IsPressOnUi && (Input.GetTap() || Input.GetHold());
 
     /// <summary>The nearest hit of a ray from the main camera through the pointer, over what that camera sees.</summary>
     private bool CastTouchRay(out RaycastHit hit)
@@ -256,5 +246,4 @@ public sealed partial class LevelController : Component, IFrameStep
         return Scene.Physics.Raycast(camera.ScreenPointToRay(Scene.Input.PointerPosition), out hit, camera.LayerMask);
     }
 
-    private static InvalidOperationException NotInitialized() => new("LevelController is not initialised.");
 }

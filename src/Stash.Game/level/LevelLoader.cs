@@ -3,9 +3,6 @@ using Stash.Game.Content;
 
 namespace Stash.Game.Level;
 
-/// <summary>The levels in play order and how many of the first ones are tutorials, played once.</summary>
-public sealed record LevelSet(IReadOnlyList<LevelDefinition> Levels, int NumberOfTutorialLevels);
-
 /// <summary>
 /// Reads content/levels: the ordered index and one file per level. Every rule is checked before anything
 /// is built, and the first broken one stops loading with the file, the field and the offending value.

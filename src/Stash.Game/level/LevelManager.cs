@@ -62,11 +62,11 @@ public sealed class LevelManager : Component
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(levelNumber));
     }
 
-    private UIManager Hud => _uiManager ?? throw NotInitialized();
+    private UIManager Hud => Initialized(_uiManager);
 
-    private PlayerController Player => _playerController ?? throw NotInitialized();
+    private PlayerController Player => Initialized(_playerController);
 
-    private CameraManager CameraRig => _mainCameraManager ?? throw NotInitialized();
+    private CameraManager CameraRig => Initialized(_mainCameraManager);
 
     private LevelController Level => _currentLevel ?? throw new InvalidOperationException("No level has been built yet.");
 
@@ -107,13 +107,23 @@ public sealed class LevelManager : Component
 
     private void LevelVictory() => Level.Victory();
 
-    private void SetPlayerRemoveMode() => Level.SetPlayerToRemove();
+    // From the victory until the next level is built, the control panel is still on screen but the level is
+    // over: a paid removal or a case brought back into play then would carry over into the next level.
+    private void SetPlayerRemoveMode()
+    {
+        if (Level.LevelState != LevelState.Finish)
+        {
+            Level.SetPlayerToRemove();
+        }
+    }
 
     private void ReturnActiveCase()
     {
+        if (Level.LevelState == LevelState.Finish)
+        {
+            return;
+        }
         Hud.ToggleReturnCaseAndRemoveButton(false);
         Level.ReturnActiveCase();
     }
-
-    private InvalidOperationException NotInitialized() => new($"{nameof(LevelManager)} is not initialised.");
 }

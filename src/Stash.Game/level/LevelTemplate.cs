@@ -26,7 +26,6 @@ public sealed class LevelTemplate : ITemplate<LevelController>
         var scene = parent.GameObject.Scene;
         var root = scene.CreateObject($"Level {Name}", parent);
         root.Layer = parent.GameObject.Layer;
-        var controller = root.AddComponent<LevelController>();
 
         var safe = new SafeTemplate(_catalogue.Safe, Definition.SafeInterior).Instantiate(root.Transform);
         safe.Transform.LocalPosition = Definition.SafePosition;
@@ -36,7 +35,7 @@ public sealed class LevelTemplate : ITemplate<LevelController>
         foreach (var definition in Definition.Cases)
         {
             preplaced.Add(definition.Preplaced);
-            var box = new CaseTemplate(_catalogue.CaseParts, definition.Size).Instantiate(safe.GetCasesParent());
+            var box = new CaseTemplate(_catalogue.CaseParts, definition.Size).Instantiate(safe.CasesParent);
             box.Transform.LocalPosition = definition.Place;
             cases.Add(box);
         }
@@ -47,12 +46,15 @@ public sealed class LevelTemplate : ITemplate<LevelController>
             variants.Add(new ItemVariant(variant.Item, variant.Count));
         }
 
-        controller.SetSafe(safe);
-        controller.AssignCases(cases);
-        controller.AssignItems(variants);
-        controller.SetColorIndex(Definition.ColorIndex);
-        controller.SetAuthoredControls(Definition.CurrentItemIndex, Definition.DeletionDelay);
-        controller.SetPreplacedItems(preplaced);
-        return controller;
+        return root.AddComponent(new LevelController
+        {
+            Safe = safe,
+            Cases = cases,
+            Items = variants,
+            PreplacedItems = preplaced,
+            ColorIndex = Definition.ColorIndex,
+            StartItemIndex = Definition.CurrentItemIndex,
+            DeletionDelay = Definition.DeletionDelay,
+        });
     }
 }

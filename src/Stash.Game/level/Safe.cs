@@ -12,19 +12,16 @@ public sealed class Safe : Component
     public static readonly Vec3 DoorOpen = new(0f, -170f, 0f);
     public static readonly Vec3 ValveTurned = new(0f, 0f, 359f);
 
-    private Transform? _doorHandle;
-    private Transform? _safeHandle;
-    private Transform? _casesParent;
     private Action? _openDoor;
     private Action? _turnValveBack;
 
-    /// <summary>Authoring: the door's hinge pivot, the valve wheel and the parent of the cases.</summary>
-    public void SetParts(Transform doorHandle, Transform safeHandle, Transform casesParent)
-    {
-        _doorHandle = doorHandle;
-        _safeHandle = safeHandle;
-        _casesParent = casesParent;
-    }
+    /// <summary>The door's hinge pivot: closed at (0, 0, 0), open at <see cref="DoorOpen"/>.</summary>
+    public required Transform DoorHandle { get; init; }
+
+    /// <summary>The valve wheel: at rest at (0, 0, 0), turned at <see cref="ValveTurned"/>.</summary>
+    public required Transform SafeHandle { get; init; }
+
+    public required Transform CasesParent { get; init; }
 
     /// <summary>Turns the valve almost a full turn (to rest when <paramref name="isOpen"/>); when turned to open, the door swings open after it.</summary>
     public void TurnValve(bool isOpen)
@@ -48,14 +45,6 @@ public sealed class Safe : Component
         DoorHandle.TweenLocalRotation(Vec3.Zero, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear)
             .OnComplete(_turnValveBack ??= () => TurnValve(true));
     }
-
-    public Transform GetCasesParent() => _casesParent ?? throw new InvalidOperationException("Safe has no cases parent.");
-
-    /// <summary>The door's hinge pivot: closed at (0, 0, 0), open at <see cref="DoorOpen"/>.</summary>
-    public Transform DoorHandle => _doorHandle ?? throw new InvalidOperationException("Safe has no door.");
-
-    /// <summary>The valve wheel: at rest at (0, 0, 0), turned at <see cref="ValveTurned"/>.</summary>
-    public Transform SafeHandle => _safeHandle ?? throw new InvalidOperationException("Safe has no valve.");
 
     private void OpenDoor() =>
         DoorHandle.TweenLocalRotation(DoorOpen, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear);

@@ -2,9 +2,6 @@ using Stash.Engine.Core;
 
 namespace Stash.Game.Level;
 
-/// <summary>The looks of a safe: its body (fitted around the interior with walls of <see cref="SafeTemplate.WallThickness"/>), door and valve wheel.</summary>
-public sealed record SafeParts(ModelStyle Body, ModelStyle Door, ModelStyle Valve);
-
 /// <summary>
 /// A safe around an interior of a given size. In the safe's space the interior spans x in [−W/2, W/2],
 /// y in [0, H] and z in [0, L], its opening facing −z; the cases parent sits at the origin. The door hangs
@@ -51,8 +48,6 @@ public sealed class SafeTemplate : ITemplate<Safe>
 
         var cases = scene.CreateObject("Cases", root.Transform);
         cases.Layer = root.Layer;
-        var safe = root.AddComponent<Safe>();
-        safe.SetParts(hinge.Transform, valve.Transform, cases.Transform);
-        return safe;
+        return root.AddComponent(new Safe { DoorHandle = hinge.Transform, SafeHandle = valve.Transform, CasesParent = cases.Transform });
     }
 }

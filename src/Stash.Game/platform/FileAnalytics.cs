@@ -53,8 +53,13 @@ public sealed class FileAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             using var writer = new StreamWriter(stream);
+            if (EndsInsideALine(stream))
+            {
+                // A power cut or a full disk cut the last line short; the next event must not join it.
+                writer.Write('\n');
+            }
             foreach (var line in _pending)
             {
                 writer.Write(line);
@@ -73,5 +78,18 @@ public sealed class FileAnalytics : IAnalytics
                 _warned = true;
             }
         }
+    }
+
+    /// <summary>Leaves the stream at its end; true when it holds text that does not end with a line break.</summary>
+    private static bool EndsInsideALine(FileStream stream)
+    {
+        if (stream.Length == 0)
+        {
+            return false;
+        }
+        stream.Seek(-1, SeekOrigin.End);
+        var last = stream.ReadByte();
+        stream.Seek(0, SeekOrigin.End);
+        return last != '\n';
     }
 }

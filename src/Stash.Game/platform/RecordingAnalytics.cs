@@ -16,5 +16,3 @@ public sealed class RecordingAnalytics : IAnalytics
         }
     }
 }
-
-public readonly record struct AnalyticsRecord(string EventName, string JsonParameters, int FlushesAfter);

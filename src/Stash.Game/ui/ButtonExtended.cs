@@ -82,6 +82,5 @@ public class ButtonExtended : Component
 
     public bool GetToggled() => _isActive;
 
-    public RectTransform GetRectTransform() =>
-        RectTransform ?? throw new InvalidOperationException($"{GameObject.Name}: the button was not initialised.");
+    public RectTransform GetRectTransform() => Initialized(RectTransform);
 }

@@ -14,9 +14,9 @@ public static class HudBuilder
 {
     private const float StarTilt = 14f;
 
-    public static UIManager Build(Scene scene, HudContent content, ItemSelectionCaseTemplate caseTemplate, ItemSelectionCaseParent caseParent, IHaptics haptics)
+    public static UIManager Build(Scene scene, HudContent content, GameTexts texts, ItemSelectionCaseTemplate caseTemplate, ItemSelectionCaseParent caseParent, IHaptics haptics)
     {
-        var ui = new UiFactory(scene, content);
+        var ui = new UiFactory(scene, content, texts);
         var canvas = scene.CreateObject("HUD Canvas").AddComponent<Canvas>();
         var safe = ui.Stretch("Safe Area", canvas.Transform);
         safe.GameObject.AddComponent<SafeArea>();
@@ -25,10 +25,11 @@ public static class HudBuilder
         var restart = ui.Placed("restartButton", hud.Transform);
         RoundFace(ui, restart, UiShape.Restart);
         var sound = BuildSoundButton(ui, ui.Placed("soundButton", hud.Transform), haptics);
+        var language = BuildLanguageSwitch(ui, ui.Placed("languageButton", hud.Transform), texts, haptics);
 
         var title = ui.Placed("levelTitle", hud.Transform);
         ui.Pill(title, ui.Color("panel"), catchesPointer: false);
-        var levelText = ui.Label("Text", title.Transform, "", 62f, ui.Color("ink"), title.SizeDelta);
+        var levelText = ui.Label("Text", title.Transform, null, 62f, ui.Color("ink"), title.SizeDelta);
 
         var bar = BuildProgressBar(ui, content, ui.Placed("progressBar", hud.Transform));
         var money = BuildMoneyCounter(ui, ui.Placed("moneyPill", hud.Transform));
@@ -37,16 +38,16 @@ public static class HudBuilder
         var slide = content.Slide("controlPanel");
         var panel = panelRect.GameObject.AddComponent(new ButtonExtended { MovementOffsetX = slide.X, MovementOffsetY = slide.Y });
         var returnRect = ui.Placed("returnCaseButton", panelRect.Transform);
-        ActionFace(ui, returnRect, ui.Color("returnCase"), UiShape.ReturnArrow, content.Text("returnCase"));
+        ActionFace(ui, returnRect, ui.Color("returnCase"), UiShape.ReturnArrow, TextKeys.ReturnCase);
         var returnCase = returnRect.GameObject.AddComponent(new ButtonExtended { Button = ui.ButtonOn(returnRect) });
         var removeRect = ui.Placed("removeModeButton", panelRect.Transform);
-        ActionFace(ui, removeRect, ui.Color("remove"), UiShape.Trash, content.Text("remove"));
+        ActionFace(ui, removeRect, ui.Color("remove"), UiShape.Trash, TextKeys.Remove);
         var remove = removeRect.GameObject.AddComponent(new ToggleButtonExtended { Button = ui.ButtonOn(removeRect) });
         var (tokens, tokenText, price, priceText) = BuildRemoveCost(ui, content, removeRect);
         var removeRefusal = removeRect.GameObject.AddComponent(new UiWobble { Degrees = 8f, Tinted = priceText, Warning = ui.Color("refused") });
 
         var nextRect = ui.Placed("nextLevelButton", hud.Transform);
-        ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, content.Text("nextLevel"));
+        ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, TextKeys.NextLevel);
         var nextSlide = content.Slide("nextLevelButton");
         var next = nextRect.GameObject.AddComponent(new ButtonExtended
         {
@@ -73,7 +74,7 @@ public static class HudBuilder
 
         var missCue = BuildMissCue(ui, hud.Transform);
 
-        var victory = BuildVictoryScreen(ui, content, canvas.Transform);
+        var victory = BuildVictoryScreen(ui, content, texts, canvas.Transform);
 
         var manager = scene.CreateObject("UIManager").AddComponent(new UIManager
         {
@@ -98,10 +99,12 @@ public static class HudBuilder
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,
-            HapticWords = content.EncouragingWords!,
+            HapticWords = texts.EncouragingWords,
             HapticWordColors = content.EncouragingWordColors!,
             HapticWordText = word,
             Haptics = haptics,
+            Texts = texts,
+            LanguageSwitch = language,
         });
         return manager;
     }
@@ -111,6 +114,20 @@ public static class HudBuilder
     {
         ui.Face(container, UiShape.Circle, ui.Color("panel"));
         ui.Shape("Icon", container.Transform, icon, ui.Color("ink"), container.SizeDelta * 0.55f);
+    }
+
+    /// <summary>A round white button labelled with the language it switches to.</summary>
+    private static LanguageSwitch BuildLanguageSwitch(UiFactory ui, RectTransform container, GameTexts texts, IHaptics haptics)
+    {
+        ui.Face(container, UiShape.Circle, ui.Color("panel"));
+        var label = ui.Label("Label", container.Transform, null, container.SizeDelta.Y * 0.36f, ui.Color("ink"), container.SizeDelta);
+        return container.GameObject.AddComponent(new LanguageSwitch
+        {
+            Button = ui.ButtonOn(container),
+            Label = label,
+            Texts = texts,
+            Haptics = haptics,
+        });
     }
 
     private static SoundButton BuildSoundButton(UiFactory ui, RectTransform container, IHaptics haptics)
@@ -128,14 +145,14 @@ public static class HudBuilder
     }
 
     /// <summary>A coloured pill with an icon on the left and a label beside it.</summary>
-    private static void ActionFace(UiFactory ui, RectTransform container, Rgba color, UiShape icon, string label)
+    private static void ActionFace(UiFactory ui, RectTransform container, Rgba color, UiShape icon, string labelKey)
     {
         ui.Pill(container, color);
         var h = container.SizeDelta.Y;
         var w = container.SizeDelta.X;
         var light = ui.Color("light");
         ui.Shape("Icon", container.Transform, icon, light, new Vec2(h * 0.5f, h * 0.5f), new Vec2((-w * 0.5f) + (h * 0.55f), 0f));
-        ui.Label("Label", container.Transform, label, h * 0.42f, light, new Vec2(w - h, h), new Vec2(h * 0.3f, 0f), shadow: true);
+        ui.Label("Label", container.Transform, labelKey, h * 0.42f, light, new Vec2(w - h, h), new Vec2(h * 0.3f, 0f), shadow: true);
     }
 
     /// <summary>A red cross with a light rim, hanging from the bottom left of the HUD so it can stand at any pointer.</summary>
@@ -156,12 +173,12 @@ public static class HudBuilder
         var corner = new Vec2((size.X * 0.5f) - 18f, (size.Y * 0.5f) - 10f);
         var tokens = ui.Rect("Free tokens", removeRect.Transform, new Vec2(70, 70), corner);
         ui.Face(tokens, UiShape.Circle, ui.Color("badge"), catchesPointer: false);
-        var amount = ui.Label("Amount", tokens.Transform, "0", 40f, ui.Color("light"), tokens.SizeDelta);
+        var amount = ui.Label("Amount", tokens.Transform, null, 40f, ui.Color("light"), tokens.SizeDelta);
 
         var price = ui.Rect("Price", removeRect.Transform, new Vec2(120, 64), corner + new Vec2(-20f, 0f));
         ui.Pill(price, ui.Color("panel"), catchesPointer: false);
         ui.Shape("Coin", price.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(44, 44), new Vec2(-28, 0));
-        var priceAmount = ui.Label("Amount", price.Transform, content.Text("removePrice"), 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
+        var priceAmount = ui.Label("Amount", price.Transform, TextKeys.RemovePrice, 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
         return (tokens.GameObject, amount, price.GameObject, priceAmount);
     }
 
@@ -171,7 +188,7 @@ public static class HudBuilder
         var h = pill.SizeDelta.Y;
         var w = pill.SizeDelta.X;
         ui.Shape("Coin", pill.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(h * 0.72f, h * 0.72f), new Vec2((-w * 0.5f) + (h * 0.5f), 0f));
-        return ui.Label("Amount", pill.Transform, "", h * 0.55f, ui.Color("ink"), new Vec2(w - h - 16f, h), new Vec2((h * 0.5f) - 8f, 0f), TextAlignment.Right);
+        return ui.Label("Amount", pill.Transform, null, h * 0.55f, ui.Color("ink"), new Vec2(w - h - 16f, h), new Vec2((h * 0.5f) - 8f, 0f), TextAlignment.Right);
     }
 
     private static LevelProgressBar BuildProgressBar(UiFactory ui, HudContent content, RectTransform bar)
@@ -228,7 +245,7 @@ public static class HudBuilder
         return particles;
     }
 
-    private static LevelCompleteScreen BuildVictoryScreen(UiFactory ui, HudContent content, Transform canvas)
+    private static LevelCompleteScreen BuildVictoryScreen(UiFactory ui, HudContent content, GameTexts texts, Transform canvas)
     {
         var root = ui.Stretch("Victory Screen", canvas);
         // Catches every touch so nothing under the screen reacts while it shows.
@@ -254,16 +271,16 @@ public static class HudBuilder
         fill.FillMethod = FillMethod.Radial;
         ui.Shape("Ring Inside", p, UiShape.Circle, ui.Color("panel"), ringSize - new Vec2(64, 64), ringAt);
         ui.Shape("Ring Star", p, UiShape.Star, ui.Color("starOn"), new Vec2(120, 120), ringAt);
-        var accuracy = ui.Label("Accuracy", p, "", 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -178));
+        var accuracy = ui.Label("Accuracy", p, null, 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -178));
 
         var award = ui.Rect("Money Award", p, new Vec2(300, 104), new Vec2(0, -290));
         ui.Pill(award, ui.Color("awardBack"), catchesPointer: false);
         ui.Shape("Coin", award.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(74, 74), new Vec2(-92, 0));
-        var amount = ui.Label("Amount", award.Transform, "", 66f, ui.Color("goldInk"), new Vec2(190, 100), new Vec2(40, 0), shadow: false);
+        var amount = ui.Label("Amount", award.Transform, null, 66f, ui.Color("goldInk"), new Vec2(190, 100), new Vec2(40, 0), shadow: false);
 
         var nextRect = ui.Rect("Next Level", p, new Vec2(480, 150), new Vec2(0, 120), new Vec2(0.5f, 0f));
         ui.Pill(nextRect, ui.Color("next"));
-        ui.Label("Label", nextRect.Transform, content.Text("victoryNext"), 70f, ui.Color("light"), nextRect.SizeDelta, shadow: true);
+        ui.Label("Label", nextRect.Transform, TextKeys.VictoryNext, 70f, ui.Color("light"), nextRect.SizeDelta, shadow: true);
 
         // The ribbon hangs over the panel's top edge, in front of everything on the panel: a band
         // with darker tails folded behind its ends.
@@ -276,7 +293,7 @@ public static class HudBuilder
         }
         var band = ui.Rect("Band", ribbon.Transform, new Vec2(820, 150));
         ui.Face(band, UiShape.RoundedRectangle, ui.Color("ribbon"), 20f, catchesPointer: false);
-        var title = ui.Label("Title", ribbon.Transform, "", 72f, ui.Color("light"), new Vec2(760, 150), shadow: true);
+        var title = ui.Label("Title", ribbon.Transform, null, 72f, ui.Color("light"), new Vec2(760, 150), shadow: true);
 
         var particles = new[]
         {
@@ -296,6 +313,7 @@ public static class HudBuilder
             TopRibbon = ribbon.GameObject,
             MoneyAwardObject = award.GameObject,
             Particles = particles,
+            Texts = texts,
         });
         root.GameObject.SetActive(false);
         return screen;

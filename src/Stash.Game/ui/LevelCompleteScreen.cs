@@ -13,16 +13,15 @@ namespace Stash.Game.UI;
 /// </summary>
 public sealed class LevelCompleteScreen : Component
 {
-    public const string LevelTitleFormat = "关卡 {0} 完成";
-    public const string AccuracyFormat = "{0}% 准确度";
-    public const string InitialAccuracyText = "0% accuracy";
-
     private const float StageSeconds = 0.5f;
     private const float SmallScale = 0.1f;
 
-    // Every percentage the count can show, made once so the count allocates nothing.
-    private static readonly string[] AccuracyTexts = MakeAccuracyTexts();
+    private const int NotCounted = -1;
 
+    // Every percentage the count can show in the language shown, made once per language so the count
+    // allocates nothing.
+    private readonly string[] _accuracyTexts = new string[101];
+    private int _shownPercent = NotCounted;
     private float _accuracy;
     private Action? _onNextLevel;
     private Routine? _count;
@@ -46,6 +45,15 @@ public sealed class LevelCompleteScreen : Component
 
     public required IReadOnlyList<UiParticles> Particles { get; init; }
 
+    public required GameTexts Texts { get; init; }
+
+    /// <summary>Prepares the texts of the language shown and follows every switch.</summary>
+    public void Initialize()
+    {
+        Texts.OnChanged(LanguageChanged);
+        MakeAccuracyTexts();
+    }
+
     public void ShowScreen(float accuracyPercent, int levelNumber, Action? onNextLevelButtonPress)
     {
         _accuracy = accuracyPercent;
@@ -56,8 +64,8 @@ public sealed class LevelCompleteScreen : Component
         MoneyAwardObject.SetActive(false);
         NextLevelButton.OnClick.RemoveAllListeners();
         NextLevelButton.OnClick.AddListener(PressNextLevel);
-        LevelText.Content = string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, levelNumber);
-        AccuracyText.Content = InitialAccuracyText;
+        Texts.Bind(LevelText, TextKeys.VictoryTitle, levelNumber);
+        ShowAccuracy(NotCounted);
         foreach (var star in Stars)
         {
             star.ToggleStar(false);
@@ -81,11 +89,11 @@ public sealed class LevelCompleteScreen : Component
         {
             timer += Scene.Time.DeltaTime;
             var shown = acc * Math.Clamp(timer / StageSeconds, 0f, 1f);
-            AccuracyText.Content = AccuracyTextFor(shown);
+            ShowAccuracy(AnalyticsEvents.Accuracy(shown));
             yield return null;
             if (timer >= StageSeconds)
             {
-                AccuracyText.Content = AccuracyTextFor(acc);
+                ShowAccuracy(AnalyticsEvents.Accuracy(acc));
                 yield break;
             }
         }
@@ -125,21 +133,27 @@ public sealed class LevelCompleteScreen : Component
         button.TweenScale(Vec3.One, StageSeconds);
     }
 
-    private static string AccuracyTextFor(float ratio)
+    private void ShowAccuracy(int percent)
     {
-        var percent = AnalyticsEvents.Accuracy(ratio);
-        return percent >= 0 && percent < AccuracyTexts.Length
-            ? AccuracyTexts[percent]
-            : string.Format(CultureInfo.InvariantCulture, AccuracyFormat, percent);
+        _shownPercent = percent;
+        AccuracyText.Content = percent == NotCounted
+            ? Texts.Get(TextKeys.AccuracyStart)
+            : percent >= 0 && percent < _accuracyTexts.Length
+                ? _accuracyTexts[percent]
+                : Texts.Format(TextKeys.Accuracy, percent);
     }
 
-    private static string[] MakeAccuracyTexts()
+    private void LanguageChanged()
     {
-        var texts = new string[101];
-        for (var i = 0; i < texts.Length; i++)
+        MakeAccuracyTexts();
+        ShowAccuracy(_shownPercent);
+    }
+
+    private void MakeAccuracyTexts()
+    {
+        for (var i = 0; i < _accuracyTexts.Length; i++)
         {
-            texts[i] = string.Format(CultureInfo.InvariantCulture, AccuracyFormat, i);
+            _accuracyTexts[i] = Texts.Format(TextKeys.Accuracy, i);
         }
-        return texts;
     }
 }

@@ -9,12 +9,6 @@ using Stash.Game.UI;
 
 namespace Stash.Game.Infrastructure;
 
-/// <summary>Where the tutorial hand can point.</summary>
-public enum TutorialHandPosition
-{
-    SafeOpen = 0,
-}
-
 /// <summary>
 /// The heads-up display of a level: title, money, item row, progress bar, control buttons, the
 /// encouraging words, the tutorial hand and the way into the victory screen. The level manager
@@ -22,7 +16,6 @@ public enum TutorialHandPosition
 /// </summary>
 public sealed class UIManager : Component, ILevelHud
 {
-    public const string LevelTitleFormat = "关卡 {0}";
     public const float MoneyRefreshDelay = 0.1f;
     public const float PulseScale = 1.1f;
     public const float PulseHalfSeconds = 0.25f;
@@ -35,8 +28,6 @@ public sealed class UIManager : Component, ILevelHud
     private const float WordFadeSeconds = 0.5f;
 
     private readonly List<ItemSelectionCase> _itemCases = [];
-    private Sequence? _tutorHandSequence;
-    private Sequence? _animnextLevel;
     private Action _writeMoney = null!;
     private Action _wobbleSecond = null!;
     private Action _wobbleThird = null!;
@@ -100,6 +91,11 @@ public sealed class UIManager : Component, ILevelHud
 
     public required IHaptics Haptics { get; init; }
 
+    /// <summary>The texts of the language shown; the level title follows a switch at once.</summary>
+    public required GameTexts Texts { get; init; }
+
+    public required LanguageSwitch LanguageSwitch { get; init; }
+
     public void Initialize()
     {
         _writeMoney = WriteMoney;
@@ -111,6 +107,8 @@ public sealed class UIManager : Component, ILevelHud
         CallbackSystem.Subscribe(Constants.PlayerNotMove, AnimateNextLevelButton);
         CallbackSystem.Subscribe(Constants.PlayerMoved, StopAnimatingNextLevelButton);
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
+        LanguageSwitch.Initialize();
+        LevelCompleteScreen.Initialize();
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -126,7 +124,7 @@ public sealed class UIManager : Component, ILevelHud
     }
 
     public void InitLevelText(int levelNum) =>
-        LevelNameText.Content = string.Format(CultureInfo.InvariantCulture, LevelTitleFormat, levelNum + 1);
+        Texts.Bind(LevelNameText, TextKeys.LevelTitle, levelNum + 1);
 
     public void InitItems(IReadOnlyList<ItemVariant> itemVariants, Action<int>? changeAction, int levelColorIndex)
     {
@@ -243,11 +241,12 @@ public sealed class UIManager : Component, ILevelHud
         {
             return;
         }
-        // Never two pulses at once: a second one would outlive the stop.
-        _animnextLevel?.Kill();
-        _animnextLevel = Scene.Tweens.Sequence(GameObject);
-        _animnextLevel.Append(AdvanceToNextLevel.Transform.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear));
-        _animnextLevel.SetLoops(PulseLoops, LoopType.Yoyo);
+        // Never two pulses at once.
+        var button = AdvanceToNextLevel.Transform;
+        Scene.Tweens.Kill(button);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(button.TweenScale(new Vec3(PulseScale, PulseScale, PulseScale), PulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(PulseLoops, LoopType.Yoyo);
     }
 
     /// <summary>
@@ -256,8 +255,7 @@ public sealed class UIManager : Component, ILevelHud
     /// </summary>
     public void StopAnimatingNextLevelButton(EventParams? eventParams)
     {
-        _animnextLevel?.Kill();
-        _animnextLevel = null;
+        Scene.Tweens.Kill(AdvanceToNextLevel.Transform);
         AdvanceToNextLevel.Transform.LocalScale = Vec3.One;
     }
 
@@ -302,17 +300,17 @@ public sealed class UIManager : Component, ILevelHud
         TutorialHand.GameObject.SetActive(true);
         TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
         var t = TutorialHand.Transform;
-        _tutorHandSequence?.Kill();
+        Scene.Tweens.Kill(t);
         t.LocalScale = Vec3.One;
-        _tutorHandSequence = Scene.Tweens.Sequence(GameObject);
-        _tutorHandSequence.Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear));
-        _tutorHandSequence.SetLoops(-1, LoopType.Yoyo);
+        Scene.Tweens.Sequence(GameObject)
+            .Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Yoyo);
     }
 
     public void HideTutorHand()
     {
         TutorialHand.GameObject.SetActive(false);
-        _tutorHandSequence?.Kill();
+        Scene.Tweens.Kill(TutorialHand.Transform);
     }
 
     private ItemSelectionCase CaseOf(ItemInfo info)

@@ -1,5 +1,6 @@
 using Stash.Engine.Core;
 using Stash.Engine.UI;
+using Stash.Game.UI;
 
 namespace Stash.Game.Infrastructure;
 
@@ -11,11 +12,13 @@ internal sealed class UiFactory
 
     private readonly Scene _scene;
     private readonly HudContent _content;
+    private readonly GameTexts _texts;
 
-    public UiFactory(Scene scene, HudContent content)
+    public UiFactory(Scene scene, HudContent content, GameTexts texts)
     {
         _scene = scene;
         _content = content;
+        _texts = texts;
     }
 
     public Rgba Color(string name) => _content.Color(name);
@@ -69,10 +72,14 @@ internal sealed class UiFactory
     public Image Pill(RectTransform container, Rgba color, bool catchesPointer = true) =>
         Face(container, UiShape.RoundedRectangle, color, container.SizeDelta.Y * 0.5f, catchesPointer);
 
-    public Text Label(string name, Transform parent, string content, float fontSize, Rgba color, Vec2 size, Vec2 position = default, TextAlignment alignment = TextAlignment.Center, bool shadow = false)
+    /// <summary>A text showing the text table's <paramref name="key"/> in every language; none leaves it to its owner.</summary>
+    public Text Label(string name, Transform parent, string? key, float fontSize, Rgba color, Vec2 size, Vec2 position = default, TextAlignment alignment = TextAlignment.Center, bool shadow = false)
     {
         var text = Rect(name, parent, size, position).GameObject.AddComponent<Text>();
-        text.Content = content;
+        if (key is not null)
+        {
+            _texts.Bind(text, key);
+        }
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;

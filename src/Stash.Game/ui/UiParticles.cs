@@ -3,21 +3,6 @@ using Stash.Engine.UI;
 
 namespace Stash.Game.UI;
 
-/// <summary>How one burst of a <see cref="UiParticles"/> player looks and moves. Units are canvas units and seconds.</summary>
-public sealed record UiParticleStyle(
-    int Count,
-    float Lifetime,
-    float SpeedMin,
-    float SpeedMax,
-    float SizeMin,
-    float SizeMax,
-    float Gravity,
-    float DirectionDegrees,
-    float SpreadDegrees,
-    float SpinDegrees,
-    IReadOnlyList<UiShape> Shapes,
-    IReadOnlyList<Rgba> Colors);
-
 /// <summary>
 /// A burst of small images that fly out of the element's centre, spin, fall and fade. The images
 /// are made once by <see cref="Initialize"/> and reused, so playing allocates nothing; a burst

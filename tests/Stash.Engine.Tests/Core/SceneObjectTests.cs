@@ -22,6 +22,29 @@ public class SceneObjectTests
     {
     }
 
+    /// <summary>Takes its target from its owner.</summary>
+    private sealed class Follower : Component
+    {
+        private Transform? _target;
+
+        public Transform Target => Initialized(_target);
+
+        public void Initialize(Transform target) => _target = target;
+    }
+
+    [Fact]
+    public void A_reference_read_before_its_owner_initialises_the_component_names_both()
+    {
+        var scene = new Scene();
+        var follower = scene.CreateObject("Dog").AddComponent<Follower>();
+        var error = Assert.Throws<InvalidOperationException>(() => follower.Target);
+        Assert.Contains("Dog", error.Message);
+        Assert.Contains("_target", error.Message);
+
+        follower.Initialize(scene.CreateObject("Walker").Transform);
+        Assert.Equal("Walker", follower.Target.GameObject.Name);
+    }
+
     [Fact]
     public void Objects_have_names_parents_and_children()
     {
@@ -109,6 +132,50 @@ public class SceneObjectTests
         Assert.Equal(0, late!.Steps);
         scene.Step(0.01f);
         Assert.Equal(1, late.Steps);
+    }
+
+    private sealed class Late : Component, IFrameStep
+    {
+        public Action? OnStep { get; set; }
+
+        public void Step() => OnStep?.Invoke();
+    }
+
+    [Fact]
+    public void A_declared_frame_order_places_steps_by_kind_whenever_they_were_attached()
+    {
+        var scene = new Scene();
+        scene.DeclareFrameOrder(typeof(Counter), typeof(Late));
+        var order = new List<string>();
+        var late = scene.CreateObject("Late").AddComponent(new Late { OnStep = () => order.Add("late") });
+        Counter? second = null;
+        var first = scene.CreateObject("First").AddComponent<Counter>();
+        first.OnStep = () =>
+        {
+            order.Add("first");
+            // Attached mid-frame: it first steps next frame, in its place, before the late step.
+            second ??= scene.CreateObject("Second").AddComponent(new Counter { OnStep = () => order.Add("second") });
+        };
+
+        scene.Step(0.01f);
+        Assert.Equal(["first", "late"], order);
+        order.Clear();
+        scene.Step(0.01f);
+        Assert.Equal(["first", "second", "late"], order);
+        Assert.Equal<IFrameStep>([first, second!, late], scene.FrameSteps);
+
+        // A kind without a place is refused before it is attached, and the order is fixed once steps exist.
+        var stray = scene.CreateObject("Stray");
+        Assert.Throws<InvalidOperationException>(() => stray.AddComponent(new StepWithoutPlace()));
+        Assert.Empty(stray.Components);
+        Assert.Throws<InvalidOperationException>(() => scene.DeclareFrameOrder(typeof(Late)));
+    }
+
+    private sealed class StepWithoutPlace : Component, IFrameStep
+    {
+        public void Step()
+        {
+        }
     }
 
     [Fact]

@@ -100,15 +100,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{ \"ints\": { \"Money\": 5 ")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"ints\": [1] }")]
-    [InlineData("{ \"ints\": { \"Money\": \"lots\" } }")]
-    [InlineData("{ \"ints\": { \"Money\": 1.5 } }")]
-    [InlineData("{ \"ints\": { \"Money\": 99999999999 } }")]
-    [InlineData("{ \"floats\": { \"Volume\": true } }")]
-    [InlineData("{ \"texts\": { \"Name\": 3 } }")]
-    [InlineData("{ \"ints\": { \"a\": 1 }, \"texts\": { \"a\": \"b\" } }")]
-    [InlineData("{ \"settings\": {} }")]
-    public void A_damaged_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string damaged)
+    public void An_unreadable_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string damaged)
     {
         WriteFile(damaged);
         var store = Open();
@@ -123,6 +115,103 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(FilePath, message);
         Assert.Contains(aside, message);
+    }
+
+    [Theory]
+    [InlineData("{ \"ints\": { \"LevelIndex\": 4, \"Money\": \"lots\" } }", "\"ints.Money\" is not a whole number")]
+    [InlineData("{ \"ints\": { \"LevelIndex\": 4, \"Money\": 1.5 } }", "\"ints.Money\" is not a whole number")]
+    [InlineData("{ \"ints\": { \"LevelIndex\": 4, \"Money\": 99999999999 } }", "\"ints.Money\" is not a whole number")]
+    [InlineData("{ \"ints\": { \"LevelIndex\": 4 }, \"floats\": { \"Money\": true } }", "\"floats.Money\" is not a number")]
+    [InlineData("{ \"ints\": { \"LevelIndex\": 4 }, \"texts\": { \"Money\": 3 } }", "\"texts.Money\" is not a text")]
+    [InlineData("{ \"ints\": { \"LevelIndex\": 4, \"Money\": 7, \"Money\": 8 } }", "\"ints.Money\" repeats the key")]
+    [InlineData("{ \"ints\": { \"LevelIndex\": 4, \"Money\": 7 }, \"texts\": { \"Money\": \"b\" } }", "\"texts.Money\" repeats the key")]
+    [InlineData("{ \"settings\": {}, \"ints\": { \"LevelIndex\": 4 } }", "unknown section \"settings\"")]
+    [InlineData("{ \"texts\": [1], \"ints\": { \"LevelIndex\": 4 } }", "section \"texts\" is not an object")]
+    public void One_bad_entry_costs_only_itself_the_original_is_moved_aside_and_the_rest_is_saved_again(string damaged, string named)
+    {
+        WriteFile(damaged);
+        var store = Open();
+
+        Assert.Equal(4, store.GetInt("LevelIndex", 0));
+        Assert.False(store.HasPendingWrites);
+        var (level, message) = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(named, message);
+        var aside = Assert.Single(Directory.GetFiles(_folder), f => f != FilePath);
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.Contains(aside, message);
+
+        _log.Lines.Clear();
+        var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("LevelIndex", 0));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_whole_number_written_with_a_fraction_part_reads_as_that_number()
+    {
+        WriteFile("{ \"ints\": { \"Money\": 150.0 } }");
+
+        Assert.Equal(150, Open().GetInt("Money", 100));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_pipe_a_device_a_folder_or_a_huge_file_in_place_of_the_file_is_moved_aside_without_reading_it()
+    {
+        Directory.CreateDirectory(_folder);
+        var cases = new List<(string Name, Action Make)>
+        {
+            ("folder", () => Directory.CreateDirectory(FilePath)),
+            ("huge", () => File.WriteAllBytes(FilePath, new byte[SmallFile.MaxBytes + 1])),
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            cases.Add(("/dev/zero", () => File.CreateSymbolicLink(FilePath, "/dev/zero")));
+            cases.Add(("pipe", () => MakeFifo(FilePath)));
+        }
+        foreach (var (name, make) in cases)
+        {
+            make();
+            _log.Lines.Clear();
+
+            var store = Open();
+
+            Assert.False(store.HasKey("Money"));
+            Assert.False(File.Exists(FilePath) || Directory.Exists(FilePath), name);
+            Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("damaged", StringComparison.Ordinal));
+            store.SetInt("Money", 5);
+            store.Save();
+            Assert.Equal(5, Open().GetInt("Money", 100));
+            File.Delete(FilePath);
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Fact]
+    public void A_failing_save_names_the_cause_in_one_sentence()
+    {
+        File.WriteAllText(_folder, "in the way");
+        try
+        {
+            var store = Open();
+            store.SetInt("Money", 3);
+            store.SaveIfPending();
+
+            var (_, message) = Assert.Single(_log.Lines);
+            Assert.DoesNotContain("..", message);
+            Assert.EndsWith(". Retrying.", message);
+        }
+        finally
+        {
+            File.Delete(_folder);
+        }
     }
 
     [Fact]

@@ -117,6 +117,35 @@ public class TweenTests
     }
 
     [Fact]
+    public void Killing_a_target_reaches_into_sequences_that_other_objects_own()
+    {
+        var b = _scene.CreateObject("b").Transform;
+        var c = _scene.CreateObject("c").Transform;
+        var pulse = _scene.Tweens.Sequence(_go).Append(b.TweenScale(new Vec3(2f), 0.5f)).SetLoops(-1, LoopType.Yoyo);
+        var both = _scene.Tweens.Sequence(_go)
+            .Append(b.TweenLocalPosition(Vec3.One, 1f))
+            .Join(c.TweenLocalPosition(Vec3.One, 1f).SetEase(Ease.Linear));
+        _scene.Run(0.25f);
+        var scale = b.LocalScale;
+
+        Assert.Equal(2, _scene.Tweens.Kill(b));
+        _scene.Run(0.25f);
+        // b stays where it was; the endless pulse, left with nothing to play, stops; c plays on.
+        Assert.Equal(scale, b.LocalScale);
+        Assert.False(pulse.IsActive);
+        Assert.True(both.IsActive);
+        Assert.Equal(0.5f, c.LocalPosition.X, 1e-3f);
+
+        // With completion the tween jumps to its end, and a sequence it empties completes.
+        var done = false;
+        _scene.Tweens.Sequence(_go).Append(b.TweenLocalPosition(new Vec3(3f), 1f)).OnComplete(() => done = true);
+        _scene.Run(0.1f);
+        Assert.Equal(1, _scene.Tweens.Kill(b, complete: true));
+        Assert.Equal(new Vec3(3f), b.LocalPosition);
+        Assert.True(done);
+    }
+
+    [Fact]
     public void Scaled_tweens_freeze_at_time_scale_0_while_delayed_calls_fire_in_real_time()
     {
         var fired = false;

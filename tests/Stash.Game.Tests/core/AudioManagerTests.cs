@@ -23,9 +23,11 @@ public sealed class AudioManagerTests : IDisposable
         {
             GameSavedData.ToggleSound();
         }
-        var manager = _services.Scene.CreateObject("Audio").AddComponent<AudioManager>();
-        manager.AudioSourceTemplate = new AudioChannelTemplate();
-        manager.AudioInfo = [_click, _long, _tune, new AudioSourceInfo("Click", AudioType.Music, TwoSeconds, loop: true, volume: 1f)];
+        var manager = _services.Scene.CreateObject("Audio").AddComponent(new AudioManager
+        {
+            AudioSourceTemplate = new AudioChannelTemplate(),
+            AudioInfo = [_click, _long, _tune, new AudioSourceInfo("Click", AudioType.Music, TwoSeconds, loop: true, volume: 1f)],
+        });
         manager.Initialize();
         return manager;
     }

@@ -1,6 +1,9 @@
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
+using Stash.Game.Level;
 using Stash.Game.Platform;
+using Stash.Game.Player;
+using Stash.Game.UI;
 
 namespace Stash.Game.Tests.Core;
 
@@ -16,6 +19,24 @@ public class GameManagerTests
         // A second store cannot register while the game's lives.
         var again = Assert.Throws<InvalidOperationException>(() => GameSavedData.Handler = new DataHandler(f.Game.Preferences));
         Assert.Equal("DataHandler instance already exist", again.Message);
+    }
+
+    [Fact]
+    public void The_game_frame_steps_the_item_row_safe_area_particles_player_input_then_the_level()
+    {
+        using var f = new GameSceneFixture();
+        f.Run(0.5f);
+        Assert.NotNull(f.Game.LevelManager.CurrentLevel);
+
+        var kinds = new List<Type>();
+        foreach (var step in f.Game.Scene.FrameSteps)
+        {
+            if (kinds.Count == 0 || kinds[^1] != step.GetType())
+            {
+                kinds.Add(step.GetType());
+            }
+        }
+        Assert.Equal([typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController)], kinds);
     }
 
     [Fact]

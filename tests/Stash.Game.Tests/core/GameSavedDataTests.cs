@@ -56,6 +56,33 @@ public sealed class GameSavedDataTests : IDisposable
         Assert.Equal(-1, Stored("FreeRemoveToken"));
     }
 
+    // stored money, change, stored after
+    [Theory]
+    [InlineData(2_147_483_600, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
+    public void Money_stops_at_the_ends_of_its_range_instead_of_wrapping(int stored, int change, int after)
+    {
+        _services.Store.SetInt(GameSavedData.MoneyPrefsKey, stored);
+        GameSavedData.ChangeMoney(change);
+        Assert.Equal(after, Stored("Money"));
+    }
+
+    // stored index, index read, stored after SetNextLevel
+    [Theory]
+    [InlineData(int.MaxValue, GameSavedData.MaxLevelIndex, GameSavedData.MaxLevelIndex)]
+    [InlineData(GameSavedData.MaxLevelIndex - 1, GameSavedData.MaxLevelIndex - 1, GameSavedData.MaxLevelIndex)]
+    [InlineData(-4, 0, 1)]
+    [InlineData(int.MinValue, 0, 1)]
+    public void The_level_index_reads_within_its_range_and_the_last_level_repeats_rather_than_wrapping(int stored, int read, int after)
+    {
+        _services.Store.SetInt(GameSavedData.LevelPrefsKey, stored);
+        Assert.Equal(read, GameSavedData.LevelNumber);
+        GameSavedData.SetNextLevel();
+        Assert.Equal(after, Stored("LevelIndex"));
+    }
+
     [Fact]
     public void Every_read_goes_to_the_store_and_progress_survives_a_restart()
     {

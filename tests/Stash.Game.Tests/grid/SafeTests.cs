@@ -78,6 +78,6 @@ public class SafeTests
         Run(1f);
         var farEdge = door.TransformPoint(new Vec3(-5.5f, 0f, 0f));
         Assert.True(farEdge.Z < -1f, $"door edge at {farEdge}");
-        Assert.Same(_safe.GetCasesParent().Parent, _safe.Transform);
+        Assert.Same(_safe.CasesParent.Parent, _safe.Transform);
     }
 }

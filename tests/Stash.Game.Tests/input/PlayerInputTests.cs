@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Player;
 
@@ -26,7 +27,7 @@ public sealed class PlayerInputTests
 
     private void Step(Action<Engine.Input.InputState>? fill = null) => _scene.Frame(fill, Frame);
 
-    private void Press() => Step(i => i.PressPointer(Somewhere));
+    private void Press(Vec2? at = null) => Step(i => i.PressPointer(at ?? Somewhere));
 
     private void Release(Vec2? at = null) => Step(i => i.ReleasePointer(at ?? Somewhere));
 
@@ -47,6 +48,20 @@ public sealed class PlayerInputTests
 
         Release();
         Assert.False(_input.GetTap() || _input.GetHold());
+    }
+
+    [Fact]
+    public void A_press_held_exactly_the_delay_in_frames_that_do_not_add_up_exactly_is_a_hold_on_time()
+    {
+        // 10 ms frames: fifteen of them sum to a hair under 0.15 s in floats.
+        _scene.Frame(i => i.PressPointer(Somewhere), 0.01f);
+        for (var frame = 1; frame < 15; frame++)
+        {
+            _scene.Frame(null, 0.01f);
+            Assert.True(_input.GetTap(), $"frame {frame} after the press");
+        }
+        _scene.Frame(null, 0.01f);
+        Assert.True(_input.GetHold());
     }
 
     [Fact]
@@ -112,6 +127,29 @@ public sealed class PlayerInputTests
 
         Press();
         Release();
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
+    public void A_press_on_a_hud_element_leaves_the_swipe_action_armed_for_a_press_elsewhere()
+    {
+        var runs = 0;
+        _scene.Input.ScreenSize = new Vec2(1080f, 1920f);
+        var canvas = _scene.CreateObject("HUD").AddComponent<Canvas>();
+        var button = _scene.CreateObject("Sound", canvas.Transform).AddComponent<RectTransform>();
+        button.AnchoredPosition = new Vec2(-300f, 0f);
+        button.GameObject.AddComponent<Image>();
+        var onButton = UiScene.CentreOf(button);
+        _input.SetSwipeAction(() => runs++);
+
+        Press(onButton);
+        Assert.True(_input.IsPressOnUi);
+        Release(Somewhere);
+        Assert.Equal(0, runs);
+
+        Press(Somewhere);
+        Assert.False(_input.IsPressOnUi);
+        Release(onButton);
         Assert.Equal(1, runs);
     }
 

@@ -1,4 +1,6 @@
+using Stash.Game.Content;
 using Stash.Game.Level;
+using Stash.Game.UI;
 
 namespace Stash.Game.Tests.Level;
 
@@ -9,5 +11,10 @@ internal static class ContentFixture
 
     private static readonly Lazy<ItemCatalogue> LazyCatalogue = new(() => ItemCatalogue.Load(Folder));
 
+    private static readonly Lazy<TextTable> LazyTexts = new(() => TextTable.Load(Folder, TextKeys.All));
+
     public static ItemCatalogue Catalogue => LazyCatalogue.Value;
+
+    /// <summary>The shipped text table showing one language; each call gives texts of its own to switch.</summary>
+    public static GameTexts Texts(string language = "zh") => new(LazyTexts.Value, language);
 }

@@ -193,6 +193,30 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void Every_tremble_starts_from_the_resting_pose_so_short_toggles_never_add_up()
+    {
+        var f = new LevelFixture(Tins);
+        f.StartPlaying();
+        f.PressCell(Cell(0, 0, 0));
+        var item = f.Case().GetItems()[0].Transform;
+        var rest = item.LocalPosition;
+        GameSavedData.Handler.SetIntData(GameSavedData.FreeRemoveTokenKey, 60);
+
+        var farthest = 0f;
+        for (var toggle = 0; toggle < 60; toggle++)
+        {
+            f.Level.SetPlayerToRemove();
+            f.Wait(0.03f);
+            farthest = MathF.Max(farthest, Vec3.Distance(rest, item.LocalPosition));
+            f.Level.ToggleRemoveModeOff();
+            f.Level.SetCurrentItemIndex(0);
+            Assert.Equal(rest, item.LocalPosition);
+            Assert.Equal(Vec3.One, item.LocalScale);
+        }
+        Assert.InRange(farthest, 0.001f, 0.05f);
+    }
+
+    [Fact]
     public void A_resting_finger_removes_the_top_item_at_once_then_one_more_each_deletion_delay()
     {
         var f = new LevelFixture(OneCase("[1, 4, 1]", """[{ "item": "Paint Tin", "count": 4 }]"""));

@@ -11,12 +11,12 @@ internal sealed class GameSceneFixture : IDisposable
 {
     private readonly HeadlessHost _host = new(new Vec2(1080, 1920));
 
-    public GameSceneFixture(int? startLevel = null)
+    public GameSceneFixture(int? startLevel = null, string? language = null, Func<string, string?>? environment = null)
     {
         Folder = Directory.CreateTempSubdirectory("stash-game-scene-").FullName;
         Haptics = new LoggedHaptics(Log);
         Game = GameSceneBuilder.Compose(
-            new SceneSetup(_host, ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel },
+            new SceneSetup(_host, ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel, Language = language, Environment = environment ?? (_ => null) },
             new GamePlatform(Analytics, Haptics, new OfflineSocial(Log)));
         Game.Scene.Input.ScreenSize = _host.ScreenSize;
         Game.Scene.Input.SafeArea = new SafeAreaRect(0, 0, _host.ScreenSize.X, _host.ScreenSize.Y);

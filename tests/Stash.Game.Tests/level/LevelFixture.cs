@@ -75,8 +75,8 @@ internal sealed class LevelFixture
         // Attached before the level, so the level reads this frame's tap and hold.
         var playerObject = Scene.CreateObject("Player");
         Input = playerObject.AddComponent<PlayerInput>();
-        Player = playerObject.AddComponent<PlayerController>();
-        Player.Assign(Input, inputState);
+        Player = playerObject.AddComponent(new PlayerController { PlayerInput = Input });
+        Player.SetState(inputState);
 
         Template = new LevelTemplate(definition, ContentFixture.Catalogue);
         Level = Template.Instantiate(Scene.CreateObject("Levels").Transform);

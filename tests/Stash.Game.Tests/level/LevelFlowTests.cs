@@ -129,6 +129,34 @@ public sealed class LevelFlowTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_restart_the_case_chosen_waits_again_before_it_takes_items(bool restartWithinTheWait)
+    {
+        var f = new LevelFixture(TwoCases);
+        f.OpenSafe();
+        f.SelectCase(0, waitForPlacement: !restartWithinTheWait);
+        f.Level.RestartLevel();
+        f.OpenSafe();
+
+        // The press that chooses the case stays down while it flies in, as a real tap does.
+        var box = f.Case(1);
+        var at = f.ScreenPoint(box.Transform.TransformPoint(new Vec3(0f, box.GetDimensions().Y * 0.25f, 0f)));
+        f.Press(at);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            f.MoveTo(at);
+        }
+        f.Release(at);
+
+        Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
+        Assert.Empty(box.GetItems());
+        Assert.False(f.Level.IsCanPlace);
+        f.Wait(0.3f);
+        Assert.True(f.Level.IsCanPlace);
+    }
+
+    [Theory]
     [InlineData(4, 4, 4, 0f, 12.25f, -9f)]
     [InlineData(6, 3, 4, 0f, 12f, -4f)]
     [InlineData(12, 8, 8, 0f, 12f, 3.5f)]
@@ -173,7 +201,7 @@ public sealed class LevelFlowTests
         Assert.Empty(second.Cases[0].GetItems());
         Assert.Equal(22, f.Template.Definition.Variants[0].Count);
         Assert.Equal(2, second.Cases.Count);
-        Assert.Same(second.GetSafe().GetCasesParent(), second.Cases[1].Transform.Parent);
+        Assert.Same(second.GetSafe().CasesParent, second.Cases[1].Transform.Parent);
         Assert.Equal(new Vec3i(3, 1, 2), second.Cases[1].GetDimensions());
         Assert.Equal(6, second.Cases[1].GridPoints.Count);
     }

@@ -55,6 +55,20 @@ public class LevelManagerTests
         Assert.Equal("关卡 101", f.Game.Hud.LevelNameText.Content);
     }
 
+    // saved index, level number reported and shown
+    [Theory]
+    [InlineData(-4, "1")]
+    [InlineData(int.MaxValue, "2147483647")]
+    public void A_saved_index_out_of_range_reports_and_shows_the_level_actually_played(int saved, string number)
+    {
+        using var f = new GameSceneFixture();
+        f.Game.Preferences.SetInt(GameSavedData.LevelPrefsKey, saved);
+        f.Run(0.2f);
+
+        Assert.Equal([$"{{\"Level_number\":\"{number}\"}}"], f.Events(AnalyticsEvents.LevelStart));
+        Assert.Equal($"关卡 {number}", f.Game.Hud.LevelNameText.Content);
+    }
+
     [Fact]
     public void A_restart_rebuilds_the_picker_with_full_counts_and_reports_no_new_start()
     {

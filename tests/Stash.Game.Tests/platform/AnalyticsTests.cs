@@ -49,6 +49,23 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void An_event_after_a_torn_last_line_starts_a_line_of_its_own()
+    {
+        var analytics = new FileAnalytics(_folder, NullLog.Instance);
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(analytics.FilePath, "{\"time\":\"2026-01-01T00:00:00Z\",\"event\":\"Level_sta");
+
+        analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(0));
+        analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(0));
+
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("Level_sta", lines[0]);
+        Assert.Equal("Level_start", JsonDocument.Parse(lines[1]).RootElement.GetProperty("event").GetString());
+        Assert.Equal("Level_restart", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
+    }
+
+    [Fact]
     public void A_failed_flush_warns_once_and_keeps_the_events_for_the_next_one()
     {
         Directory.CreateDirectory(_folder);

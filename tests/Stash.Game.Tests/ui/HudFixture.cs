@@ -6,6 +6,7 @@ using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Tests.Level;
+using Stash.Game.UI;
 
 namespace Stash.Game.Tests.UI;
 
@@ -19,7 +20,7 @@ internal sealed class HudFixture
         Store = GameStatics.RegisterProgress();
         Content = HudContent.Load(ContentFixture.Folder);
         Picker = ItemPickerBuilder.Build(Scene, Content.Picker!, Haptics);
-        Hud = HudBuilder.Build(Scene, Content, Picker.CaseTemplate, Picker.Row, Haptics);
+        Hud = HudBuilder.Build(Scene, Content, Texts, Picker.CaseTemplate, Picker.Row, Haptics);
         Hud.Initialize();
     }
 
@@ -28,6 +29,7 @@ internal sealed class HudFixture
     public CallbackManager Bus { get; }
     public PreferenceStore Store { get; }
     public HudContent Content { get; }
+    public GameTexts Texts { get; } = ContentFixture.Texts();
     public ItemPicker Picker { get; }
     public UIManager Hud { get; }
     public LoggedHaptics Haptics { get; } = new(NullLog.Instance) { IsOn = true };

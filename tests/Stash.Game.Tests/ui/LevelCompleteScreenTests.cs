@@ -1,4 +1,5 @@
 using Stash.Engine.UI;
+using Stash.Game.Tests.Level;
 using Stash.Game.UI;
 
 namespace Stash.Game.Tests.UI;
@@ -23,7 +24,9 @@ public class LevelCompleteScreenTests
             TopRibbon = ribbon.GameObject,
             MoneyAwardObject = award.GameObject,
             Particles = [LevelProgressBarTests.Particles(ui, root), LevelProgressBarTests.Particles(ui, root)],
+            Texts = ContentFixture.Texts(),
         });
+        screen.Initialize();
         root.GameObject.SetActive(false);
         return (ui, screen);
     }

@@ -228,7 +228,7 @@ public class UIManagerTests
         var word = f.Hud.HapticWordText;
         f.Hud.ShowHapticWord();
         var first = word.Content;
-        Assert.Contains(first, f.Content.EncouragingWords!);
+        Assert.Contains(first, f.Texts.EncouragingWords);
         Assert.Contains(word.Color, f.Content.EncouragingWordColors!);
         f.Ui.Run(0.3f);
         f.Hud.ShowHapticWord();

@@ -62,9 +62,9 @@ internal sealed record LevelReport(LevelDefinition Level, IReadOnlyList<LevelFai
 }
 
 /// <summary>
-/// Proves a loaded level playable: its items fill its cases exactly, its reference packing goes in under the
-/// game's placement rules, and every item of it can be placed by a touch on the case the level brings to the
-/// front, in order, with the items before it in place.
+/// Proves a loaded level playable: its items fill its cases exactly, its coloured item types can be told apart,
+/// its reference packing goes in under the game's placement rules, and every item of it can be placed by a touch
+/// on the case the level brings to the front, in order, with the items before it in place.
 /// </summary>
 internal sealed class LevelValidator(ToolContent content)
 {
@@ -76,6 +76,7 @@ internal sealed class LevelValidator(ToolContent content)
         var failures = new List<LevelFailure>();
         CheckVolume(level, failures);
         CheckCounts(level, failures);
+        ColourRule.Check(level, failures);
         var touches = 0;
         if (Replay(level, failures))
         {

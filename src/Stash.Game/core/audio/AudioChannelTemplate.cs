@@ -10,8 +10,6 @@ public sealed class AudioChannelTemplate : ITemplate<AudioSourceController>
     {
         var go = parent.GameObject.Scene.CreateObject("Audio Channel", parent);
         var source = go.AddComponent<AudioSource>();
-        var controller = go.AddComponent<AudioSourceController>();
-        controller.AudioSource = source;
-        return controller;
+        return go.AddComponent(new AudioSourceController { AudioSource = source });
     }
 }

@@ -14,13 +14,13 @@ public sealed class AudioManager : Component
     private readonly List<AudioSourceController> _audioSourceControllers = [];
 
     /// <summary>Channels created by <see cref="Initialize"/>.</summary>
-    public int StartSourceCount { get; set; } = 5;
+    public int StartSourceCount { get; init; } = 5;
 
-    /// <summary>Copied for every channel; set with the scene.</summary>
-    public ITemplate<AudioSourceController>? AudioSourceTemplate { get; set; }
+    /// <summary>Copied for every channel.</summary>
+    public required ITemplate<AudioSourceController> AudioSourceTemplate { get; init; }
 
-    /// <summary>The sound definitions, searched in order; set with the scene.</summary>
-    public AudioSourceInfo[] AudioInfo { get; set; } = [];
+    /// <summary>The sound definitions, searched in order.</summary>
+    public required AudioSourceInfo[] AudioInfo { get; init; }
 
     /// <summary>The pool, in creation order.</summary>
     public IReadOnlyList<AudioSourceController> AudioSourceControllers => _audioSourceControllers;
@@ -86,8 +86,7 @@ public sealed class AudioManager : Component
 
     public AudioSourceController CreateAudioSource()
     {
-        var template = AudioSourceTemplate ?? throw new InvalidOperationException("AudioManager has no channel template.");
-        var channel = template.Instantiate(Transform);
+        var channel = AudioSourceTemplate.Instantiate(Transform);
         _audioSourceControllers.Add(channel);
         return channel;
     }

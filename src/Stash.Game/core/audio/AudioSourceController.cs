@@ -6,17 +6,11 @@ namespace Stash.Game;
 /// <summary>One pooled channel of the audio manager.</summary>
 public sealed class AudioSourceController : Component
 {
-    private AudioSource? _audioSource;
-
     /// <summary>The kind of the clip this channel last played.</summary>
     public AudioType Type { get; private set; } = AudioType.Sound;
 
-    /// <summary>The engine source this channel drives; set by the channel's template.</summary>
-    public AudioSource AudioSource
-    {
-        get => _audioSource ?? throw new InvalidOperationException($"{GameObject.Name} has no audio source.");
-        set => _audioSource = value;
-    }
+    /// <summary>The engine source this channel drives.</summary>
+    public required AudioSource AudioSource { get; init; }
 
     public bool IsPlaying => AudioSource.IsPlaying;
 

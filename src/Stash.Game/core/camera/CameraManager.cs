@@ -29,7 +29,7 @@ public sealed class CameraManager : Component
 
     public void Initialize(Camera mainCamera) => _mainCamera = mainCamera;
 
-    public Camera GetMainCamera() => _mainCamera ?? throw new InvalidOperationException("CameraManager is not initialised.");
+    public Camera GetMainCamera() => Initialized(_mainCamera);
 
     public void MoveCameraToGamePosition(bool instant) => MoveToTarget(instant, _gamePosition);
 

@@ -9,6 +9,7 @@ public static class GameSavedData
     public const string LevelPrefsKey = "LevelIndex";
     public const string FreeRemoveTokenKey = "FreeRemoveToken";
     public const string MusicOnKey = "MusicOn";
+    public const string LanguageKey = "Language";
 
     private static DataHandler? _dataHandler;
 
@@ -28,22 +29,35 @@ public static class GameSavedData
 
     public static int Money => Handler.GetIntData(MoneyPrefsKey, 100);
 
-    public static int LevelNumber => Handler.GetIntData(LevelPrefsKey, 0);
+    /// <summary>
+    /// The highest level index: its level number (index + 1), shown and reported, is still a 32-bit
+    /// integer, so the last level repeats rather than wrapping round to the first tutorial.
+    /// </summary>
+    public const int MaxLevelIndex = int.MaxValue - 1;
+
+    /// <summary>The saved index, read within 0 to <see cref="MaxLevelIndex"/>: a damaged negative one plays, and counts as, the first level.</summary>
+    public static int LevelNumber => Math.Clamp(Handler.GetIntData(LevelPrefsKey, 0), 0, MaxLevelIndex);
 
     public static int FreeRemoveToken => Handler.GetIntData(FreeRemoveTokenKey, 0);
 
     /// <summary>Exactly 1 means on; any other stored value means off.</summary>
     public static bool IsMusicOn => Handler.GetIntData(MusicOnKey, 1) == 1;
 
-    public static void SetNextLevel() => Handler.SetIntData(LevelPrefsKey, LevelNumber + 1);
+    public static void SetNextLevel() => Handler.SetIntData(LevelPrefsKey, Math.Min(LevelNumber + 1, MaxLevelIndex));
 
-    /// <summary>Adds a signed amount; callers check the balance before spending.</summary>
-    public static void ChangeMoney(int intParamsPayload) => Handler.SetIntData(MoneyPrefsKey, Money + intParamsPayload);
+    /// <summary>Adds a signed amount, stopping at the ends of the 32-bit range; callers check the balance before spending.</summary>
+    public static void ChangeMoney(int intParamsPayload) =>
+        Handler.SetIntData(MoneyPrefsKey, (int)Math.Clamp((long)Money + intParamsPayload, int.MinValue, int.MaxValue));
 
     /// <summary>Spends one token; callers spend only when the count is above 0.</summary>
     public static void UseFreeRemoveToken() => Handler.SetIntData(FreeRemoveTokenKey, FreeRemoveToken - 1);
 
     public static void ToggleSound() => Handler.SetIntData(MusicOnKey, IsMusicOn ? 0 : 1);
+
+    /// <summary>The language the player chose with the switch; empty until they choose one.</summary>
+    public static string Language => Handler.GetStringData(LanguageKey, "");
+
+    public static void SetLanguage(string code) => Handler.SetStringData(LanguageKey, code);
 
     /// <summary>Forgets the registration; tests start each case from an unregistered store.</summary>
     internal static void Reset() => _dataHandler = null;

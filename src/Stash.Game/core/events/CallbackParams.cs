@@ -17,6 +17,3 @@ public sealed class CallbackParams<T> : EventParams
 
     public T Payload => _payload;
 }
-
-/// <summary>The "PlaySound" payload: a sound name of the sound table and the pitch to play it at.</summary>
-public readonly record struct SoundRequest(string Name, float Pitch);

@@ -23,13 +23,8 @@ public static class CoreServices
     }
 
     /// <summary>The audio manager with the game's channel template and the sound definitions.</summary>
-    public static AudioManager CreateAudio(Scene scene, AudioSourceInfo[] sounds)
-    {
-        var audio = scene.CreateObject("Audio Manager").AddComponent<AudioManager>();
-        audio.AudioSourceTemplate = new AudioChannelTemplate();
-        audio.AudioInfo = sounds;
-        return audio;
-    }
+    public static AudioManager CreateAudio(Scene scene, AudioSourceInfo[] sounds) =>
+        scene.CreateObject("Audio Manager").AddComponent(new AudioManager { AudioSourceTemplate = new AudioChannelTemplate(), AudioInfo = sounds });
 
     /// <summary>The camera rig with the authored safe and game views.</summary>
     public static CameraManager CreateCameraRig(Scene scene, CameraContent viewpoints)

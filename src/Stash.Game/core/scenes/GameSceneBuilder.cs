@@ -6,20 +6,9 @@ using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Player;
+using Stash.Game.UI;
 
 namespace Stash.Game;
-
-/// <summary>The parts of a built game scene that a test or a benchmark drives and inspects.</summary>
-public sealed record GameScene(
-    Scene Scene,
-    GameManager GameManager,
-    LevelManager LevelManager,
-    UIManager Hud,
-    ItemPicker Picker,
-    CameraManager CameraManager,
-    PlayerController PlayerController,
-    GamePlatform Platform,
-    PreferenceStore Preferences);
 
 /// <summary>
 /// The game scene: the set, the event bus, the HUD with the item picker, the player input, the
@@ -36,35 +25,43 @@ public static class GameSceneBuilder
         var dir = setup.ContentDirectory;
         var stage = SceneContent.Load(dir);
         var hudContent = HudContent.Load(dir);
+        var textTable = TextTable.Load(dir, TextKeys.All);
         var catalogue = ItemCatalogue.Load(dir);
         var levels = LevelLoader.Load(dir, catalogue);
         var sounds = SoundCatalog.Load(dir);
-        platform ??= new GamePlatform(new FileAnalytics(setup.DataDirectory, setup.Log), new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
+        IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
+        platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
         var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
-        setup.Host.AddFrameEndHook(preferences.SaveIfPending);
+        if (setup.SavesProgress)
+        {
+            setup.Host.AddFrameEndHook(preferences.SaveIfPending);
+        }
         if (setup.StartLevel is { } startLevel)
         {
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
         }
+
+        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment);
+        var texts = new GameTexts(textTable, language.Code);
 
         // A new game scene replaces the previous one (a test runs the program many times in one
         // process), so the process-wide fronts of the bus and the progress start unregistered.
         CallbackSystem.Reset();
         GameSavedData.Reset();
         var scene = new Scene(setup.Log, setup.Seed);
+        DeclareFrameOrder(scene);
         var camera = SceneStage.Build(scene, stage);
         var picker = ItemPickerBuilder.Build(scene, hudContent.Picker!, platform.Haptics);
         camera.LayerMask = ~Layers.Mask(hudContent.Picker!.Layer);
 
         var bus = CoreServices.CreateBus(scene);
 
-        var hud = HudBuilder.Build(scene, hudContent, picker.CaseTemplate, picker.Row, platform.Haptics);
+        var hud = HudBuilder.Build(scene, hudContent, texts, picker.CaseTemplate, picker.Row, platform.Haptics);
 
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
-        var player = playerObject.AddComponent<PlayerController>();
-        player.Assign(input, CurrentInputState.None);
+        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
 
@@ -94,6 +91,14 @@ public static class GameSceneBuilder
             Preferences = preferences,
         });
         game.StartUp();
-        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences);
+        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts);
     }
+
+    /// <summary>
+    /// Where each kind of step runs in the game's frame. The live level comes after the player
+    /// input, so it reads the tap and hold made of this frame's pointer; a level built later still
+    /// steps last.
+    /// </summary>
+    public static void DeclareFrameOrder(Scene scene) =>
+        scene.DeclareFrameOrder(typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController));
 }

@@ -14,4 +14,16 @@ public sealed record SceneSetup(Host Host, string ContentDirectory, string DataD
 
     /// <summary>Start at this saved level index instead of the saved one (a development aid).</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>The language code the command line asked for; it wins over the saved choice and the locale.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Reads the process's environment (the locale variables); tests give one of their own.</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>
+    /// False when the data folder cannot be written: the program has told the player, so progress and
+    /// analytics stay in memory and nothing tries (and warns) again.
+    /// </summary>
+    public bool SavesProgress { get; init; } = true;
 }

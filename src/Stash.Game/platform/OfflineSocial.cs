@@ -2,12 +2,6 @@ using Stash.Engine.Diagnostics;
 
 namespace Stash.Game.Platform;
 
-/// <summary>The social service: started once, with no callbacks and no sign-in data.</summary>
-public interface ISocial
-{
-    void Initialize();
-}
-
 /// <summary>Desktop form: there is no social service, so starting it only says so.</summary>
 public sealed class OfflineSocial : ISocial
 {

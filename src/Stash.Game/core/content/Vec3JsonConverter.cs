@@ -17,20 +17,6 @@ public sealed class Vec3JsonConverter : JsonConverter<Vec3>
         NumberArray.Write(writer, [value.X, value.Y, value.Z]);
 }
 
-/// <summary>A vector authored as [x, y].</summary>
-public sealed class Vec2JsonConverter : JsonConverter<Vec2>
-{
-    public override Vec2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        Span<float> values = stackalloc float[2];
-        NumberArray.Read(ref reader, values, "[x, y]");
-        return new Vec2(values[0], values[1]);
-    }
-
-    public override void Write(Utf8JsonWriter writer, Vec2 value, JsonSerializerOptions options) =>
-        NumberArray.Write(writer, [value.X, value.Y]);
-}
-
 /// <summary>A fixed number of finite numbers authored as a JSON array.</summary>
 internal static class NumberArray
 {
@@ -65,22 +51,4 @@ internal static class NumberArray
         }
         writer.WriteEndArray();
     }
-}
-
-/// <summary>A colour authored as "#RRGGBB" or "#RRGGBBAA".</summary>
-public sealed class RgbaJsonConverter : JsonConverter<Rgba>
-{
-    public override Rgba Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        if (reader.TokenType != JsonTokenType.String || !Rgba.TryParseHex(reader.GetString() ?? string.Empty, out var color))
-        {
-            throw new JsonException("expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        }
-        return color;
-    }
-
-    public override void Write(Utf8JsonWriter writer, Rgba value, JsonSerializerOptions options) =>
-        writer.WriteStringValue($"#{ToByte(value.R):X2}{ToByte(value.G):X2}{ToByte(value.B):X2}{ToByte(value.A):X2}");
-
-    private static int ToByte(float v) => Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

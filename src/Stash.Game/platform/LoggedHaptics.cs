@@ -2,14 +2,6 @@ using Stash.Engine.Diagnostics;
 
 namespace Stash.Game.Platform;
 
-/// <summary>Vibration pulses; felt only while switched on.</summary>
-public interface IHaptics
-{
-    bool IsOn { get; set; }
-
-    void PulseMedium();
-}
-
 /// <summary>Desktop haptics: no motor, so a felt pulse is counted and logged at debug level.</summary>
 public sealed class LoggedHaptics : IHaptics
 {

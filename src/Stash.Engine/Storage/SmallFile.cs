@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Text;
+
+namespace Stash.Engine.Storage;
+
+/// <summary>
+/// Reads the small files the game keeps (content, saved progress) without trusting what stands at the
+/// path: a pipe would block the game and a device such as /dev/zero never ends, so only ordinary files
+/// of a bounded size are read.
+/// </summary>
+public static class SmallFile
+{
+    /// <summary>Content and saves are a few kilobytes; anything near this is not one of ours.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The UTF-8 text of the file at <paramref name="path"/>. Throws <see cref="RefusedFileException"/>
+    /// (an <see cref="IOException"/>) naming the problem in words, and the usual I/O exceptions.
+    /// </summary>
+    public static string ReadAllText(string path, int maxBytes = MaxBytes)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new RefusedFileException("is a folder, not a file");
+        }
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            throw new FileNotFoundException($"Could not find file '{path}'.", path);
+        }
+        // Pipes and devices report no length; not opening them is the only way not to hang on a pipe.
+        if (info.Length == 0)
+        {
+            throw new RefusedFileException("is empty, or not an ordinary file");
+        }
+        if (info.Length > maxBytes)
+        {
+            throw new RefusedFileException($"is {Megabytes(info.Length)}, more than the {Megabytes(maxBytes)} a file of the game may have");
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        // What was there when it was measured: a file still growing reads as cut off, never as unbounded.
+        var buffer = new byte[info.Length];
+        var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        return DecodeUtf8(buffer.AsSpan(0, read));
+    }
+
+    private static string DecodeUtf8(ReadOnlySpan<byte> bytes)
+    {
+        // A byte-order mark is allowed, as File.ReadAllText allows it.
+        var preamble = Encoding.UTF8.Preamble;
+        if (bytes.StartsWith(preamble))
+        {
+            bytes = bytes[preamble.Length..];
+        }
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    private static string Megabytes(long bytes) =>
+        string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024.0):0.#} MB");
+}

@@ -1,0 +1,17 @@
+namespace Stash.Engine.UI;
+
+/// <summary>A line of text, vertically centred in its rectangle. It lets the pointer through unless told otherwise.</summary>
+public sealed class Text : Graphic
+{
+    public Text() => RaycastTarget = false;
+
+    public string Content { get; set; } = "";
+
+    /// <summary>Glyph height, canvas units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Draws a soft drop shadow under the glyphs.</summary>
+    public bool Shadow { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace Stash.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,7 @@
+namespace Stash.Game.Content;
+
+public sealed record BackdropContent
+{
+    public BackdropPart? Wall { get; init; }
+    public BackdropPart? Floor { get; init; }
+}

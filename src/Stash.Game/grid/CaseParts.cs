@@ -1,0 +1,7 @@
+namespace Stash.Game.Level;
+
+/// <summary>
+/// The looks of a case, each fitted to the box it fills when a case model is assembled; a floor tile
+/// lines one cell's floor.
+/// </summary>
+public sealed record CaseParts(ModelStyle Corner, ModelStyle Floor, ModelStyle Wall, ModelStyle CornerFront, ModelStyle FloorTile);

@@ -1,0 +1,77 @@
+using Stash.Engine.Diagnostics;
+
+namespace Stash.Engine.Tests.Diagnostics;
+
+public sealed class FileLogTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("stash-log-").FullName;
+    private readonly StringWriter _console = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string[] ConsoleLines => _console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void Lines_go_to_the_file_and_warnings_also_to_the_console()
+    {
+        var path = Path.Combine(_folder, "stash.log");
+        using (var log = new FileLog(path, console: _console))
+        {
+            log.Info("started");
+            log.Warn("no audio device");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("started", lines[0]);
+        Assert.Equal(["Warning: no audio device"], ConsoleLines);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_opened_says_so_once_and_keeps_echoing_warnings()
+    {
+        // A file where the log's folder should be.
+        var blocker = Path.Combine(_folder, "blocker");
+        File.WriteAllText(blocker, "");
+        using var log = new FileLog(Path.Combine(blocker, "stash.log"), console: _console);
+
+        log.Info("one");
+        log.Error("two");
+        log.WriteToFile(LogLevel.Error, "three");
+
+        Assert.Equal(2, ConsoleLines.Length);
+        Assert.Contains("the log cannot be opened", ConsoleLines[0]);
+        Assert.Equal("Error: two", ConsoleLines[1]);
+    }
+
+    [Fact]
+    public void On_a_full_disk_every_write_is_dropped_without_throwing_and_reported_once()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+        using var log = new FileLog("/dev/full", console: _console);
+
+        for (var i = 0; i < 3; i++)
+        {
+            log.Info("a line");
+            log.WriteToFile(LogLevel.Error, "a failure");
+        }
+
+        var report = Assert.Single(ConsoleLines);
+        Assert.Contains("the log cannot be written", report);
+    }
+
+    [Fact]
+    public void A_console_only_log_writes_no_file()
+    {
+        using var log = new FileLog(null, console: _console);
+        log.Info("quiet");
+        log.Warn("said");
+
+        Assert.Null(log.FilePath);
+        Assert.Equal(["Warning: said"], ConsoleLines);
+        Assert.Empty(Directory.GetFiles(_folder));
+    }
+}

@@ -1,0 +1,108 @@
+using Stash.Engine.UI;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Level;
+using Stash.Game.Platform;
+using Stash.Game.Player;
+
+namespace Stash.Game.Tests.Level;
+
+/// <summary>The shipped first level played through the pointer, HUD buttons included.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class PlayFlowTests
+{
+    private static readonly Vec2 Background = new(100f, 1500f);
+
+    private static LevelController Level(GameSceneFixture f) => f.Game.LevelManager.CurrentLevel!;
+
+    private static void Tap(GameSceneFixture f, Vec2 at) => f.Game.Scene.Tap(at);
+
+    private static void Click(GameSceneFixture f, RectTransform button) => Tap(f, UiScene.CentreOf(button));
+
+    private static Vec2 CellPixel(GameSceneFixture f, Vec3i cell)
+    {
+        var box = Level(f).Cases[0];
+        var point = box.Transform.TransformPoint(box.GetGridPointByIndex(cell)!.LocalPositionOffset);
+        return f.Game.CameraManager.GetMainCamera().PixelOf(point);
+    }
+
+    /// <summary>Opens the safe, brings the case forward and chooses the first item type.</summary>
+    private static void StartPlaying(GameSceneFixture f)
+    {
+        f.Run(0.2f);
+        Tap(f, Background);
+        f.Run(1.7f);
+        var box = Level(f).Cases[0];
+        Tap(f, f.Game.CameraManager.GetMainCamera().PixelOf(box.Transform.Position));
+        f.Run(0.6f);
+        Tap(f, f.Game.Picker.Camera.PixelOf(f.Game.Hud.ItemCases[0].Transform.Position));
+        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+        Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
+    }
+
+    /// <summary>Places five of the nine tins by pressing on cells of the case, so the next-level button slides in.</summary>
+    private static void FillPastHalf(GameSceneFixture f)
+    {
+        var items = Level(f).Cases[0].GetItems();
+        for (var i = 0; i < 9 && items.Count < 5; i++)
+        {
+            var at = CellPixel(f, new Vec3i(i % 3, 0, i / 3));
+            f.Game.Scene.Frame(input => input.PressPointer(at));
+            f.Game.Scene.Frame(input => input.ReleasePointer(at));
+        }
+        Assert.Equal(5, items.Count);
+        f.Run(0.6f);
+        Assert.True(f.Game.Hud.AdvanceToNextLevel.GetToggled());
+    }
+
+    [Fact]
+    public void Between_a_victory_and_the_next_level_the_control_panel_does_nothing()
+    {
+        using var f = new GameSceneFixture();
+        StartPlaying(f);
+        FillPastHalf(f);
+        var hud = f.Game.Hud;
+
+        Click(f, hud.AdvanceToNextLevel.GetRectTransform());
+        Assert.Equal(LevelState.Finish, Level(f).LevelState);
+        Click(f, hud.RemoveModeButton.GetRectTransform());
+        Click(f, hud.ReturnCaseButton.GetRectTransform());
+
+        Assert.Equal(100, GameSavedData.Money);
+        Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
+        Assert.Equal(LevelState.Finish, Level(f).LevelState);
+        Assert.True(hud.ControlButtonsParent.GetToggled());
+    }
+
+    [Fact]
+    public void The_next_level_button_reports_the_finish_once_however_often_it_is_pressed()
+    {
+        using var f = new GameSceneFixture();
+        StartPlaying(f);
+        FillPastHalf(f);
+        var next = f.Game.Hud.AdvanceToNextLevel.GetRectTransform();
+
+        Click(f, next);
+        Click(f, next);
+        Click(f, next);
+
+        Assert.Equal(["{\"Level_number\":\"1\",\"Accuracy\":\"55\"}"], f.Events(AnalyticsEvents.LevelFinish));
+    }
+
+    [Fact]
+    public void A_press_on_a_hud_button_never_opens_the_safe()
+    {
+        using var f = new GameSceneFixture();
+        f.Run(0.2f);
+        var hud = f.Game.Hud;
+
+        Click(f, hud.SoundToggleButton.GameObject.GetComponent<RectTransform>()!);
+        Assert.False(GameSavedData.IsMusicOn);
+        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Click(f, hud.RestartLevelButton.GameObject.GetComponent<RectTransform>()!);
+        Assert.Equal(LevelState.Start, Level(f).LevelState);
+
+        // Still armed: the next press on the level opens it.
+        Tap(f, Background);
+        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+    }
+}
