@@ -14,8 +14,12 @@ internal static class ToolFixture
 
     public static ToolContent Content => LazyContent.Value;
 
-    /// <summary>A level of one case standing in a safe that fits it, with the given packing and item counts.</summary>
-    public static LevelDefinition OneCase(string size, string reference, string items, string file = "fixture.json")
+    /// <summary>
+    /// A level of one case standing in a safe that fits it, with the given packing and item counts. Loading
+    /// refuses counts that do not fill the case; with <paramref name="requireFill"/> false the validator's
+    /// own checks of a broken packing can be shown on it.
+    /// </summary>
+    public static LevelDefinition OneCase(string size, string reference, string items, string file = "fixture.json", bool requireFill = false)
     {
         var json = $$"""
             {
@@ -24,6 +28,6 @@ internal static class ToolFixture
               "items": [ {{items}} ]
             }
             """;
-        return LevelLoader.ParseLevel(json, file, Content.Catalogue);
+        return LevelLoader.ParseLevel(json, file, Content.Catalogue, requireFill);
     }
 }

@@ -59,7 +59,7 @@ public sealed class ValidateTests
             """{ "item": "Shoebox", "cell": [0, 0, 0] }, { "item": "Gift", "cell": [0, 1, 0] }""",
             """{ "item": "Shoebox", "count": 1 }, { "item": "Gift", "count": 2 }""",
             "case 0: the reference packing leaves 1 of 4 cells free, the first at (1, 1, 0)",
-            "uses 1"
+            "cells free"
         },
     };
 
@@ -75,16 +75,19 @@ public sealed class ValidateTests
         Assert.Contains(why, messages);
     }
 
-    [Fact]
-    public void Counts_that_do_not_fill_the_cases_are_refused()
+    [Theory]
+    [InlineData("""{ "item": "Gift", "count": 3 }""", "items[0].count", "3 must be 2, the number of 'Gift' in the reference packing")]
+    [InlineData("""{ "item": "Shoebox", "count": 1 }""", "cases[0].reference[0].item", "'Gift' is not offered by items")]
+    public void Counts_that_do_not_fill_the_cases_stop_the_level_from_loading(string items, string field, string rule)
     {
-        var report = Validate(ToolFixture.OneCase(
+        var e = Assert.Throws<Game.Content.ContentException>(() => ToolFixture.OneCase(
             "[2, 1, 1]",
             """{ "item": "Gift", "cell": [0, 0, 0] }, { "item": "Gift", "cell": [1, 0, 0] }""",
-            """{ "item": "Gift", "count": 3 }"""));
+            items,
+            requireFill: true));
 
-        Assert.Contains(report.Failures, f => f.Message == "the items offered fill 3 cells, but the cases hold 2");
-        Assert.Contains(report.Failures, f => f.Message == "items[0] offers 3 Gift, but the reference packing uses 2");
+        Assert.Equal(field, e.Field);
+        Assert.Contains(rule, e.Rule, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -24,6 +24,15 @@ public static class SmallFile
             throw new RefusedFileException("is a folder, not a file");
         }
         var info = new FileInfo(path);
+        // A link's own length is that of the name it holds; what it points to is what gets read.
+        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target)
+        {
+            info = target;
+        }
+        if (Directory.Exists(info.FullName))
+        {
+            throw new RefusedFileException("is a folder, not a file");
+        }
         if (!info.Exists)
         {
             throw new FileNotFoundException($"Could not find file '{path}'.", path);

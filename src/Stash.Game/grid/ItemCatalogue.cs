@@ -98,7 +98,7 @@ public sealed class ItemCatalogue
             }
             if (!firstByName.TryAdd(name, i))
             {
-                throw new ContentException(path, $"{field}.name", $"'{name}' is already the name of items[{firstByName[name]}]");
+                throw new ContentException(path, $"{field}.name", $"{ContentJson.Quote(name)} is already the name of items[{firstByName[name]}]");
             }
             var size = ReadSize(e.Size, path, $"{field}.size");
             var model = ReadStyle(models, e.Model, path, $"{field}.model");
@@ -115,7 +115,7 @@ public sealed class ItemCatalogue
             }
             else
             {
-                throw new ContentException(path, $"{field}.palette", $"'{e.Palette}' names no entry of palettes");
+                throw new ContentException(path, $"{field}.palette", $"{ContentJson.Quote(e.Palette)} names no entry of palettes");
             }
         }
         var caseParts = new CaseParts(
@@ -153,7 +153,7 @@ public sealed class ItemCatalogue
         var required = ContentJson.Required(name, path, field);
         return models.TryGet(required, out var style)
             ? style
-            : throw new ContentException(path, field, $"'{required}' names no model of {ModelLibrary.FileName}");
+            : throw new ContentException(path, field, $"{ContentJson.Quote(required)} names no model of {ModelLibrary.FileName}");
     }
 
     private sealed class ItemsFile

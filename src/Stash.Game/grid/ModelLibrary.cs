@@ -59,12 +59,12 @@ public sealed class ModelLibrary
             var partName = ContentJson.Required(e.Name, path, $"{field}.name");
             if (!names.Add(partName))
             {
-                throw new ContentException(path, $"{field}.name", $"'{partName}' is used by another part of this model");
+                throw new ContentException(path, $"{field}.name", $"{ContentJson.Quote(partName)} is used by another part of this model");
             }
             var materialName = ContentJson.Required(e.Material, path, $"{field}.material");
             if (!materials.TryGetValue(materialName, out var material))
             {
-                throw new ContentException(path, $"{field}.material", $"'{materialName}' names no entry of materials");
+                throw new ContentException(path, $"{field}.material", $"{ContentJson.Quote(materialName)} names no entry of materials");
             }
             parts.Add(new StylePart(
                 partName,
@@ -86,7 +86,7 @@ public sealed class ModelLibrary
     }
 
     internal static Rgba ParseColor(string text, string path, string field) =>
-        Rgba.TryParseHex(text, out var color) ? color : throw new ContentException(path, field, $"'{text}' is not a colour of the form #RRGGBB or #RRGGBBAA");
+        Rgba.TryParseHex(text, out var color) ? color : throw new ContentException(path, field, $"{ContentJson.Quote(text)} is not a colour of the form #RRGGBB or #RRGGBBAA");
 
     private static Vec3 Vector(float[]? values, Vec3 fallback, string path, string field)
     {

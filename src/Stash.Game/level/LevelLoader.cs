@@ -30,9 +30,9 @@ public static class LevelLoader
         for (var i = 0; i < names.Count; i++)
         {
             var name = ContentJson.Required(names[i], indexPath, $"levels[{i}]");
-            if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or "..")
+            if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or ".." || name.Any(char.IsControl) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
             {
-                throw new ContentException(indexPath, $"levels[{i}]", $"'{name}' must be the name of a file in the {FolderName} folder");
+                throw new ContentException(indexPath, $"levels[{i}]", $"{ContentJson.Quote(name)} must be the name of a file in the {FolderName} folder");
             }
         }
         var tutorials = index.TutorialLevels ?? DefaultTutorialLevels;
@@ -49,12 +49,17 @@ public static class LevelLoader
     }
 
     public static LevelDefinition LoadLevel(string path, ItemCatalogue catalogue) =>
-        Check(ContentJson.Load<LevelFile>(path), path, catalogue);
+        Check(ContentJson.Load<LevelFile>(path), path, catalogue, requireFill: true);
 
-    public static LevelDefinition ParseLevel(string json, string path, ItemCatalogue catalogue) =>
-        Check(ContentJson.Parse<LevelFile>(json, path), path, catalogue);
+    /// <summary>
+    /// Reads a level from text. <paramref name="requireFill"/> false lets the counts leave cells free or
+    /// overflow, for tests of what a built level does with such counts; the game and the tools never
+    /// load such a level.
+    /// </summary>
+    public static LevelDefinition ParseLevel(string json, string path, ItemCatalogue catalogue, bool requireFill = true) =>
+        Check(ContentJson.Parse<LevelFile>(json, path), path, catalogue, requireFill);
 
-    private static LevelDefinition Check(LevelFile file, string path, ItemCatalogue catalogue)
+    private static LevelDefinition Check(LevelFile file, string path, ItemCatalogue catalogue, bool requireFill)
     {
         var safe = ContentJson.Required(file.Safe, path, "safe");
         var interior = ReadVector(safe.Interior, path, "safe.interior");
@@ -92,7 +97,7 @@ public static class LevelLoader
             var info = FindItem(catalogue, entry.Item, path, $"items[{i}].item");
             if (!firstByName.TryAdd(info.Name, i))
             {
-                throw new ContentException(path, $"items[{i}].item", $"'{info.Name}' is already offered by items[{firstByName[info.Name]}]");
+                throw new ContentException(path, $"items[{i}].item", $"{ContentJson.Quote(info.Name)} is already offered by items[{firstByName[info.Name]}]");
             }
             var count = entry.Count ?? throw new ContentException(path, $"items[{i}].count", "is required");
             if (count < 0)
@@ -107,7 +112,7 @@ public static class LevelLoader
         {
             if (variant.Item is ColoredItemInfo colored && (colorIndex < 0 || colorIndex >= colored.ColorCount))
             {
-                throw new ContentException(path, "colorIndex", $"{colorIndex} is not a colour of '{colored.Name}', whose palette has {colored.ColorCount} (0 to {colored.ColorCount - 1})");
+                throw new ContentException(path, "colorIndex", $"{colorIndex} is not a colour of {ContentJson.Quote(colored.Name)}, whose palette has {colored.ColorCount} (0 to {colored.ColorCount - 1})");
             }
         }
         var currentItemIndex = file.CurrentItemIndex ?? 0;
@@ -133,13 +138,73 @@ public static class LevelLoader
                 var item = preplaced[k];
                 if (!grid.TryPlace(item.Item.GetDimensions(), item.Cell, out var broken))
                 {
-                    throw new ContentException(path, $"cases[{i}].preplaced[{k}]", $"'{item.Item.Name}' at {item.Cell} {broken}");
+                    throw new ContentException(path, $"cases[{i}].preplaced[{k}]", $"{ContentJson.Quote(item.Item.Name)} at {item.Cell} {broken}");
                 }
             }
             var reference = ReadCellItems(entry.Reference, size, path, $"cases[{i}].reference", catalogue);
             cases.Add(new CaseDefinition(size, shapes[i].Place, preplaced, reference));
         }
+        if (requireFill)
+        {
+            CheckFill(cases, variants, path);
+        }
         return new LevelDefinition(path, safePosition, interior, cases, variants, colorIndex, currentItemIndex, deletionDelay);
+    }
+
+    /// <summary>
+    /// A level can be won only when its counts fill its cases exactly: their volumes add up to the cells
+    /// not pre-placed, and, where the level has a reference packing, each count is what that packing uses.
+    /// </summary>
+    private static void CheckFill(List<CaseDefinition> cases, List<VariantDefinition> variants, string path)
+    {
+        var used = new Dictionary<string, int>(StringComparer.Ordinal);
+        var hasReference = false;
+        for (var c = 0; c < cases.Count; c++)
+        {
+            var reference = cases[c].Reference;
+            for (var k = 0; k < reference.Count; k++)
+            {
+                var name = reference[k].Item.Name;
+                if (!variants.Exists(v => v.Item.Name == name))
+                {
+                    throw new ContentException(path, $"cases[{c}].reference[{k}].item", $"{ContentJson.Quote(name)} is not offered by items");
+                }
+                used[name] = used.GetValueOrDefault(name) + 1;
+                hasReference = true;
+            }
+        }
+        if (hasReference)
+        {
+            for (var i = 0; i < variants.Count; i++)
+            {
+                var variant = variants[i];
+                var inReference = used.GetValueOrDefault(variant.Item.Name);
+                if (variant.Count != inReference)
+                {
+                    throw new ContentException(path, $"items[{i}].count", $"{variant.Count} must be {inReference}, the number of {ContentJson.Quote(variant.Item.Name)} in the reference packing");
+                }
+            }
+        }
+        long cells = 0;
+        long preplaced = 0;
+        foreach (var box in cases)
+        {
+            cells += box.Size.Volume;
+            foreach (var item in box.Preplaced)
+            {
+                preplaced += item.Item.GetDimensions().Volume;
+            }
+        }
+        long offered = 0;
+        foreach (var variant in variants)
+        {
+            offered += (long)variant.Count * variant.Item.GetDimensions().Volume;
+        }
+        if (offered + preplaced != cells)
+        {
+            var with = preplaced > 0 ? $" and the pre-placed items {preplaced}" : string.Empty;
+            throw new ContentException(path, "items", $"the counts fill {offered} cells{with}, but the cases hold {cells}: they must fill the cases exactly");
+        }
     }
 
     private static Vec3i ReadCaseSize(int[]? values, string path, string field)
@@ -161,7 +226,7 @@ public static class LevelLoader
         }
         if (values.Length != 3)
         {
-            throw new ContentException(path, field, $"[{string.Join(", ", values)}] must hold three whole numbers: x, y, z");
+            throw new ContentException(path, field, $"{ContentJson.Show(values)} must hold three whole numbers: x, y, z");
         }
         return new Vec3i(values[0], values[1], values[2]);
     }
@@ -174,7 +239,7 @@ public static class LevelLoader
         }
         if (values.Length != 3)
         {
-            throw new ContentException(path, field, $"[{string.Join(", ", values)}] must hold three numbers: x, y, z");
+            throw new ContentException(path, field, $"{ContentJson.Show(values)} must hold three numbers: x, y, z");
         }
         var v = new Vec3(values[0], values[1], values[2]);
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
@@ -239,7 +304,7 @@ public static class LevelLoader
     private static ItemInfo FindItem(ItemCatalogue catalogue, string? name, string path, string field)
     {
         var required = ContentJson.Required(name, path, field);
-        return catalogue.Find(required) ?? throw new ContentException(path, field, $"'{required}' is not an item of {ItemCatalogue.FileName}");
+        return catalogue.Find(required) ?? throw new ContentException(path, field, $"{ContentJson.Quote(required)} is not an item of {ItemCatalogue.FileName}");
     }
 
     private static string Show(Vec3 v) => $"({Show(v.X)}, {Show(v.Y)}, {Show(v.Z)})";

@@ -66,8 +66,8 @@ public class SoundCatalogTests
     }
 
     [Theory]
-    [InlineData("{ \"sounds\": [ { \"name\": \"UIButton\", \"volum\": 1 } ] }", "$.sounds[0].volum")]
-    [InlineData("{ \"sounds\": [ { \"name\": \"UIButton\", \"tones\": [ { \"wave\": \"Buzz\" } ] } ] }", "$.sounds[0].tones[0].wave")]
+    [InlineData("{ \"sounds\": [ { \"name\": \"UIButton\", \"volum\": 1 } ] }", "sounds[0].volum")]
+    [InlineData("{ \"sounds\": [ { \"name\": \"UIButton\", \"tones\": [ { \"wave\": \"Buzz\" } ] } ] }", "sounds[0].tones[0].wave")]
     [InlineData("{ }", "sounds")]
     public void Malformed_json_is_named_by_its_path(string json, string field)
     {

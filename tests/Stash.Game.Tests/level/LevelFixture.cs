@@ -42,7 +42,7 @@ internal sealed class LevelFixture
     public const float Frame = 1f / 64f;
 
     public LevelFixture(string levelJson, CurrentInputState inputState = CurrentInputState.Place)
-        : this(LevelLoader.ParseLevel(levelJson, "levels/fixture.json", ContentFixture.Catalogue), inputState)
+        : this(LevelLoader.ParseLevel(levelJson, "levels/fixture.json", ContentFixture.Catalogue, requireFill: false), inputState)
     {
     }
 

@@ -62,9 +62,10 @@ internal sealed record LevelReport(LevelDefinition Level, IReadOnlyList<LevelFai
 }
 
 /// <summary>
-/// Proves a loaded level playable: its items fill its cases exactly, its coloured item types can be told apart,
-/// its reference packing goes in under the game's placement rules, and every item of it can be placed by a touch
-/// on the case the level brings to the front, in order, with the items before it in place.
+/// Proves a loaded level playable (loading has checked that its counts fill its cases exactly): its coloured
+/// item types can be told apart, its reference packing goes in under the game's placement rules, and every item
+/// of it can be placed by a touch on the case the level brings to the front, in order, with the items before it
+/// in place.
 /// </summary>
 internal sealed class LevelValidator(ToolContent content)
 {
@@ -74,8 +75,6 @@ internal sealed class LevelValidator(ToolContent content)
     {
         var clock = Stopwatch.StartNew();
         var failures = new List<LevelFailure>();
-        CheckVolume(level, failures);
-        CheckCounts(level, failures);
         ColourRule.Check(level, failures);
         var touches = 0;
         if (Replay(level, failures))
@@ -83,56 +82,6 @@ internal sealed class LevelValidator(ToolContent content)
             touches = Reach(level, failures);
         }
         return new LevelReport(level, failures, touches, clock.Elapsed);
-    }
-
-    private static void CheckVolume(LevelDefinition level, List<LevelFailure> failures)
-    {
-        var cells = 0;
-        var preplaced = 0;
-        foreach (var box in level.Cases)
-        {
-            cells += box.Size.Volume;
-            foreach (var item in box.Preplaced)
-            {
-                preplaced += item.Item.GetDimensions().Volume;
-            }
-        }
-        var offered = 0;
-        foreach (var variant in level.Variants)
-        {
-            offered += variant.Count * variant.Item.GetDimensions().Volume;
-        }
-        if (offered + preplaced != cells)
-        {
-            var with = preplaced > 0 ? $" and the pre-placed items {preplaced}" : string.Empty;
-            failures.Add(new LevelFailure(level.File, null, null, $"the items offered fill {offered} cells{with}, but the cases hold {cells}"));
-        }
-    }
-
-    private static void CheckCounts(LevelDefinition level, List<LevelFailure> failures)
-    {
-        var used = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var box in level.Cases)
-        {
-            foreach (var item in box.Reference)
-            {
-                used[item.Item.Name] = used.GetValueOrDefault(item.Item.Name) + 1;
-            }
-        }
-        for (var i = 0; i < level.Variants.Count; i++)
-        {
-            var variant = level.Variants[i];
-            var count = used.GetValueOrDefault(variant.Item.Name);
-            used.Remove(variant.Item.Name);
-            if (count != variant.Count)
-            {
-                failures.Add(new LevelFailure(level.File, null, null, $"items[{i}] offers {variant.Count} {variant.Item.Name}, but the reference packing uses {count}"));
-            }
-        }
-        foreach (var (name, count) in used)
-        {
-            failures.Add(new LevelFailure(level.File, null, null, $"the reference packing uses {count} {name}, which items does not offer"));
-        }
     }
 
     /// <summary>The reference packing through the level generation entry of each case; it must fill every cell.</summary>

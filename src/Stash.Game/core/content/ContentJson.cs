@@ -1,9 +1,17 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Stash.Engine.Storage;
 
 namespace Stash.Game.Content;
 
-/// <summary>Reads authored JSON files; every failure becomes a <see cref="ContentException"/> naming the file.</summary>
+/// <summary>
+/// Reads authored JSON files; every failure becomes a <see cref="ContentException"/> naming the file,
+/// the field and, in words, what was expected. Before a file is mapped onto its records, every value
+/// is checked for what no field accepts: a key given twice, a null, a number far outside any sense.
+/// A top-level "$schema" key (editors use it to find the file's schema) is allowed and ignored.
+/// </summary>
 public static class ContentJson
 {
     public static readonly JsonSerializerOptions Options = new()
@@ -16,17 +24,32 @@ public static class ContentJson
         Converters = { new JsonStringEnumConverter(), new Vec3JsonConverter(), new Vec2JsonConverter(), new RgbaJsonConverter() },
     };
 
+    /// <summary>How many characters of an authored value an error line shows.</summary>
+    private const int ExcerptLength = 40;
+
     public static T Load<T>(string path)
         where T : class
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = SmallFile.ReadAllText(path);
+        }
+        catch (RefusedFileException e)
+        {
+            throw new ContentException(path, "(file)", e.Message);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ContentException(path, "(file)", "does not exist");
+        }
+        catch (DirectoryNotFoundException)
+        {
+            throw new ContentException(path, "(file)", "does not exist");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(path, "(file)", $"cannot be read: {e.Message}");
+            throw new ContentException(path, "(file)", $"cannot be read: {e.Message.TrimEnd('.')}");
         }
         return Parse<T>(text, path);
     }
@@ -34,16 +57,16 @@ public static class ContentJson
     public static T Parse<T>(string text, string path)
         where T : class
     {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        ContentScan.Check(bytes, path);
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options)
+            return JsonSerializer.Deserialize<T>(bytes, Options)
                 ?? throw new ContentException(path, "(root)", "must not be null");
         }
         catch (JsonException e)
         {
-            var field = string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path;
-            var where = e.LineNumber is { } line ? $" (line {line + 1})" : string.Empty;
-            throw new ContentException(path, field, $"is not valid{where}: {FirstSentence(e.Message)}");
+            throw Explain(e, typeof(T), path);
         }
     }
 
@@ -51,6 +74,58 @@ public static class ContentJson
     public static T Required<T>(T? value, string path, string field)
         where T : class =>
         value ?? throw new ContentException(path, field, "is required");
+
+    /// <summary>An authored text as an error line quotes it: cut short, control characters shown as escapes.</summary>
+    public static string Quote(string text)
+    {
+        var builder = new StringBuilder("'");
+        foreach (var c in text.Length > ExcerptLength ? text[..ExcerptLength] : text)
+        {
+            if (char.IsControl(c))
+            {
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                builder.Append(c);
+            }
+        }
+        return builder.Append(text.Length > ExcerptLength ? "…'" : "'").ToString();
+    }
+
+    /// <summary>A list of authored numbers as an error line shows it: the first few, and how many there are.</summary>
+    public static string Show<TNumber>(IReadOnlyList<TNumber> values)
+        where TNumber : IFormattable
+    {
+        const int shown = 4;
+        var parts = values.Take(shown).Select(v => v.ToString(null, CultureInfo.InvariantCulture));
+        return values.Count <= shown
+            ? $"[{string.Join(", ", parts)}]"
+            : $"[{string.Join(", ", parts)}, …] ({values.Count} numbers)";
+    }
+
+    private static ContentException Explain(JsonException e, Type root, string path)
+    {
+        var field = ContentShape.FieldName(e.Path);
+        var where = e.LineNumber is { } line ? $" (line {line + 1})" : string.Empty;
+        var message = e.Message;
+        if (message.StartsWith("The JSON value could not be converted to", StringComparison.Ordinal)
+            && ContentShape.TypeAt(root, e.Path) is { } expected)
+        {
+            return new ContentException(path, field, $"must be {ContentShape.Describe(expected)}{where}");
+        }
+        if (message.StartsWith("The JSON property", StringComparison.Ordinal))
+        {
+            var fields = ContentShape.FieldsOf(ContentShape.TypeAt(root, ContentShape.ParentPath(e.Path)));
+            var known = fields.Count > 0 ? $"; the fields here are {string.Join(", ", fields)}" : string.Empty;
+            return new ContentException(path, field, $"is not a field this file knows{where}{known}");
+        }
+        // Our own converters say what they expected in words; the serializer's other messages name .NET types.
+        var words = message.Contains("System.", StringComparison.Ordinal) || message.Contains("Stash.", StringComparison.Ordinal)
+            ? string.Empty
+            : $": {FirstSentence(message)}";
+        return new ContentException(path, field, $"is not valid{where}{words}");
+    }
 
     private static string FirstSentence(string message)
     {
