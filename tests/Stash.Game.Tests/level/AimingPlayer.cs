@@ -2,6 +2,7 @@ using Stash.Engine.Core;
 using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Level;
+using Stash.Game.Player;
 
 namespace Stash.Game.Tests.Level;
 
@@ -31,6 +32,9 @@ internal sealed class AimingPlayer(GameScene game)
     /// <summary>Pointer frames spent looking for the ghost, over the whole game.</summary>
     public int HoverFrames { get; private set; }
 
+    /// <summary>Presses where no ghost showed, made to change the motion the next press is judged by.</summary>
+    public int MotionResets { get; private set; }
+
     public void Wait(float seconds) => Scene.Run(seconds);
 
     public void OpenSafe()
@@ -39,11 +43,21 @@ internal sealed class AimingPlayer(GameScene game)
         Wait(2f);
     }
 
-    /// <summary>Taps a case in the safe and waits until it stands at the front, taking items.</summary>
+    /// <summary>Taps a part of a case in the safe that no other case hides and waits until it stands at the front, taking items.</summary>
     public void BringForward(Case box)
     {
-        Scene.Tap(game.CameraManager.GetMainCamera().PixelOf(Centre(box)));
-        Wait(LevelController.PlacementDelay + 0.6f);
+        var camera = game.CameraManager.GetMainCamera();
+        foreach (var point in box.GridPoints.Select(p => p.Transform.Position).Prepend(Centre(box)))
+        {
+            var pixel = camera.PixelOf(point);
+            if (Scene.Physics.Raycast(camera.ScreenPointToRay(pixel), out var hit, camera.LayerMask) && hit.Transform == box.Transform)
+            {
+                Scene.Tap(pixel);
+                Wait(LevelController.PlacementDelay + 0.6f);
+                return;
+            }
+        }
+        throw new InvalidOperationException($"{box.GameObject.Name} shows nowhere in the safe");
     }
 
     public void ReturnCase()
@@ -56,7 +70,8 @@ internal sealed class AimingPlayer(GameScene game)
     public void Choose(string itemName)
     {
         var index = IndexOf(itemName);
-        if (Level.CurrentItemIndex == index)
+        // The first level starts with a type set but no mode: drags do nothing until a tray is tapped.
+        if (Level.CurrentItemIndex == index && game.PlayerController.GetState() == CurrentInputState.Place)
         {
             return;
         }
@@ -89,10 +104,76 @@ internal sealed class AimingPlayer(GameScene game)
     /// </summary>
     public bool PlaceByGhost(Case box, ItemInfo item, Vec3i corner)
     {
+        if (Search(box, item, corner))
+        {
+            return true;
+        }
+        // The ghost also depends on the motion since the last attempt: a press where no ghost shows places
+        // nothing but moves that point, so the player taps where nothing fits, low and then high on the screen,
+        // and looks again.
+        foreach (var spot in ResetSpots(FootprintPixel(box, item, corner)))
+        {
+            Scene.Frame(i => i.MovePointer(spot));
+            if (Level.PlacementGhost.IsShown || !RayHits(spot))
+            {
+                continue;
+            }
+            var items = box.GetItems().Count;
+            Scene.Tap(spot);
+            MotionResets++;
+            if (box.GetItems().Count != items)
+            {
+                throw new InvalidOperationException($"a press at {spot} with no ghost placed an item");
+            }
+            if (Search(box, item, corner))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Just below and just above the item's place first, then a coarse grid of the screen above the item row, its lowest and highest rows first.</summary>
+    private IEnumerable<Vec2> ResetSpots(Vec2 near)
+    {
+        foreach (var dy in new[] { -6f, 6f, -12f, 12f, -20f, 20f, -30f, 30f })
+        {
+            yield return near + new Vec2(0f, dy);
+        }
+        const int Columns = 9;
+        const int Rows = 12;
+        var bottom = Screen.Y * (Constants.ItemRowBandFraction + 0.02f);
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = i % 2 == 0 ? i / 2 : Rows - 1 - (i / 2);
+            for (var column = 0; column < Columns; column++)
+            {
+                yield return new Vec2(Screen.X * (column + 0.5f) / Columns, bottom + (((Screen.Y * 0.9f) - bottom) * row / (Rows - 1)));
+            }
+        }
+    }
+
+    /// <summary>Whether the pointer is over something at all: a press over nothing changes nothing.</summary>
+    private bool RayHits(Vec2 pixel)
+    {
+        var camera = game.CameraManager.GetMainCamera();
+        return Scene.Physics.Raycast(camera.ScreenPointToRay(pixel), out _, camera.LayerMask);
+    }
+
+    /// <summary>Where the centre of the item's footprint shows on its support.</summary>
+    private Vec2 FootprintPixel(Case box, ItemInfo item, Vec3i corner) =>
+        game.CameraManager.GetMainCamera().PixelOf(box.Transform.TransformPoint(FootprintCentre(box, item, corner)));
+
+    private static Vec3 FootprintCentre(Case box, ItemInfo item, Vec3i corner)
+    {
         var size = item.GetDimensions();
-        CellBox.Fill(_target, corner, size);
-        var anchor = box.GetGridPointByIndex(corner)!.LocalPositionOffset
-            + new Vec3((size.X - 1) * 0.5f * Cell.X, 0f, (size.Z - 1) * 0.5f * Cell.Z);
+        return box.GetGridPointByIndex(corner)!.LocalPositionOffset + new Vec3((size.X - 1) * 0.5f * Cell.X, 0f, (size.Z - 1) * 0.5f * Cell.Z);
+    }
+
+    private bool Search(Case box, ItemInfo item, Vec3i corner)
+    {
+        CellBox.Fill(_target, corner, item.GetDimensions());
+        var anchor = FootprintCentre(box, item, corner);
         var camera = game.CameraManager.GetMainCamera();
         foreach (var dx in Steps)
         {

@@ -1,9 +1,10 @@
 using Stash.Game.Level;
+using Xunit.Abstractions;
 
 namespace Stash.Game.Tests.Level;
 
 [Collection(GameStaticsCollection.Name)]
-public sealed class AimingPlayerTests
+public sealed class AimingPlayerTests(ITestOutputHelper output)
 {
     private static readonly LevelSet Shipped = LevelLoader.Load(ContentFixture.Folder, ContentFixture.Catalogue);
 
@@ -51,6 +52,7 @@ public sealed class AimingPlayerTests
             }
         }
 
+        output.WriteLine($"{definition.File}: {player.HoverFrames} hover frames, {player.MotionResets} presses beside the items to change the motion");
         Assert.Equal(LevelState.Finish, level.LevelState);
         Assert.All(level.Cases, box => Assert.Equal(1f, box.FillAmountRatio));
     }
