@@ -24,7 +24,7 @@ public sealed partial class Case
 
     /// <summary>
     /// Removes the topmost item of the stack under a world point if nothing lies on it and returns its
-    /// type. Its cells are free at once; its object shrinks away and is then destroyed.
+    /// type. Its cells are free at once; its object shrinks away and then goes back to the item pool.
     /// </summary>
     public ItemInfo? TryToRemoveItem(Vec3 pos)
     {
@@ -48,20 +48,6 @@ public sealed partial class Case
     /// <summary>Whether any cell directly above the item's top is claimed; an item in the top row is never covered.</summary>
     public bool CheckIfHasItemsOver(Vec3i casePositionIndex, Vec3i itemDimensions, IReadOnlyList<Vec3i> targetPositions) =>
         IsCovered(casePositionIndex, itemDimensions, targetPositions, Log.IsEnabled(LogLevel.Debug));
-
-    /// <summary>Destroys every item at once (no animation) and frees every cell; the grid stays.</summary>
-    public void ClearItems()
-    {
-        foreach (var item in _placedItems)
-        {
-            item.GameObject.Destroy();
-        }
-        foreach (var point in _gridPoints)
-        {
-            point.IsClaimed = false;
-        }
-        _placedItems.Clear();
-    }
 
     /// <summary>The top of the run of claimed cells one row below the touched height, unless something lies on it.</summary>
     private PlacedItem? FindRemovable(Vec3 pos, bool trace)
@@ -145,6 +131,20 @@ public sealed partial class Case
         return false;
     }
 
+    /// <summary>Takes every item out at once (no animation; each goes back to the item pool) and frees every cell; the grid stays.</summary>
+    public void ClearItems()
+    {
+        foreach (var item in _placedItems)
+        {
+            item.PutAway();
+        }
+        foreach (var point in _gridPoints)
+        {
+            point.IsClaimed = false;
+        }
+        _placedItems.Clear();
+    }
+
     private PlacedItem? FindItemAt(Vec3i cell)
     {
         foreach (var item in _placedItems)
@@ -162,8 +162,7 @@ public sealed partial class Case
         // A removed item must neither tremble on nor stop rays meant for what lies under it.
         Scene.Tweens.Kill(item.Transform);
         item.ReturnToRest();
-        item.Collider?.Enabled = false;
-        var go = item.GameObject;
-        item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(go.Destroy);
+        item.Collider.Enabled = false;
+        item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(item.PutAway).Release();
     }
 }
