@@ -89,7 +89,7 @@ public sealed class Scene
         for (var i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];
-            if (step is Component c && c.GameObject.ActiveInHierarchy)
+            if (step is Component c && c.GameObject.ActiveAndUndestroyed)
             {
                 step.Step();
             }
