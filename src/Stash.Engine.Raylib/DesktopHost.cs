@@ -56,6 +56,7 @@ public sealed class DesktopHost : Host
         {
             throw new InvalidOperationException(NoDisplay);
         }
+        MouseButtonEdges.Install(log);
         FitToMonitor(options);
         RL.SetWindowMinSize(180, 320);
         // Esc is the game's own key: it quits after the frame's progress is saved.
@@ -121,10 +122,6 @@ public sealed class DesktopHost : Host
             RequestQuit();
         }
         _input.Poll(scene.Input, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()), pointer: !PointerScripted);
-        if (scene.Input.WasKeyPressed(Engine.Input.Key.Escape))
-        {
-            RequestQuit();
-        }
         if (RL.IsKeyPressed(ScreenshotKey))
         {
             _capture.Capture(Path.Combine(_options.ScreenshotFolder, $"stash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));

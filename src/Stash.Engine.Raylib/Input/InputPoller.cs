@@ -11,7 +11,9 @@ namespace Stash.Engine.Raylib.Input;
 internal sealed class InputPoller
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly KeyboardKey[] RaylibKeys = Array.ConvertAll(AllKeys, ToRaylibKey);
+
+    // Raylib key code -> game key + 1 (0: a key the game has no name for).
+    private static readonly byte[] GameKeys = MakeGameKeys();
 
     public static KeyboardKey ToRaylibKey(Key key) => key switch
     {
@@ -20,12 +22,28 @@ internal sealed class InputPoller
         Key.D => KeyboardKey.D,
         Key.R => KeyboardKey.R,
         Key.P => KeyboardKey.P,
+        Key.X => KeyboardKey.X,
+        Key.N => KeyboardKey.N,
+        Key.M => KeyboardKey.M,
+        Key.H => KeyboardKey.H,
         Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
         Key.Escape => KeyboardKey.Escape,
+        Key.F1 => KeyboardKey.F1,
+        Key.F2 => KeyboardKey.F2,
         Key.F11 => KeyboardKey.F11,
         >= Key.Digit1 and <= Key.Digit9 => KeyboardKey.One + (key - Key.Digit1),
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The desktop has no key for it."),
     };
+
+    /// <summary>The game key a raylib key stands for: the keypad's digits and Enter count as the main ones.</summary>
+    public static Key? FromRaylibKey(KeyboardKey key)
+    {
+        var code = (int)key;
+        return code >= 0 && code < GameKeys.Length && GameKeys[code] > 0 ? (Key)(GameKeys[code] - 1) : null;
+    }
 
     /// <summary>Copies the screen and keys, and the mouse unless <paramref name="pointer"/> is false (a script drives it).</summary>
     public void Poll(InputState input, int renderWidth, int renderHeight, bool pointer = true)
@@ -36,19 +54,67 @@ internal sealed class InputPoller
         {
             PollPointer(input, renderWidth, renderHeight);
         }
-        for (var i = 0; i < AllKeys.Length; i++)
+        PollKeys(input);
+    }
+
+    /// <summary>
+    /// Reads raylib's queue of keys pressed since the last poll, which, unlike its key states, keeps a key
+    /// tapped and let go between two polls. A modifier seen in the queue counts as held for the keys after it.
+    /// </summary>
+    private static void PollKeys(InputState input)
+    {
+        var shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        input.ShiftHeld = shift;
+        input.AltHeld = alt;
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            if (RL.IsKeyPressed(RaylibKeys[i]))
+            var key = (KeyboardKey)code;
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift)
             {
-                input.PressKey(AllKeys[i]);
+                input.ShiftHeld = true;
+            }
+            else if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            {
+                input.AltHeld = true;
+            }
+            else if (FromRaylibKey(key) is { } gameKey)
+            {
+                input.PressKey(gameKey);
+            }
+            else if (!IsModifier(key))
+            {
+                input.PressOtherKey();
             }
         }
+    }
+
+    private static bool IsModifier(KeyboardKey key) => key is KeyboardKey.LeftControl or KeyboardKey.RightControl
+        or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.CapsLock or KeyboardKey.NumLock;
+
+    private static byte[] MakeGameKeys()
+    {
+        var map = new byte[(int)KeyboardKey.KeyboardMenu + 1];
+        foreach (var key in AllKeys)
+        {
+            map[(int)ToRaylibKey(key)] = (byte)(key + 1);
+        }
+        for (var digit = 0; digit < 9; digit++)
+        {
+            map[(int)KeyboardKey.Kp1 + digit] = (byte)(Key.Digit1 + digit + 1);
+        }
+        map[(int)KeyboardKey.KpEnter] = (byte)(Key.Enter + 1);
+        return map;
     }
 
     private static void PollPointer(InputState input, int renderWidth, int renderHeight)
     {
         var position = PointerPixels(renderWidth, renderHeight);
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        if (MouseButtonEdges.IsInstalled)
+        {
+            ApplyNextEdge(input, position);
+        }
+        else if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PressPointer(position);
         }
@@ -57,10 +123,35 @@ internal sealed class InputPoller
             input.MovePointer(position);
         }
         // A release can be missed when the window loses focus with the button down: never leave the pointer stuck.
-        if (input.PointerHeld && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
+        if (input.PointerHeld && !input.PointerWentDown && !MouseButtonEdges.HasPending
+            && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
         {
             input.ReleasePointer(position);
         }
+    }
+
+    /// <summary>
+    /// One edge a frame, so a press and its release that came between two polls reach the game as a
+    /// press in this frame and a release in the next; edges that change nothing are skipped.
+    /// </summary>
+    private static void ApplyNextEdge(InputState input, Vec2 position)
+    {
+        while (MouseButtonEdges.TryTake(out var pressed))
+        {
+            if (pressed != input.PointerHeld)
+            {
+                if (pressed)
+                {
+                    input.PressPointer(position);
+                }
+                else
+                {
+                    input.ReleasePointer(position);
+                }
+                return;
+            }
+        }
+        input.MovePointer(position);
     }
 
     /// <summary>The mouse in render pixels from the bottom left (logical window units scale on high-DPI screens).</summary>

@@ -50,6 +50,17 @@ public sealed class Scene
     /// <summary>Plays audio sources; silent by default. The program sets a device backend before anything plays.</summary>
     public IAudioBackend Audio { get; set; }
 
+    /// <summary>
+    /// Whether the scene's own code decides what Esc does (the game sends a case back before it quits);
+    /// otherwise the host quits on Esc.
+    /// </summary>
+    public bool HandlesEscape { get; set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends its run after this frame, its hooks included.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Receives screen capture requests; the window backend sets it.</summary>
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
 

@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Engine.Input;
 
 namespace Stash.Engine.Hosting;
 
@@ -31,6 +32,7 @@ public abstract class Host : IDisposable
     public void Run(Scene scene, RunOptions options)
     {
         _quitRequested = false;
+        scene.QuitRequested = false;
         FramesRun = 0;
         PointerScripted = options.PointerScript is not null;
         Attach(scene);
@@ -40,8 +42,16 @@ public abstract class Host : IDisposable
             input.BeginFrame();
             var seconds = PollInput(scene);
             options.PointerScript?.Invoke(scene);
+            if (!scene.HandlesEscape && input.WasKeyPressed(Key.Escape))
+            {
+                RequestQuit();
+            }
             scene.Step(seconds);
-            // A quit asked for while polling (Esc, the close button) makes this frame the last one.
+            if (scene.QuitRequested)
+            {
+                RequestQuit();
+            }
+            // A quit asked for while polling or stepping (Esc, the close button) makes this frame the last one.
             var isLastFrame = _quitRequested || (options.MaxFrames is { } limit && FramesRun + 1 >= limit);
             Draw(scene, isLastFrame ? options.ScreenshotPath : null);
             for (var i = 0; i < _frameEndHooks.Count; i++)

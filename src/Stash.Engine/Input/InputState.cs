@@ -21,12 +21,22 @@ public sealed class InputState
 
     public bool WasKeyPressed(Key key) => _pressed[(int)key];
 
+    /// <summary>Whether any key went down this frame, including keys the game has no name for (modifiers left out).</summary>
+    public bool AnyKeyPressed { get; private set; }
+
+    /// <summary>A Shift key is held, or went down this frame before the other keys.</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>An Alt key is held, or went down this frame before the other keys.</summary>
+    public bool AltHeld { get; set; }
+
     /// <summary>Clears this frame's edges; the held state and position stay.</summary>
     public void BeginFrame()
     {
         PointerWentDown = false;
         PointerWentUp = false;
         Array.Clear(_pressed);
+        AnyKeyPressed = false;
     }
 
     public void MovePointer(Vec2 position) => PointerPosition = position;
@@ -45,5 +55,12 @@ public sealed class InputState
         PointerHeld = false;
     }
 
-    public void PressKey(Key key) => _pressed[(int)key] = true;
+    public void PressKey(Key key)
+    {
+        _pressed[(int)key] = true;
+        AnyKeyPressed = true;
+    }
+
+    /// <summary>A key the game has no name for went down.</summary>
+    public void PressOtherKey() => AnyKeyPressed = true;
 }

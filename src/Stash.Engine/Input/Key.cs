@@ -20,4 +20,13 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    Enter,
+    Tab,
+    Backspace,
+    X,
+    N,
+    M,
+    H,
+    F1,
+    F2,
 }

@@ -13,5 +13,19 @@ public sealed class Button : Component
 
     public RectTransform RectTransform { get; private set; } = null!;
 
+    /// <summary>
+    /// Clicks the button as a pointer released over it would, keys and scripts included: only while it is
+    /// shown and interactable. Returns whether it clicked.
+    /// </summary>
+    public bool Click()
+    {
+        if (!Interactable || !GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        OnClick.Invoke();
+        return true;
+    }
+
     protected override void OnCreated() => RectTransform = RectTransform.Require(GameObject);
 }

@@ -120,9 +120,9 @@ public sealed class UiSystem
         var hit = HitTest(point);
         if (button is not null)
         {
-            if (hit is not null && button.Interactable && FindAbove<Button>(hit.GameObject) == button)
+            if (hit is not null && FindAbove<Button>(hit.GameObject) == button)
             {
-                button.OnClick.Invoke();
+                button.Click();
             }
         }
         else if (target is not null && hit is null && TargetUnder(point) == target)

@@ -38,6 +38,7 @@ public static class ItemPickerBuilder
         {
             ChildTransform = rowObject.Transform,
             MovementPerHundredPixels = content.MovementPerHundredPixels,
+            ViewCentre = content.CameraPosition.X,
         });
 
         var template = new ItemSelectionCaseTemplate(

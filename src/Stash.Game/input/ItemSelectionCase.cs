@@ -53,7 +53,7 @@ public sealed class ItemSelectionCase : Component
         _index = index;
         Transform.LocalPosition = new Vec3(offset, 0f, 0f);
         _onSelectAction = changeAction;
-        ClickTarget.Clicked += OnTapped;
+        ClickTarget.Clicked += Choose;
         var info = itemInfo.ItemInfo;
         for (var i = 0; i < itemCount && i < ItemPositions.Count; i++)
         {
@@ -144,7 +144,8 @@ public sealed class ItemSelectionCase : Component
         _scratch[Scene.Random.Range(0, _scratch.Count)].GameObject.SetActive(show);
     }
 
-    private void OnTapped()
+    /// <summary>Chooses this case's item type, as a tap on it does; nothing when it is chosen already.</summary>
+    public void Choose()
     {
         if (_isActive)
         {

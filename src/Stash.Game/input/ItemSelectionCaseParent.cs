@@ -20,6 +20,9 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     /// <summary>The movable row; the cases are its children.</summary>
     public required Transform ChildTransform { get; init; }
 
+    /// <summary>Where the row's camera looks, along the row: a case standing there shows in the middle of the band.</summary>
+    public float ViewCentre { get; init; }
+
     /// <summary>x: the highest allowed row position; y: the lowest.</summary>
     public Vec2 Limits => _limits;
 
@@ -36,6 +39,18 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     }
 
     public Transform GetMovableTransform() => ChildTransform;
+
+    /// <summary>
+    /// Moves the row, within its limits, so the case at <paramref name="caseOffset"/> along it stands in the
+    /// middle of the band (a key chose it); a drag in progress keeps the row.
+    /// </summary>
+    public void ScrollTo(float caseOffset)
+    {
+        if (!_isHolding)
+        {
+            ChildTransform.LocalPosition = new Vec3(Clamp(ViewCentre - caseOffset), 0f, 0f);
+        }
+    }
 
     public void Step()
     {

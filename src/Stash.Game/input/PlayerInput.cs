@@ -46,6 +46,21 @@ public sealed class PlayerInput : Component, IFrameStep
         _armedFrame = Scene.Time.FrameCount;
     }
 
+    /// <summary>
+    /// Runs the armed action as a release does (a key opens the safe this way) and disarms it first, so an
+    /// action that arms another keeps it. Returns false when nothing is armed, or only since this frame.
+    /// </summary>
+    public bool RunSwipeAction()
+    {
+        if (_onSwipeAction is not { } action || Scene.Time.FrameCount <= _armedFrame)
+        {
+            return false;
+        }
+        _onSwipeAction = null;
+        action();
+        return true;
+    }
+
     public bool GetTap() => _isTap;
 
     public bool GetHold() => _isHold;
@@ -83,12 +98,9 @@ public sealed class PlayerInput : Component, IFrameStep
             _heldSeconds = 0f;
             _notMovedTimer = 0f;
             _endSwipePosition = input.PointerPosition;
-            if (!_isPressOnUi && Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength && Scene.Time.FrameCount > _armedFrame)
+            if (!_isPressOnUi && Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength)
             {
-                // Disarmed before it runs, so an action that arms another keeps it.
-                var action = _onSwipeAction;
-                _onSwipeAction = null;
-                action?.Invoke();
+                RunSwipeAction();
             }
         }
 

@@ -206,19 +206,29 @@ public sealed partial class LevelController : Component, IFrameStep
         {
             if (Cases[i].Transform == hit.Transform)
             {
-                _currentCaseIndex = i;
-                break;
+                BringCaseToFront(i);
+                return;
             }
         }
-        if (_currentCaseIndex < 0)
+    }
+
+    /// <summary>
+    /// While the cases wait in the safe, brings case <paramref name="index"/> to the front, as a touch on
+    /// it does; returns false, doing nothing, in any other state or for an index outside the cases.
+    /// </summary>
+    public bool BringCaseToFront(int index)
+    {
+        if (_levelState != LevelState.CaseSelection || index < 0 || index >= Cases.Count)
         {
-            return;
+            return false;
         }
-        Cases[_currentCaseIndex].MoveToScreenPos();
+        _currentCaseIndex = index;
+        Cases[index].MoveToScreenPos();
         Hud.ToggleReturnCaseAndRemoveButton(true);
         _levelState = LevelState.CaseActive;
         // A case returned within the delay leaves the next one placeable at once; only a restart cancels it.
         _pendingPlacement = Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
+        return true;
     }
 
     // A press that lands on a HUD button is the button's, for as long as the finger stays down: the
@@ -231,5 +241,4 @@ public sealed partial class LevelController : Component, IFrameStep
         var camera = MainCamera;
         return Scene.Physics.Raycast(camera.ScreenPointToRay(Scene.Input.PointerPosition), out hit, camera.LayerMask);
     }
-
 }

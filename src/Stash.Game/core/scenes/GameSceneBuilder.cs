@@ -91,6 +91,8 @@ public static class GameSceneBuilder
             Preferences = preferences,
         });
         game.StartUp();
+        var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardShortcuts>();
+        keys.Initialize(levelManager, hud, player);
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts);
     }
 

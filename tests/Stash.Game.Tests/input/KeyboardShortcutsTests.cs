@@ -1,0 +1,193 @@
+using Stash.Engine.Input;
+using Stash.Game.Infrastructure.Data;
+using Stash.Game.Level;
+using Stash.Game.Platform;
+using Stash.Game.Player;
+
+namespace Stash.Game.Tests.Input;
+
+/// <summary>The desktop keys on the shipped game scene, headless, through the input state.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class KeyboardShortcutsTests
+{
+    // Two cases and three item types.
+    private const int TwoCaseLevel = 3;
+
+    private static LevelController Level(GameSceneFixture f) => f.Game.LevelManager.CurrentLevel!;
+
+    private static void Press(GameSceneFixture f, Key key, bool shift = false, bool alt = false) =>
+        f.Game.Scene.Frame(input =>
+        {
+            input.ShiftHeld = shift;
+            input.AltHeld = alt;
+            input.PressKey(key);
+        });
+
+    /// <summary>The level built, the safe opened by Space and the camera settled on the game view.</summary>
+    private static GameSceneFixture Opened(int? level = null)
+    {
+        var f = new GameSceneFixture(level);
+        f.Run(0.2f);
+        Press(f, Key.Space);
+        f.Run(1.7f);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Space_or_enter_opens_the_safe_as_the_first_touch_does(Key key)
+    {
+        using var f = new GameSceneFixture();
+        f.Run(0.2f);
+
+        Press(f, key, alt: true);
+        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Press(f, key);
+
+        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.False(f.Game.Hud.TutorialHand.GameObject.ActiveSelf);
+        // The opening is one-shot: a later key changes nothing.
+        Press(f, key);
+        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+    }
+
+    [Fact]
+    public void Enter_continues_from_the_victory_screen_once_its_button_shows()
+    {
+        using var f = Opened();
+        Level(f).Victory();
+        f.Run(1.2f);
+        var screen = f.Game.Hud.LevelCompleteScreen;
+        Assert.True(screen.GameObject.ActiveSelf);
+
+        Press(f, Key.Enter);
+        Assert.Equal(0, GameSavedData.LevelNumber);
+        f.Run(1.5f);
+        Assert.True(screen.NextLevelButton.GameObject.ActiveInHierarchy);
+        Press(f, Key.Enter);
+
+        Assert.Equal(1, GameSavedData.LevelNumber);
+        Assert.Single(f.Events(AnalyticsEvents.LevelFinish));
+        Assert.Equal(2, f.Events(AnalyticsEvents.LevelStart).Count());
+    }
+
+    [Fact]
+    public void A_digit_chooses_that_item_type_and_scrolls_the_row_to_it()
+    {
+        using var f = Opened(TwoCaseLevel);
+        var hud = f.Game.Hud;
+        var row = f.Game.Picker.Row;
+
+        Press(f, Key.Digit3);
+
+        Assert.Equal(2, Level(f).CurrentItemIndex);
+        Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
+        Assert.True(hud.ItemCases[2].IsActive);
+        Assert.False(hud.ItemCases[0].IsActive);
+        var trayX = row.ChildTransform.LocalPosition.X + hud.ItemCases[2].Transform.LocalPosition.X;
+        Assert.True(MathF.Abs(trayX - row.ViewCentre) < 0.01f || row.ChildTransform.LocalPosition.X == row.Limits.Y, $"tray 3 stands at {trayX}");
+
+        Press(f, Key.Digit9);
+        Assert.Equal(2, Level(f).CurrentItemIndex);
+    }
+
+    [Fact]
+    public void Tab_and_shift_tab_bring_the_next_and_previous_case_forward_sending_the_active_one_back()
+    {
+        using var f = new GameSceneFixture(TwoCaseLevel);
+        f.Run(0.2f);
+        Press(f, Key.Tab);
+        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Press(f, Key.Space);
+        f.Run(1.7f);
+
+        Press(f, Key.Tab);
+        Assert.Equal(0, Level(f).CurrentCaseIndex);
+        Assert.True(f.Game.Hud.ControlButtonsParent.GetToggled());
+        Press(f, Key.Tab);
+        Assert.Equal(1, Level(f).CurrentCaseIndex);
+        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+        Press(f, Key.Tab, shift: true);
+        Assert.Equal(0, Level(f).CurrentCaseIndex);
+
+        // Sent back, the next Tab goes on from the case that was there.
+        Press(f, Key.Backspace);
+        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Press(f, Key.Tab);
+        Assert.Equal(1, Level(f).CurrentCaseIndex);
+    }
+
+    [Fact]
+    public void Esc_sends_the_case_back_and_with_no_case_at_the_front_quits()
+    {
+        using var f = Opened();
+        Press(f, Key.Tab);
+        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+
+        Press(f, Key.Escape);
+        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.False(f.Game.Hud.ControlButtonsParent.GetToggled());
+        Assert.False(f.Game.Scene.QuitRequested);
+
+        Press(f, Key.Escape);
+        Assert.True(f.Game.Scene.QuitRequested);
+    }
+
+    [Fact]
+    public void X_pays_for_remove_mode_as_the_button_does_and_leaves_it_for_the_type_chosen_before()
+    {
+        using var f = Opened(TwoCaseLevel);
+        Press(f, Key.X);
+        Assert.Equal(100, GameSavedData.Money);
+        Assert.NotEqual(CurrentInputState.Remove, f.Game.PlayerController.GetState());
+
+        Press(f, Key.Tab);
+        Press(f, Key.Digit2);
+        Press(f, Key.X);
+        Assert.Equal(CurrentInputState.Remove, f.Game.PlayerController.GetState());
+        Assert.Equal(100 - LevelController.RemoveModePrice, GameSavedData.Money);
+        Assert.True(f.Game.Hud.RemoveModeButton.IsToggled);
+
+        Press(f, Key.X);
+        Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
+        Assert.Equal(1, Level(f).CurrentItemIndex);
+        Assert.False(f.Game.Hud.RemoveModeButton.IsToggled);
+        Assert.Equal(100 - LevelController.RemoveModePrice, GameSavedData.Money);
+    }
+
+    [Fact]
+    public void R_restarts_and_n_moves_on_only_while_the_next_level_button_shows()
+    {
+        using var f = Opened();
+        Press(f, Key.N);
+        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+
+        Press(f, Key.R);
+        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Assert.Single(f.Events(AnalyticsEvents.LevelRestart));
+
+        f.Game.Hud.SetProgressBarValue(0.6f);
+        Press(f, Key.N);
+        Assert.Equal(LevelState.Finish, Level(f).LevelState);
+        Assert.Single(f.Events(AnalyticsEvents.LevelFinish));
+    }
+
+    [Fact]
+    public void M_switches_the_sound_while_the_hud_shows()
+    {
+        using var f = Opened();
+        var button = f.Game.Hud.SoundToggleButton;
+
+        Press(f, Key.M);
+        Assert.False(GameSavedData.IsMusicOn);
+        Assert.False(button.IsOn);
+        Press(f, Key.M);
+        Assert.True(GameSavedData.IsMusicOn);
+
+        Level(f).Victory();
+        f.Run(1.2f);
+        Press(f, Key.M);
+        Assert.True(GameSavedData.IsMusicOn);
+    }
+}
