@@ -89,16 +89,26 @@ public sealed class PlayFlowTests
     {
         using var f = new GameSceneFixture();
         StartPlaying(f);
-        var at = CellPixel(f, new Vec3i(0, 0, 0));
-        f.Game.Scene.Frame(input => input.PressPointer(at));
-        f.Game.Scene.Frame(input => input.ReleasePointer(at));
+        foreach (var cell in new[] { new Vec3i(0, 0, 0), new Vec3i(2, 0, 2) })
+        {
+            var at = CellPixel(f, cell);
+            f.Game.Scene.Frame(input => input.PressPointer(at));
+            f.Game.Scene.Frame(input => input.ReleasePointer(at));
+        }
         var old = Level(f);
         old.SetPlayerToRemove();
         Assert.Equal(CurrentInputState.Remove, f.Game.PlayerController.GetState());
-        // The player input, stepping before the level, reports the next press; the next level is raised from it.
+        // The next level puts the camera back at the safe view at once: press where the placed tin shows from there.
+        var camera = f.Game.CameraManager.GetMainCamera();
+        var gameView = camera.Transform.Position;
+        camera.Transform.Position = f.Game.CameraManager.SafeVisualPosition;
+        var tin = old.Cases[0].GetItems()[0].Transform.Position + new Vec3(0f, 0.25f, 0f);
+        var fromSafeView = camera.PixelOf(tin);
+        camera.Transform.Position = gameView;
+        // The player input, stepping before the level, reports the press; the next level is raised from it.
         CallbackSystem.Subscribe(Constants.PlayerMoved, _ => CallbackSystem.Invoke(Constants.LoadNextLevel, null));
 
-        f.Game.Scene.Frame(input => input.PressPointer(at));
+        f.Game.Scene.Frame(input => input.PressPointer(fromSafeView));
         f.Run(0.1f);
 
         Assert.NotSame(old, Level(f));
