@@ -77,6 +77,22 @@ public sealed class ItemSelectionCase : Component
         }
     }
 
+    /// <summary>The same tray for a restart of its level: every model it built shown again, not chosen, choosing through <paramref name="changeAction"/>.</summary>
+    public void Refill(Action<int>? changeAction)
+    {
+        _onSelectAction = changeAction;
+        foreach (var model in _displayItems)
+        {
+            model.GameObject.SetActive(true);
+        }
+        if (_isActive)
+        {
+            _isActive = false;
+            Scene.Tweens.Kill(Transform);
+            Transform.LocalScale = Vec3.One;
+        }
+    }
+
     public ItemInfo GetItemInfo() => ItemType.ItemInfo;
 
     public void SelectCase()
@@ -86,7 +102,7 @@ public sealed class ItemSelectionCase : Component
             return;
         }
         _isActive = true;
-        Transform.TweenScale(new Vec3(SelectedScale, SelectedScale, SelectedScale), ScaleSeconds).SetEase(Ease.Linear);
+        Transform.TweenScale(new Vec3(SelectedScale, SelectedScale, SelectedScale), ScaleSeconds).SetEase(Ease.Linear).Release();
         GameSound.Play(this, SoundNames.ItemCaseSelected, 1f);
         Haptics.PulseMedium();
     }
@@ -98,7 +114,7 @@ public sealed class ItemSelectionCase : Component
             return;
         }
         _isActive = false;
-        Transform.TweenScale(Vec3.One, ScaleSeconds).SetEase(Ease.Linear);
+        Transform.TweenScale(Vec3.One, ScaleSeconds).SetEase(Ease.Linear).Release();
     }
 
     /// <summary>An item of this type was placed: hide one model once fewer items are left than models.</summary>
