@@ -3,13 +3,13 @@ using Raylib_cs;
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
+using Stash.Engine.Input;
 using Stash.Engine.Raylib.Audio;
 using Stash.Engine.Raylib.Input;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Raylib.Text;
 using Stash.Engine.Raylib.UI;
 using Stash.Engine.Raylib.Window;
-using Stash.Engine.Input;
 
 namespace Stash.Engine.Raylib;
 
