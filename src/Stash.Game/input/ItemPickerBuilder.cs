@@ -37,6 +37,8 @@ public static class ItemPickerBuilder
         var row = scene.CreateObject("Item Row Drag", rig.Transform).AddComponent(new ItemSelectionCaseParent
         {
             ChildTransform = rowObject.Transform,
+            View = camera,
+            RowStart = content.RowStart,
             MovementPerHundredPixels = content.MovementPerHundredPixels,
             ViewCentre = content.CameraPosition.X,
         });

@@ -17,6 +17,7 @@ public sealed class LevelManager : Component
     private UIManager? _uiManager;
     private PlayerController? _playerController;
     private CameraManager? _mainCameraManager;
+    private Action<int>? _setItemIndex;
 
     /// <summary>The levels in play order.</summary>
     public required IReadOnlyList<ITemplate<LevelController>> Levels { get; init; }
@@ -53,11 +54,17 @@ public sealed class LevelManager : Component
     public void InstantiateLevel()
     {
         var levelNumber = GameSavedData.LevelNumber;
-        var template = Levels[ChooseTemplate(levelNumber, Levels.Count, NumberOfTutorialLevels)];
+        var templateIndex = ChooseTemplate(levelNumber, Levels.Count, NumberOfTutorialLevels);
         _currentLevel?.GameObject.Destroy();
-        _currentLevel = template.Instantiate(Transform);
+        _currentLevel = Levels[templateIndex].Instantiate(Transform);
         _currentLevel.Initialize(CameraRig, Hud, Player, Platform);
         InitializeUIElements(levelNumber, _currentLevel.GetItemVariants(), _currentLevel.GetLevelColorIndex());
+        if (templateIndex < NumberOfTutorialLevels && !GameSavedData.IsTutorialPlayed(templateIndex))
+        {
+            // On the level's own object, so it steps after the level's controls and goes with the level.
+            _currentLevel.GameObject.AddComponent<TutorialGuide>()
+                .Initialize(_currentLevel, Player, Hud, CameraRig.GetMainCamera(), () => GameSavedData.SetTutorialPlayed(templateIndex));
+        }
         CameraRig.MoveCameraToVisualPosition(true);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(levelNumber));
     }
@@ -73,14 +80,15 @@ public sealed class LevelManager : Component
     private void InitializeUIElements(int levelNumber, IReadOnlyList<ItemVariant> items, int levelColorIndex)
     {
         var hud = Hud;
+        var setItemIndex = _setItemIndex ??= SetItemIndex;
         hud.StartOfTheLevel(levelNumber);
         hud.InitRestartButton(() =>
         {
             RestartCurrentLevel();
             // The picker comes back with every count full.
-            hud.InitItems(items, SetItemIndex, levelColorIndex);
+            hud.InitItems(items, setItemIndex, levelColorIndex);
         });
-        hud.InitItems(items, SetItemIndex, levelColorIndex);
+        hud.InitItems(items, setItemIndex, levelColorIndex);
         hud.InitNextLevelButton(LevelVictory);
         hud.InitRemoveButton(SetPlayerRemoveMode);
         hud.ToggleReturnCaseAndRemoveButton(false);

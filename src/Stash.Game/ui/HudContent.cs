@@ -17,6 +17,8 @@ public sealed record HudContent
     public List<Rgba>? EncouragingWordColors { get; init; }
     public Dictionary<string, ParticleContent>? Particles { get; init; }
     public PickerContent? Picker { get; init; }
+    public TutorialHandContent? TutorialHand { get; init; }
+    public ItemRowCuesContent? ItemRowCues { get; init; }
 
     /// <summary>Where the file was read from; errors found while building name it.</summary>
     public string Path { get; private init; } = FileName;
@@ -67,5 +69,7 @@ public sealed record HudContent
             particles.Validate(Path, $"particles.{name}");
         }
         ContentJson.Required(Picker, Path, "picker").Validate(Path);
+        ContentJson.Required(TutorialHand, Path, "tutorialHand").Validate(Path);
+        ContentJson.Required(ItemRowCues, Path, "itemRowCues").Validate(Path);
     }
 }
