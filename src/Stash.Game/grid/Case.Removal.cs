@@ -24,7 +24,7 @@ public sealed partial class Case
 
     /// <summary>
     /// Removes the topmost item of the stack under a world point if nothing lies on it and returns its
-    /// type. Its cells are free at once; its object shrinks away and is then destroyed.
+    /// type. Its cells are free at once; its object shrinks away and then goes back to the item pool.
     /// </summary>
     public ItemInfo? TryToRemoveItem(Vec3 pos)
     {
@@ -120,12 +120,12 @@ public sealed partial class Case
         return false;
     }
 
-    /// <summary>Destroys every item at once (no animation) and frees every cell; the grid stays.</summary>
+    /// <summary>Takes every item out at once (no animation; each goes back to the item pool) and frees every cell; the grid stays.</summary>
     public void ClearItems()
     {
         foreach (var item in _placedItems)
         {
-            item.GameObject.Destroy();
+            item.PutAway();
         }
         foreach (var point in _gridPoints)
         {
@@ -151,8 +151,7 @@ public sealed partial class Case
         // A removed item must neither tremble on nor stop rays meant for what lies under it.
         Scene.Tweens.Kill(item.Transform);
         item.ReturnToRest();
-        item.Collider?.Enabled = false;
-        var go = item.GameObject;
-        item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(go.Destroy);
+        item.Collider.Enabled = false;
+        item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(item.PutAway).Release();
     }
 }

@@ -6,6 +6,8 @@ namespace Stash.Game.Level;
 /// <summary>The root of an item's visual model; knows which of its renderers take the item colour.</summary>
 public sealed class ItemModel : Component
 {
+    private readonly List<Rgba> _templateColors = [];
+
     /// <summary>The renderers that take the item colour.</summary>
     public required IReadOnlyList<MeshRenderer> MeshRenderers { get; init; }
 
@@ -18,6 +20,23 @@ public sealed class ItemModel : Component
         foreach (var renderer in MeshRenderers)
         {
             renderer.Materials[ColorMaterialIndex].Color = color;
+        }
+    }
+
+    /// <summary>Puts back the colours the model was built with, for a model reused without a level colour.</summary>
+    public void RestoreTemplateColor()
+    {
+        for (var i = 0; i < MeshRenderers.Count; i++)
+        {
+            MeshRenderers[i].Materials[ColorMaterialIndex].Color = _templateColors[i];
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        foreach (var renderer in MeshRenderers)
+        {
+            _templateColors.Add(renderer.Materials[ColorMaterialIndex].Color);
         }
     }
 }

@@ -198,11 +198,11 @@ public sealed partial class LevelController
 
     private ItemVariant? FindVariant(string name)
     {
-        foreach (var variant in Items)
+        for (var i = 0; i < Items.Count; i++)
         {
-            if (variant.ItemInfo.Name == name)
+            if (Items[i].ItemInfo.Name == name)
             {
-                return variant;
+                return Items[i];
             }
         }
         return null;

@@ -1,7 +1,6 @@
 using Stash.Engine.Core;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
-using Stash.Engine.Tweening;
 using Stash.Game.Infrastructure;
 using Stash.Game.Platform;
 using Stash.Game.Player;
@@ -44,7 +43,6 @@ public sealed partial class LevelController : Component, IFrameStep
     private Action? _openSave;
     private Action? _moveCameraToGame;
     private Action? _allowPlacement;
-    private Tween? _pendingPlacement;
     private Action? _showVictoryScreen;
 
     public required Safe Safe { get; init; }
@@ -93,6 +91,9 @@ public sealed partial class LevelController : Component, IFrameStep
     private CameraManager CameraRig => Initialized(_mainCameraManager);
 
     private GamePlatform Platform => Initialized(_platform);
+
+    /// <summary>The delayed call that lets the case on screen take items; a restart cancels it by this action.</summary>
+    private Action AllowPlacement => _allowPlacement ??= () => _isCanPlace = true;
 
     /// <summary>Wires the level to the scene's services; called once, right after the level is built.</summary>
     public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform)
@@ -191,7 +192,7 @@ public sealed partial class LevelController : Component, IFrameStep
         Safe.TurnValve(false);
         Hud.HideTutorHand();
         GameSound.Play(this, SoundNames.SafeOpen, 1f);
-        Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false));
+        Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false)).Release();
         _levelState = LevelState.CaseSelection;
     }
 
@@ -227,7 +228,7 @@ public sealed partial class LevelController : Component, IFrameStep
         Hud.ToggleReturnCaseAndRemoveButton(true);
         _levelState = LevelState.CaseActive;
         // A case returned within the delay leaves the next one placeable at once; only a restart cancels it.
-        _pendingPlacement = Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
+        Scene.Tweens.DelayedCall(GameObject, PlacementDelay, AllowPlacement).Release();
         return true;
     }
 

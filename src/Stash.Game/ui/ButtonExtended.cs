@@ -75,7 +75,7 @@ public class ButtonExtended : Component
         }
         else
         {
-            rect.TweenAnchoredPosition(target, SlideSeconds).SetEase(Ease.InSine);
+            rect.TweenAnchoredPosition(target, SlideSeconds).SetEase(Ease.InSine).Release();
         }
         _isActive = val;
     }

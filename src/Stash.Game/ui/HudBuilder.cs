@@ -55,6 +55,8 @@ public static class HudBuilder
             Button = ui.ButtonOn(nextRect),
         });
 
+        var cues = BuildItemRowCues(ui, content.ItemRowCues!, hud.Transform);
+
         var marker = ui.Placed("openSafeMarker", hud.Transform);
         var handRect = ui.Placed("tutorialHand", hud.Transform);
         var hand = handRect.GameObject.AddComponent<Image>();
@@ -94,6 +96,7 @@ public static class HudBuilder
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,
+            ItemRowCues = cues,
             TutorialHandTip = content.TutorialHand!.Tip,
             TutorialDragSeconds = content.TutorialHand.DragSeconds,
             HapticWords = texts.EncouragingWords,
@@ -104,6 +107,50 @@ public static class HudBuilder
             LanguageSwitch = language,
         });
         return manager;
+    }
+
+    /// <summary>The row's scroll arrows; the badges come as trays need them, drawn under everything else of the HUD.</summary>
+    private static ItemRowCues BuildItemRowCues(UiFactory ui, ItemRowCuesContent look, Transform hud)
+    {
+        var root = ui.Stretch("Item Row Cues", hud);
+        var badges = ui.Stretch("Badges", root.Transform);
+        RectTransform Arrow(string name, float turn)
+        {
+            var arrow = ui.Rect(name, root.Transform, look.ArrowSize, Vec2.Zero, Vec2.Zero);
+            ui.Face(arrow, UiShape.Circle, ui.Color("barBack"), catchesPointer: false);
+            ui.Shape("Arrow", arrow.Transform, UiShape.Arrow, ui.Color("light"), look.ArrowSize * 0.6f);
+            arrow.Transform.LocalEulerAngles = new Vec3(0f, 0f, turn);
+            arrow.GameObject.SetActive(false);
+            return arrow;
+        }
+        return root.GameObject.AddComponent(new ItemRowCues
+        {
+            LeftArrow = Arrow("Scroll Left", 180f),
+            RightArrow = Arrow("Scroll Right", 0f),
+            BadgeAt = look.BadgeAt,
+            ArrowInset = look.ArrowInset,
+            NewBadge = () => BuildBadge(ui, look, badges.Transform),
+        });
+    }
+
+    private static ItemCountBadge BuildBadge(UiFactory ui, ItemRowCuesContent look, Transform parent)
+    {
+        var size = new Vec2(look.BadgeSize, look.BadgeSize);
+        var rect = ui.Rect("Count Badge", parent, size, Vec2.Zero, Vec2.Zero);
+        var disc = ui.Face(rect, UiShape.Circle, ui.Color("badge"), catchesPointer: false);
+        disc.Outline = ui.Color("light");
+        disc.OutlineWidth = 4f;
+        var count = ui.Label("Count", rect.Transform, null, look.BadgeSize * 0.55f, ui.Color("light"), size);
+        var tick = ui.Shape("Tick", rect.Transform, UiShape.Check, ui.Color("light"), size * 0.6f);
+        return rect.GameObject.AddComponent(new ItemCountBadge
+        {
+            Rect = rect,
+            Disc = disc,
+            Count = count,
+            Tick = tick,
+            PendingColor = ui.Color("badge"),
+            DoneColor = ui.Color("badgeDone"),
+        });
     }
 
     /// <summary>A round white button with a dark icon.</summary>

@@ -22,14 +22,24 @@ internal sealed class GridFixture
         new StylePart("shell", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Trim) { Collider = true },
     ]);
 
+    /// <summary>A wall with trim along its top, as the shipped case walls have.</summary>
+    public static readonly ModelStyle Wall = new("wall",
+    [
+        new StylePart("wall", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Template) { Collider = true },
+        new StylePart("rim", MeshShape.Box, new Vec3(0.5f, 1f, 0.5f), Vec3.Zero, new Vec3(1f, 0f, 1f), new Vec3(0.02f, 0.05f, 0.02f), Trim),
+    ]);
+
     public static readonly LightStyle Glow = new(new Vec3(0.5f, 1f, 0.35f), new Vec3(0f, 0.6f, 0f), 1.2f, 0.6f, new Rgba(1f, 0.93f, 0.8f));
 
-    public static readonly CaseParts Parts = new(Block, Shell, Shell, Block, Block, Glow);
+    public static readonly CaseParts Parts = new(Block, Shell, Wall, Block, Block, Glow);
 
-    /// <summary>With sound, registers a bus for the sounds of case flights (tests in <see cref="GameStaticsCollection"/> only).</summary>
-    public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false)
+    /// <summary>
+    /// With sound, registers a bus for the sounds of case flights (tests in <see cref="GameStaticsCollection"/> only);
+    /// a quiet fixture leaves <see cref="Log"/> empty, so nothing but the game itself allocates.
+    /// </summary>
+    public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false, bool quiet = false)
     {
-        Scene = new Scene(Log);
+        Scene = new Scene(quiet ? NullLog.Instance : Log);
         Sounds = withSound ? new SoundBus(Scene) : null;
         var root = Scene.CreateObject("Safe");
         Case = new CaseTemplate(Parts, caseSize).Instantiate(root.Transform);
@@ -71,6 +81,14 @@ internal sealed class GridFixture
         Case.TryPlaceItemGeneration(Item(size, name), corner);
         Assert.Equal(before + 1, Case.GetItems().Count);
         return Case.GetItems()[^1];
+    }
+
+    /// <summary>Out of the case and hidden in its pool, ready to be placed again.</summary>
+    public void AssertPutAway(PlacedItem item)
+    {
+        Assert.Same(Case.ItemPool.Transform, item.Transform.Parent);
+        Assert.False(item.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(item, Case.GetItems());
     }
 
     public bool Claimed(int x, int y, int z) => Case.GetGridPointByIndex(new Vec3i(x, y, z))!.IsClaimed;
