@@ -53,7 +53,8 @@ public class ContentSchemaTests
         var schemaPath = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(path)!, address));
         Assert.True(Schemas.Value.TryGetValue(schemaPath, out var schema), $"{file}: {address} is no schema of content/schema");
 
-        Assert.Empty(Problems(schema!, node));
+        var problems = Problems(schema!, node);
+        Assert.True(problems.Count == 0, $"{file} against {address} (a new field belongs in the schema too):\n{string.Join("\n", problems)}");
 
         // The schema is no formality: a field no loader knows is refused.
         node["unknownField"] = 1;
