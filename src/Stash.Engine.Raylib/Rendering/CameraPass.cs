@@ -45,7 +45,7 @@ internal sealed class CameraPass(int meshes)
             {
                 continue;
             }
-            var color = renderer.MainColor;
+            var color = renderer.DrawColor;
             var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
             (color.A < 1f ? Translucent : Opaque).Add(meshOf[i], InstanceBatches.Pack(models[i], color, gloss));
         }

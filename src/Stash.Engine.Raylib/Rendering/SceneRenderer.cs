@@ -160,9 +160,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(pass.View);
         Rlgl.EnableDepthTest();
         SetLighting(pass.Position);
-        // Translucent instances blend over everything opaque behind them.
-        LastDrawCalls += DrawBatches(pass.Opaque, _litMaterial) + DrawBatches(pass.Translucent, _litMaterial);
+        LastDrawCalls += DrawBatches(pass.Opaque, _litMaterial);
         Rlgl.DrawRenderBatchActive();
+        // Translucent instances blend over everything opaque behind them, each pixel once: their depth goes
+        // first, so a see-through model shows its nearest surface and not its own inner parts.
+        if (pass.Translucent.Total > 0)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            DrawBatches(pass.Translucent, _depthMaterial);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+            LastDrawCalls += DrawBatches(pass.Translucent, _litMaterial);
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.DisableDepthTest();
     }
 

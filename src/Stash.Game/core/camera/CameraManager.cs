@@ -45,7 +45,7 @@ public sealed class CameraManager : Component
         }
         else
         {
-            camera.TweenPosition(target, GlideSeconds).SetEase(Ease.Linear);
+            camera.TweenPosition(target, GlideSeconds).SetEase(Ease.Linear).Release();
         }
     }
 }

@@ -100,10 +100,11 @@ public static class GameSceneBuilder
     /// Where each kind of step runs in the game's frame. The live level comes after the player
     /// input and the keys, so it reads the tap and hold made of this frame's pointer and sees what a
     /// key did as it sees a touch of the same frame; a level built later still steps last. The tutorial
-    /// guide follows the level, so a hint goes in the frame its step is done.
+    /// guide follows the level, so a hint goes in the frame its step is done, and the item row's cues come
+    /// last, so they show the counts and the row's place of this frame.
     /// </summary>
     public static void DeclareFrameOrder(Scene scene) =>
         scene.DeclareFrameOrder(
             typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController),
-            typeof(TutorialGuide));
+            typeof(TutorialGuide), typeof(ItemRowCues));
 }
