@@ -43,7 +43,8 @@ public static class HudBuilder
         var removeRect = ui.Placed("removeModeButton", panelRect.Transform);
         ActionFace(ui, removeRect, ui.Color("remove"), UiShape.Trash, TextKeys.Remove);
         var remove = removeRect.GameObject.AddComponent(new ToggleButtonExtended { Button = ui.ButtonOn(removeRect) });
-        var (tokens, tokenText, price) = BuildRemoveCost(ui, content, removeRect);
+        var (tokens, tokenText, price, priceText) = BuildRemoveCost(ui, content, removeRect);
+        var removeRefusal = removeRect.GameObject.AddComponent(new UiWobble { Degrees = 8f, Tinted = priceText, Warning = ui.Color("refused") });
 
         var nextRect = ui.Placed("nextLevelButton", hud.Transform);
         ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, TextKeys.NextLevel);
@@ -71,7 +72,12 @@ public static class HudBuilder
         var word = wordRect.GameObject.AddComponent<Text>();
         word.FontSize = 140f;
         word.Shadow = true;
+        // A dark rim keeps every word colour readable on the light sky and the floor alike.
+        word.Outline = ui.Color("ink");
+        word.OutlineWidth = 7f;
         wordRect.GameObject.SetActive(false);
+
+        var missCue = BuildMissCue(ui, hud.Transform);
 
         var victory = BuildVictoryScreen(ui, content, texts, canvas.Transform);
 
@@ -93,6 +99,8 @@ public static class HudBuilder
             RemoveModeButtonTokensObject = tokens,
             RemoveModeButtonTokensAmountText = tokenText,
             RemoveModeButtonMoneyObject = price,
+            RemoveModeRefusal = removeRefusal,
+            MissCue = missCue,
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,
@@ -199,7 +207,19 @@ public static class HudBuilder
         ui.Label("Label", container.Transform, labelKey, h * 0.42f, light, new Vec2(w - h, h), new Vec2(h * 0.3f, 0f), shadow: true);
     }
 
-    private static (GameObject Tokens, Text Amount, GameObject Price) BuildRemoveCost(UiFactory ui, HudContent content, RectTransform removeRect)
+    /// <summary>A red cross with a light rim, hanging from the bottom left of the HUD so it can stand at any pointer.</summary>
+    private static MissCue BuildMissCue(UiFactory ui, Transform hud)
+    {
+        var cross = ui.Shape("Miss Cue", hud, UiShape.Cross, ui.Color("refused"), new Vec2(88, 88), anchor: Vec2.Zero);
+        cross.Outline = ui.Color("light");
+        cross.OutlineWidth = 8f;
+        var go = cross.GameObject;
+        var cue = go.AddComponent(new MissCue { Cross = cross.RectTransform, Wobble = go.AddComponent(new UiWobble { Degrees = 20f }) });
+        cue.Initialize();
+        return cue;
+    }
+
+    private static (GameObject Tokens, Text Amount, GameObject Price, Text PriceAmount) BuildRemoveCost(UiFactory ui, HudContent content, RectTransform removeRect)
     {
         var size = removeRect.SizeDelta;
         var corner = new Vec2((size.X * 0.5f) - 18f, (size.Y * 0.5f) - 10f);
@@ -210,8 +230,8 @@ public static class HudBuilder
         var price = ui.Rect("Price", removeRect.Transform, new Vec2(120, 64), corner + new Vec2(-20f, 0f));
         ui.Pill(price, ui.Color("panel"), catchesPointer: false);
         ui.Shape("Coin", price.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(44, 44), new Vec2(-28, 0));
-        ui.Label("Amount", price.Transform, TextKeys.RemovePrice, 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
-        return (tokens.GameObject, amount, price.GameObject);
+        var priceAmount = ui.Label("Amount", price.Transform, TextKeys.RemovePrice, 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
+        return (tokens.GameObject, amount, price.GameObject, priceAmount);
     }
 
     private static Text BuildMoneyCounter(UiFactory ui, RectTransform pill)
@@ -233,8 +253,9 @@ public static class HudBuilder
         fill.FillMethod = FillMethod.Horizontal;
 
         var knob = ui.Rect("Arrow", bar.Transform, new Vec2(size.Y + 14f, size.Y + 14f), new Vec2(0f, 0f), new Vec2(0f, 0.5f));
-        ui.Face(knob, UiShape.Circle, ui.Color("light"), catchesPointer: false);
-        ui.Shape("Dot", knob.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
+        var knobLook = ui.Rect("Look", knob.Transform, knob.SizeDelta);
+        ui.Face(knobLook, UiShape.Circle, ui.Color("light"), catchesPointer: false);
+        ui.Shape("Dot", knobLook.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
         var burst = Particles(ui, content, "progress", knob.Transform, Vec2.Zero);
 
         return bar.GameObject.AddComponent(new LevelProgressBar
@@ -244,6 +265,7 @@ public static class HudBuilder
             FullStar = BarStar(ui, bar, 1f),
             ProgressBarFillImage = fill,
             ProgressArrow = knob,
+            ProgressArrowLook = knobLook.GameObject,
             ProgressParticle = burst,
             ProgressBarSizeImage = bar,
         });

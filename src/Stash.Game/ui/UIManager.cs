@@ -72,6 +72,11 @@ public sealed class UIManager : Component, ILevelHud
 
     public required GameObject RemoveModeButtonMoneyObject { get; init; }
 
+    /// <summary>Shakes the remove button with its price in red when remove mode is refused.</summary>
+    public required UiWobble RemoveModeRefusal { get; init; }
+
+    public required MissCue MissCue { get; init; }
+
     public required LevelProgressBar LevelProgressBar { get; init; }
 
     public required Image TutorialHand { get; init; }
@@ -302,6 +307,10 @@ public sealed class UIManager : Component, ILevelHud
         });
         HudScreen.SetActive(false);
     }
+
+    public void ShowMissCue(Vec2 screenPosition) => MissCue.Show(screenPosition);
+
+    public void ShowRemoveRefused() => RemoveModeRefusal.Play();
 
     public void ShowHapticWord()
     {

@@ -64,6 +64,11 @@ public sealed class ContentMistakeTests
         var fields = 0;
         foreach (var (field, replace) in Fields(root, "(root)"))
         {
+            // The schema's address is for editors, not a field of the file.
+            if (field == "$schema")
+            {
+                continue;
+            }
             var restore = replace(null);
             var e = Assert.Throws<ContentException>(() => Load(file, root.ToJsonString()));
             replace(restore);
