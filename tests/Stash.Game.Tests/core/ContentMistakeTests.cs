@@ -19,6 +19,7 @@ public sealed class ContentMistakeTests
         ModelLibrary.FileName,
         ItemCatalogue.FileName,
         SoundCatalog.FileName,
+        Path.Combine(LevelLoader.FolderName, LevelLoader.IndexFileName),
         Path.Combine(LevelLoader.FolderName, "tutorial-1.json"),
         Path.Combine(LevelLoader.FolderName, "level-30.json"),
     };
@@ -42,6 +43,9 @@ public sealed class ContentMistakeTests
                 break;
             case SoundCatalog.FileName:
                 SoundCatalog.Parse(json, path);
+                break;
+            case var index when index.EndsWith(LevelLoader.IndexFileName, StringComparison.Ordinal):
+                ContentJson.Parse<LevelIndexFile>(json, path);
                 break;
             default:
                 LevelLoader.ParseLevel(json, path, ContentFixture.Catalogue);
