@@ -12,6 +12,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["level-build"] = LevelBuild.Run,
     ["window-frame"] = WindowFrame.Run,
     ["window-level"] = WindowLevel.Run,
+    ["window-idle"] = WindowIdle.Run,
     ["game-frame"] = GameFrame.Run,
     ["game-startup"] = GameFrame.RunStartup,
     ["tutorial-frame"] = TutorialFrame.Run,
