@@ -45,6 +45,9 @@ public sealed class DesktopHost : Host
         _options = options;
         _log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Neither the font's glyphs nor the GLFW functions need a window: both are prepared while it opens.
+        var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;
+        var mouseFunctions = MouseButtonEdges.ResolveAsync();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (options.Hidden)
         {
@@ -56,12 +59,13 @@ public sealed class DesktopHost : Host
         {
             throw new InvalidOperationException(NoDisplay);
         }
-        MouseButtonEdges.Install(log);
+        MouseButtonEdges.Install(mouseFunctions, log);
         FitToMonitor(options);
         RL.SetWindowMinSize(180, 320);
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate(60);
+        options.Startup?.Mark("window");
         try
         {
             _renderer = new SceneRenderer();
@@ -71,10 +75,13 @@ public sealed class DesktopHost : Host
             RL.CloseWindow();
             throw;
         }
-        _font = options.FontPath is { } fontPath ? UiFont.Load(fontPath, log) : UiFont.Fallback();
+        options.Startup?.Mark("shaders");
+        _font = font is not null ? UiFont.Load(font, options.FontPath!, log) : UiFont.Fallback();
         _ui = new UiRenderer(_font);
         _capture = new ScreenCapture(log);
+        options.Startup?.Mark("font");
         _audio = RaylibAudioBackend.TryOpen(log);
+        options.Startup?.Mark("audio device");
     }
 
     /// <summary>
