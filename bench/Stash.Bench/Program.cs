@@ -15,6 +15,7 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["game-frame"] = _ => GameFrame.Run(),
     ["startup"] = Startup.Run,
     ["startup-bare"] = _ => Startup.RunBare(),
+    ["tutorial-frame"] = _ => TutorialFrame.Run(),
 };
 
 if (args.Length < 1 || !scenarios.TryGetValue(args[0], out var run))

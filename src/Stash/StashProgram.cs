@@ -91,6 +91,7 @@ public static class StashProgram
                 : new DesktopHost(new DesktopOptions
                 {
                     ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
+                    WindowStateFolder = dataDirectory,
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
                     Startup = startup,
                 }, log);

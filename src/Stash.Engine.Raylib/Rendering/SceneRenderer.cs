@@ -148,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            var color = renderer.MainColor;
+            var color = renderer.DrawColor;
             var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
             (color.A < 1f ? _translucent : _opaque).Add(_meshOf[i], InstanceBatches.Pack(_models[i], color, gloss));
         }
@@ -159,9 +159,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBatches(_opaque, _depthMaterial);
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
-        // Translucent instances blend over everything opaque behind them.
-        LastDrawCalls += DrawBatches(_opaque, _litMaterial) + DrawBatches(_translucent, _litMaterial);
+        LastDrawCalls += DrawBatches(_opaque, _litMaterial);
         Rlgl.DrawRenderBatchActive();
+        // Translucent instances blend over everything opaque behind them, each pixel once: their depth goes
+        // first, so a see-through model shows its nearest surface and not its own inner parts.
+        if (_translucent.Total > 0)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            DrawBatches(_translucent, _depthMaterial);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+            LastDrawCalls += DrawBatches(_translucent, _litMaterial);
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.DisableDepthTest();
     }
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stash.Engine.Diagnostics;
+using Stash.Engine.Storage;
 
 namespace Stash.Engine.Raylib.Text;
 
@@ -75,7 +76,7 @@ internal sealed unsafe class UiFont : IDisposable
         int[] codepoints;
         try
         {
-            data = File.ReadAllBytes(path);
+            data = SmallFile.ReadAllBytes(path);
             codepoints = TrueTypeCmap.ReadCodepoints(data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

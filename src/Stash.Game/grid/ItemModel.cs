@@ -8,6 +8,9 @@ public sealed class ItemModel : Component
 {
     private readonly List<Rgba> _templateColors = [];
 
+    /// <summary>Every renderer of the model.</summary>
+    public required IReadOnlyList<MeshRenderer> AllRenderers { get; init; }
+
     /// <summary>The renderers that take the item colour.</summary>
     public required IReadOnlyList<MeshRenderer> MeshRenderers { get; init; }
 
@@ -20,6 +23,15 @@ public sealed class ItemModel : Component
         foreach (var renderer in MeshRenderers)
         {
             renderer.Materials[ColorMaterialIndex].Color = color;
+        }
+    }
+
+    /// <summary>Lays a colour over every part (clear: none), leaving the materials as they are.</summary>
+    public void SetOverlay(Rgba overlay)
+    {
+        for (var i = 0; i < AllRenderers.Count; i++)
+        {
+            AllRenderers[i].Overlay = overlay;
         }
     }
 

@@ -74,6 +74,8 @@ public sealed class PlacedItem : Component
         {
             model.RestoreTemplateColor();
         }
+        // A reused item may have left while marked for removal.
+        model.SetOverlay(Rgba.Clear);
         Transform.LocalPosition = worldPosition;
         Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = Vec3.One;

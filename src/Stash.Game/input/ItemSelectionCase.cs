@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
 using Stash.Engine.Tweening;
 using Stash.Engine.UI;
@@ -27,6 +28,9 @@ public sealed class ItemSelectionCase : Component
     public required IReadOnlyList<Transform> ItemPositions { get; init; }
 
     public required PointerClickTarget ClickTarget { get; init; }
+
+    /// <summary>Catches taps over the whole tray; its box is also the tray's extent on the screen.</summary>
+    public required BoxCollider Collider { get; init; }
 
     public required IHaptics Haptics { get; init; }
 
@@ -94,6 +98,26 @@ public sealed class ItemSelectionCase : Component
     }
 
     public ItemInfo GetItemInfo() => ItemType.ItemInfo;
+
+    /// <summary>Items of this type still to place.</summary>
+    public int Remaining => ItemType.BaseItemCount - ItemType.UsedAmount;
+
+    /// <summary>The leftmost (x) and rightmost (y) pixel of the tray as <paramref name="view"/> shows it.</summary>
+    public Vec2 ScreenSpan(Camera view)
+    {
+        var half = Collider.Size * 0.5f;
+        var span = new Vec2(float.MaxValue, float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = Collider.Center + new Vec3(
+                (corner & 1) == 0 ? -half.X : half.X,
+                (corner & 2) == 0 ? -half.Y : half.Y,
+                (corner & 4) == 0 ? -half.Z : half.Z);
+            var x = view.WorldToScreenPoint(Transform.TransformPoint(local)).X;
+            span = new Vec2(MathF.Min(span.X, x), MathF.Max(span.Y, x));
+        }
+        return span;
+    }
 
     public void SelectCase()
     {

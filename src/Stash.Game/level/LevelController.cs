@@ -37,6 +37,8 @@ public sealed partial class LevelController : Component, IFrameStep
     private CameraManager? _mainCameraManager;
     private bool _isCanPlace;
     private bool _isHapticShown;
+    private PlacementGhost? _ghost;
+    private readonly RemovalHighlight _removalHighlight = new();
 
     private Case? _shakingCase;
     private GamePlatform? _platform;
@@ -92,6 +94,14 @@ public sealed partial class LevelController : Component, IFrameStep
 
     private GamePlatform Platform => Initialized(_platform);
 
+    private PlacementGhost Ghost => Initialized(_ghost);
+
+    /// <summary>Where the next press would place, while the pointer hovers over the case in place mode.</summary>
+    public PlacementGhost PlacementGhost => Ghost;
+
+    /// <summary>The item the next press would take out in remove mode.</summary>
+    public RemovalHighlight RemovalHighlight => _removalHighlight;
+
     /// <summary>The delayed call that lets the case on screen take items; a restart cancels it by this action.</summary>
     private Action AllowPlacement => _allowPlacement ??= () => _isCanPlace = true;
 
@@ -104,6 +114,8 @@ public sealed partial class LevelController : Component, IFrameStep
         _playerController = playerController;
         _platform = platform;
         InitializeCases();
+        _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
+        _ghost.Initialize(ColorIndex);
         _playerInput = playerController.GetPlayerInput();
         _playerInput.SetSwipeAction(_openSave ??= OpenSave);
     }
@@ -159,8 +171,10 @@ public sealed partial class LevelController : Component, IFrameStep
         {
             case LevelState.Start:
             case LevelState.Finish:
+                HideAim();
                 break;
             case LevelState.CaseSelection:
+                HideAim();
                 ProcessCaseSelection();
                 break;
             case LevelState.CaseActive:

@@ -18,6 +18,7 @@ public sealed record HudContent
     public Dictionary<string, ParticleContent>? Particles { get; init; }
     public PickerContent? Picker { get; init; }
     public TutorialHandContent? TutorialHand { get; init; }
+    public ItemRowCuesContent? ItemRowCues { get; init; }
 
     /// <summary>Where the file was read from; errors found while building name it.</summary>
     public string Path { get; private init; } = FileName;
@@ -69,5 +70,6 @@ public sealed record HudContent
         }
         ContentJson.Required(Picker, Path, "picker").Validate(Path);
         ContentJson.Required(TutorialHand, Path, "tutorialHand").Validate(Path);
+        ContentJson.Required(ItemRowCues, Path, "itemRowCues").Validate(Path);
     }
 }

@@ -72,12 +72,20 @@ public sealed class UIManager : Component, ILevelHud
 
     public required GameObject RemoveModeButtonMoneyObject { get; init; }
 
+    /// <summary>Shakes the remove button with its price in red when remove mode is refused.</summary>
+    public required UiWobble RemoveModeRefusal { get; init; }
+
+    public required MissCue MissCue { get; init; }
+
     public required LevelProgressBar LevelProgressBar { get; init; }
 
     public required Image TutorialHand { get; init; }
 
     /// <summary>Marker whose anchored position is where the hand shows for opening the safe.</summary>
     public required RectTransform OpenSafePosition { get; init; }
+
+    /// <summary>The item row's count badges and scroll arrows.</summary>
+    public required ItemRowCues ItemRowCues { get; init; }
 
     /// <summary>The fingertip's offset from the hand's centre, in canvas units.</summary>
     public Vec2 TutorialHandTip { get; init; }
@@ -115,6 +123,7 @@ public sealed class UIManager : Component, ILevelHud
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
         LanguageSwitch.Initialize();
         LevelCompleteScreen.Initialize();
+        ItemRowCues.Initialize(_itemCases, CaseParent);
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -160,6 +169,7 @@ public sealed class UIManager : Component, ILevelHud
             itemCase.Initialize(itemVariants[i], itemVariants[i].BaseItemCount, i, CasePositionOffset * i, changeAction, levelColorIndex);
             _itemCases.Add(itemCase);
         }
+        CaseParent.ShowMostCases(_itemCases);
     }
 
     /// <summary>Empties the row; its cases stay hidden until the next row either shows them again or replaces them.</summary>
@@ -297,6 +307,10 @@ public sealed class UIManager : Component, ILevelHud
         });
         HudScreen.SetActive(false);
     }
+
+    public void ShowMissCue(Vec2 screenPosition) => MissCue.Show(screenPosition);
+
+    public void ShowRemoveRefused() => RemoveModeRefusal.Play();
 
     public void ShowHapticWord()
     {
