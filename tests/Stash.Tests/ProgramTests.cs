@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Stash.Tests;
 
 public sealed class ProgramTests : IDisposable
@@ -42,6 +44,29 @@ public sealed class ProgramTests : IDisposable
         var log = File.ReadAllText(Path.Combine(DataDir, StashProgram.LogFileName));
         Assert.Contains("stopped after 3 frames", log);
         Assert.Contains("seed 7", log);
+    }
+
+    [Fact]
+    public void Without_a_display_the_message_says_how_to_get_one()
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Stash.dll"), "--frames", "1", "--data-dir", DataDir },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(StashProgram.ExitFailure, process.ExitCode);
+        Assert.Contains("no display was found", error);
+        Assert.Contains("xvfb-run", error);
+        Assert.Contains("desktop", error);
+        Assert.DoesNotContain("--headless", error);
     }
 
     [Fact]

@@ -72,6 +72,9 @@ public static class HudBuilder
         var word = wordRect.GameObject.AddComponent<Text>();
         word.FontSize = 140f;
         word.Shadow = true;
+        // A dark rim keeps every word colour readable on the light sky and the floor alike.
+        word.Outline = ui.Color("ink");
+        word.OutlineWidth = 7f;
         wordRect.GameObject.SetActive(false);
 
         var missCue = BuildMissCue(ui, hud.Transform);
@@ -250,8 +253,9 @@ public static class HudBuilder
         fill.FillMethod = FillMethod.Horizontal;
 
         var knob = ui.Rect("Arrow", bar.Transform, new Vec2(size.Y + 14f, size.Y + 14f), new Vec2(0f, 0f), new Vec2(0f, 0.5f));
-        ui.Face(knob, UiShape.Circle, ui.Color("light"), catchesPointer: false);
-        ui.Shape("Dot", knob.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
+        var knobLook = ui.Rect("Look", knob.Transform, knob.SizeDelta);
+        ui.Face(knobLook, UiShape.Circle, ui.Color("light"), catchesPointer: false);
+        ui.Shape("Dot", knobLook.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
         var burst = Particles(ui, content, "progress", knob.Transform, Vec2.Zero);
 
         return bar.GameObject.AddComponent(new LevelProgressBar
@@ -261,6 +265,7 @@ public static class HudBuilder
             FullStar = BarStar(ui, bar, 1f),
             ProgressBarFillImage = fill,
             ProgressArrow = knob,
+            ProgressArrowLook = knobLook.GameObject,
             ProgressParticle = burst,
             ProgressBarSizeImage = bar,
         });

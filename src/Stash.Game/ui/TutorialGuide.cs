@@ -122,9 +122,11 @@ public sealed class TutorialGuide : Component, IFrameStep
 
     private static bool AnyItemPlaced(LevelController level)
     {
-        foreach (var variant in level.GetItemVariants())
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var variants = level.GetItemVariants();
+        for (var i = 0; i < variants.Count; i++)
         {
-            if (variant.UsedAmount > 0)
+            if (variants[i].UsedAmount > 0)
             {
                 return true;
             }

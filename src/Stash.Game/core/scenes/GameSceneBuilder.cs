@@ -91,9 +91,11 @@ public static class GameSceneBuilder
             Preferences = preferences,
         });
         game.StartUp();
+        var help = HelpOverlayBuilder.Build(scene, hudContent, texts);
+        help.Initialize();
         var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardShortcuts>();
-        keys.Initialize(levelManager, hud, player);
-        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts);
+        keys.Initialize(levelManager, hud, player, help);
+        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts, help);
     }
 
     /// <summary>
