@@ -115,6 +115,7 @@ internal sealed class InputPoller
     private static void PollPointer(InputState input, int renderWidth, int renderHeight)
     {
         var position = PointerPixels(renderWidth, renderHeight);
+        input.PointerInWindow = RL.IsCursorOnScreen();
         if (MouseButtonEdges.IsInstalled)
         {
             ApplyNextEdge(input, position);
