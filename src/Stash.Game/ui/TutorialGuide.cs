@@ -67,7 +67,7 @@ public sealed class TutorialGuide : Component, IFrameStep
     private TutorialHandPosition? Wanted(LevelController level) => level.LevelState switch
     {
         LevelState.CaseSelection => TutorialHandPosition.CaseToBringForward,
-        LevelState.CaseActive when _player!.GetState() != CurrentInputState.Place => TutorialHandPosition.ItemRow,
+        LevelState.CaseActive when _player!.GetState() != CurrentInputState.Place && _hud!.ItemCases.Count > 0 => TutorialHandPosition.ItemRow,
         LevelState.CaseActive => TutorialHandPosition.DragOverCase,
         _ => null,
     };
