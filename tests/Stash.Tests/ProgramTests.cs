@@ -137,15 +137,21 @@ public sealed class ProgramTests : IDisposable
         Assert.StartsWith("error: ", error);
     }
 
-    [Fact]
-    public void A_missing_content_folder_exits_2_naming_it()
+    [Theory]
+    [InlineData(false, "does not exist")]
+    [InlineData(true, "is a file, not a folder")]
+    public void A_content_folder_that_is_missing_or_a_file_exits_2_naming_it(bool isFile, string rule)
     {
-        var missing = Path.Combine(_root, "no-content");
+        var content = Path.Combine(_root, "no-content");
+        if (isFile)
+        {
+            File.WriteAllText(content, "");
+        }
 
-        var (code, _, error) = Run("--headless", "--frames", "1", "--content", missing, "--data-dir", DataDir);
+        var (code, _, error) = Run("--headless", "--frames", "1", "--content", content, "--data-dir", DataDir);
 
         Assert.Equal(2, code);
-        Assert.Contains(missing, error);
+        Assert.Contains($"{content}: (folder): {rule}", error);
     }
 
     [Fact]
