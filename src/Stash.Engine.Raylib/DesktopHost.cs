@@ -119,6 +119,9 @@ public sealed class DesktopHost : Host
     /// <summary>Frames so far that drew the shadow map again because a shadow caster or the light moved.</summary>
     public int ShadowPasses => _renderer.ShadowPasses;
 
+    /// <summary>Frames so far that showed the last 3D picture again because nothing in it changed.</summary>
+    public int CachedFrames => _renderer.CachedFrames;
+
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;
