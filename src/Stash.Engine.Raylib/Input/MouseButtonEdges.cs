@@ -68,7 +68,8 @@ internal static unsafe class MouseButtonEdges
         return true;
     }
 
-    private static void Clear()
+    /// <summary>Forgets the edges not taken yet (a script drives the pointer meanwhile).</summary>
+    public static void Clear()
     {
         _head = 0;
         _count = 0;

@@ -40,7 +40,6 @@ public static class ItemPickerBuilder
             View = camera,
             RowStart = content.RowStart,
             MovementPerHundredPixels = content.MovementPerHundredPixels,
-            ViewCentre = content.CameraPosition.X,
         });
 
         var template = new ItemSelectionCaseTemplate(
