@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
-using Stash.Engine.Raylib;
 using Stash.Game;
 using Stash.Game.Level;
 using static Stash.Bench.SceneDriver;
@@ -9,10 +7,9 @@ using static Stash.Bench.SceneDriver;
 namespace Stash.Bench.Scenarios;
 
 /// <summary>
-/// The whole game: <c>game-frame</c> times headless frames of the shipped game scene while a finger
-/// swipes over the largest case of the shipped levels, dropping items into it; <c>game-startup</c>
-/// measures, in a real window, the time from process start to the first drawn frame of level 1 (needs
-/// a display: xvfb-run -a).
+/// The whole game, headless, on the largest case of the shipped levels: frames of a finger swiping over
+/// it while it drops items in, frames of the same swipe in remove mode taking them out, and frames in
+/// which the restart button is clicked over a full case. None of them may allocate.
 /// </summary>
 public static class GameFrame
 {
@@ -38,29 +35,6 @@ public static class GameFrame
 
         FrameTimer.Measure($"{name} restart of the full case", swipe.RestartFrame, swipe.FillBeforeRestart, frames: 500);
         Console.WriteLine($"  each restart emptied a case filled by all but the last item of its reference packing");
-        Directory.Delete(data, recursive: true);
-    }
-
-    public static void RunStartup()
-    {
-        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var root = WindowFrame.FindRepositoryRoot();
-        var content = Path.Combine(root, "content");
-        var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
-        using var host = new DesktopHost(new DesktopOptions { FontPath = Path.Combine(content, "fonts", "stash-ui.ttf") }, NullLog.Instance);
-        var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1 });
-        TimeSpan? firstLevelFrame = null;
-        host.AddFrameEndHook(() =>
-        {
-            // Hooks run after the frame is drawn: the first one that sees the level marks its first picture.
-            if (firstLevelFrame is null && game.LevelManager.CurrentLevel is not null)
-            {
-                firstLevelFrame = DateTime.UtcNow - started;
-                host.RequestQuit();
-            }
-        });
-        host.Run(game.Scene, new RunOptions { MaxFrames = 600 });
-        Console.WriteLine($"game-startup: first drawn frame of level 1 at {firstLevelFrame?.TotalMilliseconds:F0} ms after process start");
         Directory.Delete(data, recursive: true);
     }
 
