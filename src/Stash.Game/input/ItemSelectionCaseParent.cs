@@ -21,7 +21,10 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     public required Transform ChildTransform { get; init; }
 
     /// <summary>Where the row's camera looks, along the row: a case standing there shows in the middle of the band.</summary>
-    public float ViewCentre { get; init; }
+    public float ViewCentre { get; set; }
+
+    /// <summary>The number of item types the limits were last set for.</summary>
+    public int CaseCount { get; private set; }
 
     /// <summary>x: the highest allowed row position; y: the lowest.</summary>
     public Vec2 Limits => _limits;
@@ -34,6 +37,7 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     /// </summary>
     public void Initialize(int count)
     {
+        CaseCount = count;
         _limits = new Vec2(-2.5f, 2.5f - (4 * count));
         ChildTransform.LocalPosition = new Vec3(Clamp(ChildTransform.LocalPosition.X), 0f, 0f);
     }

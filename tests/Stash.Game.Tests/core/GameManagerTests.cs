@@ -36,7 +36,7 @@ public class GameManagerTests
                 kinds.Add(step.GetType());
             }
         }
-        Assert.Equal([typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController)], kinds);
+        Assert.Equal([typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController)], kinds);
     }
 
     [Fact]

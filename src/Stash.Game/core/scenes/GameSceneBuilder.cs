@@ -102,5 +102,5 @@ public static class GameSceneBuilder
     /// steps last.
     /// </summary>
     public static void DeclareFrameOrder(Scene scene) =>
-        scene.DeclareFrameOrder(typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController));
+        scene.DeclareFrameOrder(typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController));
 }
