@@ -11,6 +11,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["level-frame"] = LevelFrame.Run,
     ["level-build"] = LevelBuild.Run,
     ["window-frame"] = WindowFrame.Run,
+    ["window-level"] = WindowLevel.Run,
     ["game-frame"] = GameFrame.Run,
     ["game-startup"] = GameFrame.RunStartup,
 };

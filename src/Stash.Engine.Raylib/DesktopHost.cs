@@ -98,6 +98,12 @@ public sealed class DesktopHost : Host
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount => _renderer.LastDrawCount;
 
+    /// <summary>Draw calls the last frame's cameras made for them (instanced, so far fewer than renderers).</summary>
+    public int LastDrawCalls => _renderer.LastDrawCalls;
+
+    /// <summary>Frames so far that drew the shadow map again because a shadow caster or the light moved.</summary>
+    public int ShadowPasses => _renderer.ShadowPasses;
+
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;

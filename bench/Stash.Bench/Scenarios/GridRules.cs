@@ -22,7 +22,7 @@ public static class GridRules
     public static void Run()
     {
         var scene = new Scene(seed: 1);
-        var box = new CaseTemplate(new CaseParts(Block, Block, Block, Block, Block), new Vec3i(12, 8, 8)).Instantiate(scene.CreateObject("Safe").Transform);
+        var box = new CaseTemplate(new CaseParts(Block, Block, Block, Block, Block, new LightStyle(new Vec3(0.5f), Vec3.Zero, 1f, 1f, Rgba.White)), new Vec3i(12, 8, 8)).Instantiate(scene.CreateObject("Safe").Transform);
         box.Transform.LocalPosition = new Vec3(0f, 12f, 1.5f);
         box.Transform.LocalEulerAngles = new Vec3(-75f, 0f, 0f);
         var wide = Item(new Vec3i(5, 1, 8));

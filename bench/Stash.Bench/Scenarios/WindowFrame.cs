@@ -51,7 +51,7 @@ public static class WindowFrame
             }
             Array.Sort(times);
             Console.WriteLine($"window-frame {name}: median {times[Frames / 2]:F1} us, p99 {times[(int)(Frames * 0.99)]:F1} us, "
-                + $"{(double)bytes / (Frames + 1):F1} bytes/frame, {host.LastDrawCount} renderers drawn per frame");
+                + $"{(double)bytes / (Frames + 1):F1} bytes/frame, {host.LastDrawCount} renderers drawn per frame in {host.LastDrawCalls} draw calls");
         }
         Directory.Delete(data, recursive: true);
     }

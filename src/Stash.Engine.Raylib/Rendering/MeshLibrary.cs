@@ -5,29 +5,93 @@ namespace Stash.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The built-in shapes, generated once and uploaded to the GPU: each a unit shape centred on the
-/// origin, counter-clockwise seen from outside. All are mirror-symmetric in z, so the same vertices
+/// origin, counter-clockwise seen from outside, at a few levels of detail. A renderer gets the level
+/// its size in the world needs: a ribbon's bow a few centimetres across is round enough with eight
+/// segments, the safe's dial wants many more. All are mirror-symmetric in z, so the same vertices
 /// serve engine and raylib space.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
     private const float RoundedRadius = 0.12f;
-    private const int RoundSteps = 4;
-    private const int Segments = 40;
     private const float TorusTube = 0.1f;
 
+    /// <summary>Segments around a round shape, by the largest world diameter they must serve.</summary>
+    private static readonly (float UpTo, int Segments)[] RoundDetail =
+        [(0.12f, 6), (0.3f, 8), (0.6f, 12), (1.2f, 16), (2.5f, 24), (float.PositiveInfinity, 40)];
+
+    /// <summary>Steps across a rounded edge, by the world radius of the rounding.</summary>
+    private static readonly (float UpTo, int Steps)[] RoundingDetail =
+        [(0.04f, 1), (0.12f, 2), (0.25f, 3), (float.PositiveInfinity, 4)];
+
     private readonly Mesh[] _meshes;
+    private readonly int[] _firstOfShape;
 
     public MeshLibrary()
     {
-        _meshes = new Mesh[Enum.GetValues<MeshShape>().Length];
-        _meshes[(int)MeshShape.Box] = BuildRoundedBox(0f, 0).Upload();
-        _meshes[(int)MeshShape.RoundedBox] = BuildRoundedBox(RoundedRadius, RoundSteps).Upload();
-        _meshes[(int)MeshShape.Cylinder] = BuildCylinder(Segments).Upload();
-        _meshes[(int)MeshShape.Sphere] = BuildSphere(Segments, Segments / 2).Upload();
-        _meshes[(int)MeshShape.Torus] = BuildTorus(Segments, Segments / 2).Upload();
+        var shapes = Enum.GetValues<MeshShape>();
+        _firstOfShape = new int[shapes.Length];
+        var meshes = new List<Mesh>();
+        foreach (var shape in shapes)
+        {
+            _firstOfShape[(int)shape] = meshes.Count;
+            switch (shape)
+            {
+                case MeshShape.Box:
+                    meshes.Add(BuildRoundedBox(0f, 0).Upload());
+                    break;
+                case MeshShape.RoundedBox:
+                    meshes.AddRange(RoundingDetail.Select(d => BuildRoundedBox(RoundedRadius, d.Steps).Upload()));
+                    break;
+                default:
+                    meshes.AddRange(RoundDetail.Select(d => BuildRound(shape, d.Segments).Upload()));
+                    break;
+            }
+        }
+        _meshes = [.. meshes];
     }
 
-    public Mesh this[MeshShape shape] => _meshes[(int)shape];
+    /// <summary>How many meshes there are: every shape at every level of detail.</summary>
+    public int Count => _meshes.Length;
+
+    public Mesh this[int index] => _meshes[index];
+
+    /// <summary>The mesh index for a shape drawn with the given world matrix (engine space, row vectors).</summary>
+    public int Select(MeshShape shape, in Matrix4x4 world) => _firstOfShape[(int)shape] + DetailLevel(shape, world);
+
+    /// <summary>Which level of detail of the shape a world matrix needs: 0 is the coarsest.</summary>
+    internal static int DetailLevel(MeshShape shape, in Matrix4x4 world)
+    {
+        // Rows are the images of the unit shape's axes, so their lengths are its extents in the world.
+        var x = new Vec3(world.M11, world.M12, world.M13).Length();
+        var y = new Vec3(world.M21, world.M22, world.M23).Length();
+        var z = new Vec3(world.M31, world.M32, world.M33).Length();
+        return shape switch
+        {
+            MeshShape.Box => 0,
+            MeshShape.RoundedBox => Level(RoundingDetail, RoundedRadius * MathF.Max(x, MathF.Max(y, z))),
+            // Cylinders and rings go round in their xz plane; a sphere in every direction.
+            MeshShape.Sphere => Level(RoundDetail, MathF.Max(x, MathF.Max(y, z))),
+            _ => Level(RoundDetail, MathF.Max(x, z)),
+        };
+    }
+
+    private static int Level((float UpTo, int Count)[] levels, float size)
+    {
+        var i = 0;
+        while (i < levels.Length - 1 && size > levels[i].UpTo)
+        {
+            i++;
+        }
+        return i;
+    }
+
+    private static MeshBuilder BuildRound(MeshShape shape, int segments) => shape switch
+    {
+        MeshShape.Cylinder => BuildCylinder(segments),
+        MeshShape.Sphere => BuildSphere(segments, Math.Max(3, segments / 2)),
+        MeshShape.Torus => BuildTorus(segments, Math.Max(4, segments / 2)),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a round shape"),
+    };
 
     /// <summary>
     /// A cube whose surface points are pushed out from an inner box of half-size 0.5 − r by r; the

@@ -9,7 +9,9 @@ namespace Stash.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws the scene's cameras in ascending depth: the first clears the screen to its background,
 /// later ones clear depth only and draw over it. Each camera draws the shown renderers of its
-/// layers, lit by the scene's directional light with a shadow map fitted to that camera's casters.
+/// layers as one instanced draw call per mesh, opaque ones first, then translucent ones, lit by
+/// the scene's directional light. One shadow map serves every camera: fitted to the casters the
+/// first camera sees, and drawn again only when one of them moved (or the light did).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,6 +28,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vec3[] _pointPositions = new Vec3[Shaders.MaxPointLights];
     private readonly Vec3[] _pointColors = new Vec3[Shaders.MaxPointLights];
     private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
+    private readonly InstanceBatches _opaque;
+    private readonly InstanceBatches _translucent;
+    private readonly InstanceBatches _casters;
+    private readonly InstanceBatches _castersInMap;
+    private Matrix4x4[] _models = new Matrix4x4[256];
+    private int[] _meshOf = new int[256];
+    private Vec3 _lightInMap;
+    private bool _mapDrawn;
+    private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
 
     public SceneRenderer()
     {
@@ -35,45 +46,76 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             throw new InvalidOperationException("The GPU driver rejected the lighting shaders (OpenGL 3.3 is required).");
         }
+        // DrawMeshInstanced feeds the instance matrices to the attribute at the model matrix's location.
+        _litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litShader, Shaders.InstanceAttribute);
+        _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_depthShader, Shaders.InstanceAttribute);
         _locations = new LitLocations(_litShader);
         _litMaterial = RL.LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap.DepthTexture;
         _depthMaterial = RL.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
+        _opaque = new InstanceBatches(_meshes.Count);
+        _translucent = new InstanceBatches(_meshes.Count);
+        _casters = new InstanceBatches(_meshes.Count);
+        _castersInMap = new InstanceBatches(_meshes.Count);
     }
 
-    /// <summary>Renderers drawn by the last frame, for tests.</summary>
+    /// <summary>Renderers drawn by the last frame, for tests and benchmarks.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Draw calls of the last frame's cameras, shadow pass left out.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Frames drawn so far that had to draw the shadow map again.</summary>
+    public int ShadowPasses { get; private set; }
 
     public void Draw(Scene scene, int width, int height)
     {
         _collector.Collect(scene);
         LastDrawCount = 0;
+        LastDrawCalls = 0;
         var cameras = _collector.Cameras;
         if (cameras.Count == 0)
         {
             RL.ClearBackground(ToColor(NoCameraBackground));
             return;
         }
+        PlaceRenderers();
+        var shadowsOn = _collector.Light is { } light && _shadowMap.IsValid && UpdateShadowMap(light, cameras[0].LayerMask);
         for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(cameras[i], i == 0, width, height);
+            DrawCamera(cameras[i], i == 0, width, height, shadowsOn);
         }
         RestoreScreenState(width, height);
     }
 
-    private void DrawCamera(Camera camera, bool isFirst, int width, int height)
+    /// <summary>Each renderer's raylib model matrix and the mesh its size needs, once a frame for every pass.</summary>
+    private void PlaceRenderers()
+    {
+        var renderers = _collector.Renderers;
+        if (_models.Length < renderers.Count)
+        {
+            var capacity = Math.Max(renderers.Count, _models.Length * 2);
+            _models = new Matrix4x4[capacity];
+            _meshOf = new int[capacity];
+        }
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var world = renderer.Transform.LocalToWorld;
+            _models[i] = Space.ToRaylibModel(world);
+            _meshOf[i] = _meshes.Select(renderer.Shape, world);
+        }
+    }
+
+    private void DrawCamera(Camera camera, bool isFirst, int width, int height, bool shadowsOn)
     {
         var viewport = camera.Viewport;
         var x = (int)MathF.Round(viewport.X * width);
         var y = (int)MathF.Round(viewport.Y * height);
         var w = Math.Max(1, (int)MathF.Round(viewport.Width * width));
         var h = Math.Max(1, (int)MathF.Round(viewport.Height * height));
-
-        var lightViewProjection = Matrix4x4.Identity;
-        var shadowsOn = _collector.Light is { } light && _shadowMap.IsValid
-            && DrawShadowPass(light, camera.LayerMask, out lightViewProjection);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -93,8 +135,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far));
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(position, position + forward, up));
         Rlgl.EnableDepthTest();
-        SetLighting(position, shadowsOn, lightViewProjection);
+        SetLighting(position, shadowsOn);
 
+        _opaque.Clear();
+        _translucent.Clear();
         var renderers = _collector.Renderers;
         var mask = camera.LayerMask;
         for (var i = 0; i < renderers.Count; i++)
@@ -104,25 +148,87 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+            var color = renderer.MainColor;
             var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
-            RL.SetShaderValue(_litShader, _locations.Gloss, gloss, ShaderUniformDataType.Float);
-            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(renderer.MainColor);
-            RL.DrawMesh(_meshes[renderer.Shape], _litMaterial, Space.ToRaylibModel(renderer.Transform.LocalToWorld));
-            LastDrawCount++;
+            (color.A < 1f ? _translucent : _opaque).Add(_meshOf[i], InstanceBatches.Pack(_models[i], color, gloss));
         }
+        LastDrawCount += _opaque.Total + _translucent.Total;
+        // Depth first: the lit pass (depth test less-or-equal) then shades each covered pixel once instead
+        // of once per layer of items over it, and the lit shader is most of a frame's cost.
+        Rlgl.ColorMask(false, false, false, false);
+        DrawBatches(_opaque, _depthMaterial);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        // Translucent instances blend over everything opaque behind them.
+        LastDrawCalls += DrawBatches(_opaque, _litMaterial) + DrawBatches(_translucent, _litMaterial);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Renders the casters seen by a camera from the light; false when there is nothing to cast.</summary>
-    private bool DrawShadowPass(DirectionalLight light, int layerMask, out Matrix4x4 lightViewProjection)
+    /// <summary>One instanced draw call per mesh that has instances; returns how many calls it made.</summary>
+    private int DrawBatches(InstanceBatches batches, RlMaterial material)
     {
-        lightViewProjection = Matrix4x4.Identity;
-        if (!CasterBounds(layerMask, out var centre, out var radius))
+        var calls = 0;
+        for (var mesh = 0; mesh < batches.MeshCount; mesh++)
+        {
+            var instances = batches[mesh];
+            if (instances.Length == 0)
+            {
+                continue;
+            }
+            fixed (Matrix4x4* first = instances)
+            {
+                RL.DrawMeshInstanced(_meshes[mesh], material, first, instances.Length);
+            }
+            calls++;
+        }
+        return calls;
+    }
+
+    /// <summary>
+    /// Gathers the casters in the layers and draws them from the light, unless they and the light stand
+    /// exactly as when the map was last drawn; false when there is nothing to cast.
+    /// </summary>
+    private bool UpdateShadowMap(DirectionalLight light, int layerMask)
+    {
+        _casters.Clear();
+        var renderers = _collector.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.CastShadows && (layerMask & (1 << renderer.GameObject.Layer)) != 0)
+            {
+                _casters.Add(_meshOf[i], _models[i]);
+            }
+        }
+        if (_casters.Total == 0)
         {
             return false;
         }
         var direction = Vec3.Normalize(Space.ToRaylib(light.Transform.TransformDirection(Vec3.UnitZ)));
+        if (_mapDrawn && direction == _lightInMap && _casters.SameAs(_castersInMap))
+        {
+            return true;
+        }
+        if (!DrawShadowPass(direction))
+        {
+            return false;
+        }
+        _castersInMap.CopyFrom(_casters);
+        _lightInMap = direction;
+        _mapDrawn = true;
+        ShadowPasses++;
+        return true;
+    }
+
+    /// <summary>Renders the gathered casters from the light into the map; false when their bounds are degenerate.</summary>
+    private bool DrawShadowPass(Vec3 direction)
+    {
+        _mapDrawn = false;
+        if (!CasterBounds(out var centre, out var radius))
+        {
+            return false;
+        }
         var up = MathF.Abs(direction.Y) > 0.99f ? -Vec3.UnitZ : Vec3.UnitY;
         // Whole units and texel-snapped centres keep shadow edges from crawling as objects move.
         radius = MathF.Ceiling(radius + 0.5f);
@@ -136,52 +242,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = centre - (direction * (radius * 2f));
         var view = Raymath.MatrixLookAt(eye, centre, up);
         var projection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, 0.01, radius * 4f);
-        lightViewProjection = Raymath.MatrixMultiply(view, projection);
+        _lightViewProjection = Raymath.MatrixMultiply(view, projection);
 
         _shadowMap.Begin();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        var renderers = _collector.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (renderer.CastShadows && (layerMask & (1 << renderer.GameObject.Layer)) != 0)
-            {
-                RL.DrawMesh(_meshes[renderer.Shape], _depthMaterial, Space.ToRaylibModel(renderer.Transform.LocalToWorld));
-            }
-        }
+        DrawBatches(_casters, _depthMaterial);
         ShadowMap.End();
         return true;
     }
 
-    /// <summary>A sphere (raylib space) around the bounding spheres of the shadow casters in the layers.</summary>
-    private bool CasterBounds(int layerMask, out Vec3 centre, out float radius)
+    /// <summary>A sphere (raylib space) around the bounding spheres of the gathered casters.</summary>
+    private bool CasterBounds(out Vec3 centre, out float radius)
     {
         var min = new Vec3(float.PositiveInfinity);
         var max = new Vec3(float.NegativeInfinity);
-        var renderers = _collector.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var mesh = 0; mesh < _casters.MeshCount; mesh++)
         {
-            var renderer = renderers[i];
-            if (!renderer.CastShadows || (layerMask & (1 << renderer.GameObject.Layer)) == 0)
+            var instances = _casters[mesh];
+            for (var i = 0; i < instances.Length; i++)
             {
-                continue;
+                // Raylib matrices hold a unit axis's image in a column, the translation in the last one.
+                ref readonly var m = ref instances[i];
+                var r = 0.5f * MathF.Sqrt(
+                    new Vec3(m.M11, m.M21, m.M31).LengthSquared()
+                    + new Vec3(m.M12, m.M22, m.M32).LengthSquared()
+                    + new Vec3(m.M13, m.M23, m.M33).LengthSquared());
+                var c = new Vec3(m.M14, m.M24, m.M34);
+                min = Vec3.Min(min, c - new Vec3(r));
+                max = Vec3.Max(max, c + new Vec3(r));
             }
-            var m = renderer.Transform.LocalToWorld;
-            var r = 0.5f * MathF.Sqrt(
-                new Vec3(m.M11, m.M12, m.M13).LengthSquared()
-                + new Vec3(m.M21, m.M22, m.M23).LengthSquared()
-                + new Vec3(m.M31, m.M32, m.M33).LengthSquared());
-            var c = Space.ToRaylib(m.Translation);
-            min = Vec3.Min(min, c - new Vec3(r));
-            max = Vec3.Max(max, c + new Vec3(r));
         }
         centre = (min + max) * 0.5f;
         radius = (max - min).Length() * 0.5f;
         return float.IsFinite(radius) && radius > 0f;
     }
 
-    private void SetLighting(Vec3 viewPosition, bool shadowsOn, Matrix4x4 lightViewProjection)
+    private void SetLighting(Vec3 viewPosition, bool shadowsOn)
     {
         var shader = _litShader;
         var l = _locations;
@@ -195,7 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(shader, l.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, l.ShadowsOn, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(shader, l.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-        RL.SetShaderValueMatrix(shader, l.LightViewProjection, lightViewProjection);
+        RL.SetShaderValueMatrix(shader, l.LightViewProjection, _lightViewProjection);
 
         var points = _collector.PointLights;
         var count = Math.Min(points.Count, Shaders.MaxPointLights);
@@ -256,7 +353,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int LightColor { get; } = RL.GetShaderLocation(shader, "lightColor");
         public int Ambient { get; } = RL.GetShaderLocation(shader, "ambientColor");
         public int ViewPosition { get; } = RL.GetShaderLocation(shader, "viewPosition");
-        public int Gloss { get; } = RL.GetShaderLocation(shader, "gloss");
         public int ShadowsOn { get; } = RL.GetShaderLocation(shader, "shadowsOn");
         public int ShadowTexel { get; } = RL.GetShaderLocation(shader, "shadowTexel");
         public int LightViewProjection { get; } = RL.GetShaderLocation(shader, "lightViewProjection");

@@ -1,32 +1,52 @@
 namespace Stash.Engine.Raylib.Rendering;
 
 /// <summary>
-/// GLSL 330 sources. The uniform and attribute names are raylib's defaults (mvp, matModel,
-/// matNormal, colDiffuse, texture1, vertexPosition, vertexNormal), so DrawMesh fills them; the
-/// shadow map sits in material map 1, which DrawMesh binds to texture1.
+/// GLSL 330 sources, drawn instanced: each instance's model matrix arrives in the <c>instanceTransform</c>
+/// attribute, its bottom row (always 0, 0, 0, 1 for an affine transform) carrying the instance's colour
+/// and gloss instead (see <see cref="InstanceBatches.Pack"/>). Both shaders put that attribute at one fixed
+/// location past raylib's own: DrawMeshInstanced wires it into the mesh's vertex array, which both
+/// passes share, so a location that moved between shaders would overwrite the other's normals. The other names are raylib's defaults (mvp,
+/// texture1, vertexPosition, vertexNormal), so DrawMeshInstanced fills them; the shadow map sits in
+/// material map 1, which raylib binds to texture1.
 /// </summary>
 internal static class Shaders
 {
     public const int MaxPointLights = 4;
 
+    public const string InstanceAttribute = "instanceTransform";
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragLightSpace;
+        out vec4 fragColor;
+        out float fragGloss;
+        invariant gl_Position;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            vec4 extra = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // The cofactor matrix is the inverse transpose up to a positive factor: normals stay
+            // upright under non-uniform scale without inverting a matrix per vertex.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragPosition = world.xyz;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragNormal = normalize(cofactor * vertexNormal);
             fragLightSpace = lightViewProjection * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vec4(extra.rgb, floor(extra.w) / 255.0);
+            fragGloss = fract(extra.w) * 2.0;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -35,13 +55,13 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragLightSpace;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
+        in float fragGloss;
         uniform sampler2D texture1;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform float gloss;
         uniform float shadowTexel;
         uniform int shadowsOn;
         uniform int pointCount;
@@ -59,7 +79,8 @@ internal static class Shaders
             return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
         }
 
-        // 5x5 percentage-closer filter with a slope-scaled bias: soft edges, no acne on lit faces.
+        // 3x3 percentage-closer filter, taps two texels apart, with a slope-scaled bias: soft edges
+        // at a third of the cost of a 5x5 one, no acne on lit faces.
         float Lit(vec3 normal, vec3 toLight)
         {
             if (shadowsOn == 0) return 1.0;
@@ -68,15 +89,15 @@ internal static class Shaders
             float slope = clamp(1.0 - dot(normal, toLight), 0.0, 1.0);
             float bias = shadowTexel * (1.5 + 3.0 * slope);
             float sum = 0.0;
-            for (int x = -2; x <= 2; x++)
+            for (int x = -1; x <= 1; x++)
             {
-                for (int y = -2; y <= 2; y++)
+                for (int y = -1; y <= 1; y++)
                 {
-                    float depth = texture(texture1, p.xy + vec2(x, y) * (1.6 * shadowTexel)).r;
+                    float depth = texture(texture1, p.xy + vec2(x, y) * (2.0 * shadowTexel)).r;
                     sum += (p.z - bias) > depth ? 0.0 : 1.0;
                 }
             }
-            return sum / 25.0;
+            return sum / 9.0;
         }
 
         void main()
@@ -88,9 +109,9 @@ internal static class Shaders
             // Wrapped diffuse keeps faces turned away from the light from going flat.
             float diffuse = clamp((dot(normal, toLight) + 0.25) / 1.25, 0.0, 1.0);
             float lit = Lit(normal, toLight);
-            float shininess = mix(8.0, 96.0, gloss);
-            float specular = pow(max(dot(normal, normalize(toLight + toView)), 0.0), shininess) * gloss * 0.6;
-            vec3 base = colDiffuse.rgb;
+            float shininess = mix(8.0, 96.0, fragGloss);
+            float specular = pow(max(dot(normal, normalize(toLight + toView)), 0.0), shininess) * fragGloss * 0.6;
+            vec3 base = fragColor.rgb;
             vec3 color = base * (ambientColor + lightColor * diffuse * mix(0.35, 1.0, lit)) + lightColor * specular * lit;
             for (int i = 0; i < 4; i++)
             {
@@ -100,17 +121,30 @@ internal static class Shaders
                 float facing = clamp((dot(normal, normalize(offset)) + 0.5) / 1.5, 0.0, 1.0);
                 color += base * pointColor[i] * fall * fall * facing;
             }
-            finalColor = vec4(SoftClip(color), colDiffuse.a);
+            finalColor = vec4(SoftClip(color), fragColor.a);
         }
         """;
 
+    /// <summary>
+    /// Depth only, for the shadow map and for the pre-pass before the lit one. It puts the bottom row back
+    /// and computes the position exactly as the lit shader does (invariant), so the lit pass finds depths
+    /// equal to its own and shades only the fragments that are seen.
+    /// </summary>
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 

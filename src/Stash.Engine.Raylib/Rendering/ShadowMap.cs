@@ -32,7 +32,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearColor(255, 255, 255, 255);
+        // Only depth is read back: leaving colour unwritten (and uncleared) halves the pass's fill.
+        Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         // Drawing back faces into the map keeps lit front faces clear of self-shadowing.
@@ -43,6 +44,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
     }
 

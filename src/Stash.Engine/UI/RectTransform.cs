@@ -109,6 +109,24 @@ public sealed class RectTransform : Component
         return Matrix3x2.Invert(toScreen, out var toLocal) && ToLocal(rect).Contains(Vec2.Transform(screenPoint, toLocal));
     }
 
+    /// <summary>
+    /// Moves the element, by its anchored position, so that the point <paramref name="offset"/> canvas units
+    /// from its pivot (measured in its parent's frame, before its own scale and turn) shows at
+    /// <paramref name="screenPoint"/>. An element whose parent has no extent on the screen stays put.
+    /// </summary>
+    public void PlaceAt(Vec2 screenPoint, Vec2 offset = default)
+    {
+        Layout(out _, out var toScreen);
+        var parentToScreen = ParentRect?.LocalToScreen ?? Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(parentToScreen, out var toParent))
+        {
+            return;
+        }
+        var pivot = Vec2.Transform(Vec2.Zero, toScreen);
+        var wanted = screenPoint - Vec2.TransformNormal(offset, parentToScreen);
+        AnchoredPosition += Vec2.TransformNormal(wanted - pivot, toParent);
+    }
+
     private UiRect ToLocal(UiRect rect)
     {
         var min = -(Pivot * rect.Size);

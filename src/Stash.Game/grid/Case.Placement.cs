@@ -3,7 +3,7 @@ using Stash.Engine.Diagnostics;
 namespace Stash.Game.Level;
 
 /// <summary>Fitting and placing items: inside the case, over no other item, resting on the floor or fully on items.</summary>
-public sealed partial class Case
+public sealed partial class Case : ICellGrid
 {
     /// <summary>The level's entry: the same as <see cref="TryToFitInItem"/> with its arguments in that order.</summary>
     public PlacedItem? TryPlaceItem(ItemInfo info, Vec3i itemDimensions, Vec3 worldPosition, bool isDownwardMovement, int colorIndex) =>
@@ -58,48 +58,15 @@ public sealed partial class Case
     }
 
     /// <summary>Rule 1: the item's far corner stays inside the grid.</summary>
-    public bool CheckIfInsideCase(Vec3i itemDimensions, Vec3i casePositionIndex)
-    {
-        var g = casePositionIndex;
-        var d = itemDimensions;
-        var size = Dimensions;
-        return g.X >= 0 && g.Z >= 0
-            && g.X + d.X - 1 < size.X
-            && g.Y + d.Y - 1 < size.Y
-            && g.Z + d.Z - 1 < size.Z;
-    }
+    public bool CheckIfInsideCase(Vec3i itemDimensions, Vec3i casePositionIndex) =>
+        PlacementRules.IsInside(Dimensions, itemDimensions, casePositionIndex);
 
     /// <summary>Rule 2: none of the cells is claimed; a cell outside the grid counts as free.</summary>
-    public bool CheckIfNotIntersectWithItems(IReadOnlyList<Vec3i> cells)
-    {
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (GetGridPointByIndex(cells[i]) is { IsClaimed: true })
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool CheckIfNotIntersectWithItems(IReadOnlyList<Vec3i> cells) => PlacementRules.AreFree(this, cells);
 
     /// <summary>Rule 3: on the floor, or every cell below the given ones is claimed (no overhang).</summary>
-    public bool CheckIfHasItemsUnder(Vec3i casePositionIndex, IReadOnlyList<Vec3i> targetPositions)
-    {
-        if (casePositionIndex.Y <= 0)
-        {
-            return true;
-        }
-        var below = casePositionIndex.Y - 1;
-        for (var i = 0; i < targetPositions.Count; i++)
-        {
-            var cell = targetPositions[i];
-            if (GetGridPointByIndex(new Vec3i(cell.X, below, cell.Z)) is { IsClaimed: false })
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool CheckIfHasItemsUnder(Vec3i casePositionIndex, IReadOnlyList<Vec3i> targetPositions) =>
+        PlacementRules.AreSupported(this, casePositionIndex.Y, targetPositions);
 
     /// <summary>Marks the item's cells claimed, x-major, then z, then y, and returns them; cells outside the grid are skipped.</summary>
     public List<Vec3i> ClaimPositions(Vec3i pointIndexPosition, Vec3i getDimensions)
@@ -153,6 +120,8 @@ public sealed partial class Case
 
     private bool RulesHold(Vec3i corner, Vec3i d, List<Vec3i> cells) =>
         CheckIfInsideCase(d, corner) & CheckIfNotIntersectWithItems(cells) & CheckIfHasItemsUnder(corner, cells);
+
+    bool? ICellGrid.IsClaimed(Vec3i cell) => GetGridPointByIndex(cell)?.IsClaimed;
 
     private PlacedItem PlaceAt(GridPoint corner, ItemInfo info, int colorIndex)
     {

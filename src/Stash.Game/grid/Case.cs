@@ -65,7 +65,7 @@ public sealed partial class Case : Component
 
     public Vec3i GetDimensions() => Dimensions;
 
-    /// <summary>Appends one grid point per cell, x-major, then z, then y.</summary>
+    /// <summary>Appends one grid point per cell in <see cref="PlacementRules.CellIndex"/> order.</summary>
     public void FillGridPointsList()
     {
         var parent = GridPointsParent;
@@ -140,11 +140,7 @@ public sealed partial class Case : Component
         var d = Dimensions;
         if (_gridInListOrder)
         {
-            if (index.X < 0 || index.Y < 0 || index.Z < 0 || index.X >= d.X || index.Y >= d.Y || index.Z >= d.Z)
-            {
-                return null;
-            }
-            return _gridPoints[(((index.X * d.Z) + index.Z) * d.Y) + index.Y];
+            return PlacementRules.Contains(d, index) ? _gridPoints[PlacementRules.CellIndex(d, index)] : null;
         }
         foreach (var point in _gridPoints)
         {

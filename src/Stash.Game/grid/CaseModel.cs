@@ -32,6 +32,9 @@ public sealed class CaseModel : Component
     private readonly List<GameObject> _lowerCorners = [];
     private readonly List<GameObject> _upperCorners = [];
     private readonly List<GameObject> _walls = [];
+
+    // The back wall's own renderer and those of its trim (rim, band), switched together.
+    private readonly List<MeshRenderer> _backWallRenderers = [];
     private GameObject? _floorObject;
     private MeshRenderer? _backWallMesh;
     private Vec3i _caseDimensions;
@@ -83,6 +86,7 @@ public sealed class CaseModel : Component
         AddWall(parts.Wall, "WallFront", new Vec3(-hx - t, 0f, -hz - t), new Vec3(inside.X + (2f * t), height, t), parent);
         var back = AddWall(parts.Wall, "WallBack", new Vec3(-hx - t, 0f, hz), new Vec3(inside.X + (2f * t), height, t), parent);
         _backWallMesh = back.GetComponentInChildren<MeshRenderer>();
+        back.GetComponentsInChildren(_backWallRenderers);
 
         var corner = new Vec3(CornerSize);
         var cx = hx + (t / 2f);
@@ -103,12 +107,15 @@ public sealed class CaseModel : Component
         ClickDetectionCollider.Size = size + new Vec3(2f * ClickMargin);
     }
 
-    /// <summary>Whether the back wall casts shadows: in the safe it does, on screen it would darken the inside.</summary>
+    /// <summary>
+    /// Whether the back wall, trim included, casts shadows: in the safe it does; on screen its shadow would
+    /// fall over the back row, which then reads as occupied.
+    /// </summary>
     public void ToggleShadowShow(bool value)
     {
-        if (_backWallMesh is { } wall)
+        foreach (var renderer in _backWallRenderers)
         {
-            wall.CastShadows = value;
+            renderer.CastShadows = value;
         }
     }
 
@@ -129,6 +136,7 @@ public sealed class CaseModel : Component
             list.Clear();
         }
         _backWallMesh = null;
+        _backWallRenderers.Clear();
     }
 
     /// <summary>

@@ -43,11 +43,12 @@ public sealed class CaseTemplate : ITemplate<Case>
 
         var (min, size) = CaseModel.OuterBox(_dimensions);
         var glow = scene.CreateObject("Light", go.Transform);
-        glow.Transform.LocalPosition = new Vec3(0f, min.Y + size.Y + 0.6f, min.Z + (size.Z * 0.35f));
+        var style = _parts.Glow;
+        glow.Transform.LocalPosition = style.PositionIn(min, size);
         var light = glow.AddComponent<PointLight>();
-        light.Range = MathF.Max(size.X, size.Z) * 1.2f;
-        light.Intensity = 0.6f;
-        light.Color = new Rgba(1f, 0.93f, 0.8f);
+        light.Range = style.RangeFor(size);
+        light.Intensity = style.Intensity;
+        light.Color = style.Color;
 
         var box = go.AddComponent(new Case
         {

@@ -123,7 +123,8 @@ public sealed class ItemCatalogue
             models.Require("case.floor", modelsPath),
             models.Require("case.wall", modelsPath),
             models.Require("case.cornerFront", modelsPath),
-            models.Require("case.floorTile", modelsPath));
+            models.Require("case.floorTile", modelsPath),
+            models.RequireLight("case.glow", modelsPath));
         var safe = new SafeParts(
             models.Require("safe.body", modelsPath),
             models.Require("safe.door", modelsPath),

@@ -9,8 +9,13 @@ public sealed class ModelLibrary
     public const string FileName = "models.json";
 
     private readonly Dictionary<string, ModelStyle> _styles;
+    private readonly Dictionary<string, LightStyle> _lights;
 
-    private ModelLibrary(Dictionary<string, ModelStyle> styles) => _styles = styles;
+    private ModelLibrary(Dictionary<string, ModelStyle> styles, Dictionary<string, LightStyle> lights)
+    {
+        _styles = styles;
+        _lights = lights;
+    }
 
     public static ModelLibrary Load(string path) => FromFile(ContentJson.Load<ModelsFile>(path), path);
 
@@ -21,6 +26,10 @@ public sealed class ModelLibrary
     /// <summary>A style the game itself needs (case parts, the safe): missing is a content error.</summary>
     public ModelStyle Require(string name, string path) =>
         _styles.TryGetValue(name, out var style) ? style : throw new ContentException(path, $"models.{name}", "is required");
+
+    /// <summary>A light the game itself needs (the case glow): missing is a content error.</summary>
+    public LightStyle RequireLight(string name, string path) =>
+        _lights.TryGetValue(name, out var light) ? light : throw new ContentException(path, $"lights.{name}", "is required");
 
     private static ModelLibrary FromFile(ModelsFile file, string path)
     {
@@ -41,7 +50,32 @@ public sealed class ModelLibrary
         {
             styles[name] = ReadStyle(name, parts, materials, path);
         }
-        return new ModelLibrary(styles);
+        var lights = new Dictionary<string, LightStyle>(StringComparer.Ordinal);
+        foreach (var (name, light) in file.Lights ?? [])
+        {
+            lights[name] = ReadLight(light, path, $"lights.{name}");
+        }
+        return new ModelLibrary(styles, lights);
+    }
+
+    private static LightStyle ReadLight(LightEntry e, string path, string field)
+    {
+        var range = e.Range ?? throw new ContentException(path, $"{field}.range", "is required");
+        if (!(range > 0f) || !float.IsFinite(range))
+        {
+            throw new ContentException(path, $"{field}.range", "must be a number above 0");
+        }
+        var intensity = e.Intensity ?? throw new ContentException(path, $"{field}.intensity", "is required");
+        if (!(intensity >= 0f) || !float.IsFinite(intensity))
+        {
+            throw new ContentException(path, $"{field}.intensity", "must be a number of 0 or more");
+        }
+        return new LightStyle(
+            Vector(e.At, new Vec3(0.5f), path, $"{field}.at"),
+            Vector(e.Offset, Vec3.Zero, path, $"{field}.offset"),
+            range,
+            intensity,
+            ParseColor(ContentJson.Required(e.Color, path, $"{field}.color"), path, $"{field}.color"));
     }
 
     private static ModelStyle ReadStyle(string name, List<PartEntry> entries, Dictionary<string, Material> materials, string path)
@@ -105,6 +139,16 @@ public sealed class ModelLibrary
     {
         public Dictionary<string, MaterialEntry>? Materials { get; set; }
         public Dictionary<string, List<PartEntry>>? Models { get; set; }
+        public Dictionary<string, LightEntry>? Lights { get; set; }
+    }
+
+    private sealed class LightEntry
+    {
+        public float[]? At { get; set; }
+        public float[]? Offset { get; set; }
+        public float? Range { get; set; }
+        public float? Intensity { get; set; }
+        public string? Color { get; set; }
     }
 
     private sealed class MaterialEntry

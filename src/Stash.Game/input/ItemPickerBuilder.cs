@@ -38,6 +38,7 @@ public static class ItemPickerBuilder
         var row = scene.CreateObject("Item Row Drag", rig.Transform).AddComponent(new ItemSelectionCaseParent
         {
             ChildTransform = rowObject.Transform,
+            View = camera,
             MovementPerHundredPixels = content.MovementPerHundredPixels,
             ViewCentre = content.CameraPosition.X,
         });

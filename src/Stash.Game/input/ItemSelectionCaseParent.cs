@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Engine.Rendering;
 using Stash.Game.Infrastructure;
 
 namespace Stash.Game.Level;
@@ -19,6 +20,9 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
 
     /// <summary>The movable row; the cases are its children.</summary>
     public required Transform ChildTransform { get; init; }
+
+    /// <summary>The camera that shows the row.</summary>
+    public required Camera View { get; init; }
 
     /// <summary>Where the row's camera looks, along the row: a case standing there shows in the middle of the band.</summary>
     public float ViewCentre { get; set; }

@@ -53,11 +53,17 @@ public sealed class LevelManager : Component
     public void InstantiateLevel()
     {
         var levelNumber = GameSavedData.LevelNumber;
-        var template = Levels[ChooseTemplate(levelNumber, Levels.Count, NumberOfTutorialLevels)];
+        var templateIndex = ChooseTemplate(levelNumber, Levels.Count, NumberOfTutorialLevels);
         _currentLevel?.GameObject.Destroy();
-        _currentLevel = template.Instantiate(Transform);
+        _currentLevel = Levels[templateIndex].Instantiate(Transform);
         _currentLevel.Initialize(CameraRig, Hud, Player, Platform);
         InitializeUIElements(levelNumber, _currentLevel.GetItemVariants(), _currentLevel.GetLevelColorIndex());
+        if (templateIndex < NumberOfTutorialLevels && !GameSavedData.IsTutorialPlayed(templateIndex))
+        {
+            // On the level's own object, so it steps after the level's controls and goes with the level.
+            _currentLevel.GameObject.AddComponent<TutorialGuide>()
+                .Initialize(_currentLevel, Player, Hud, CameraRig.GetMainCamera(), () => GameSavedData.SetTutorialPlayed(templateIndex));
+        }
         CameraRig.MoveCameraToVisualPosition(true);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(levelNumber));
     }

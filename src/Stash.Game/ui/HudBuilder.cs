@@ -94,6 +94,8 @@ public static class HudBuilder
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,
+            TutorialHandTip = content.TutorialHand!.Tip,
+            TutorialDragSeconds = content.TutorialHand.DragSeconds,
             HapticWords = texts.EncouragingWords,
             HapticWordColors = content.EncouragingWordColors!,
             HapticWordText = word,

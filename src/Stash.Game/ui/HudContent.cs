@@ -17,6 +17,7 @@ public sealed record HudContent
     public List<Rgba>? EncouragingWordColors { get; init; }
     public Dictionary<string, ParticleContent>? Particles { get; init; }
     public PickerContent? Picker { get; init; }
+    public TutorialHandContent? TutorialHand { get; init; }
 
     /// <summary>Where the file was read from; errors found while building name it.</summary>
     public string Path { get; private init; } = FileName;
@@ -67,5 +68,6 @@ public sealed record HudContent
             particles.Validate(Path, $"particles.{name}");
         }
         ContentJson.Required(Picker, Path, "picker").Validate(Path);
+        ContentJson.Required(TutorialHand, Path, "tutorialHand").Validate(Path);
     }
 }

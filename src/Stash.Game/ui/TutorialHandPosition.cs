@@ -3,5 +3,15 @@ namespace Stash.Game.Infrastructure;
 /// <summary>Where the tutorial hand can point.</summary>
 public enum TutorialHandPosition
 {
+    /// <summary>At the safe, for the opening swipe.</summary>
     SafeOpen = 0,
+
+    /// <summary>At a case in the open safe, to bring it forward.</summary>
+    CaseToBringForward = 1,
+
+    /// <summary>At a tray of the item row, to choose an item type.</summary>
+    ItemRow = 2,
+
+    /// <summary>Sliding over the case at the front, to drop items in.</summary>
+    DragOverCase = 3,
 }

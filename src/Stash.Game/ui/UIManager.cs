@@ -74,6 +74,12 @@ public sealed class UIManager : Component, ILevelHud
     /// <summary>Marker whose anchored position is where the hand shows for opening the safe.</summary>
     public required RectTransform OpenSafePosition { get; init; }
 
+    /// <summary>The fingertip's offset from the hand's centre, in canvas units.</summary>
+    public Vec2 TutorialHandTip { get; init; }
+
+    /// <summary>Seconds one demonstrated drag over the case takes.</summary>
+    public float TutorialDragSeconds { get; init; } = 1.6f;
+
     /// <summary>The encouraging words, at least one.</summary>
     public required IReadOnlyList<string> HapticWords { get; init; }
 
@@ -282,21 +288,32 @@ public sealed class UIManager : Component, ILevelHud
         Scene.Tweens.DelayedCall(GameObject, WordFadeDelay, _fadeWord);
     }
 
+    /// <summary>
+    /// Shows the hand pulsing at the safe's marker for <see cref="TutorialHandPosition.SafeOpen"/>; for the
+    /// other places it shows it where <see cref="PointTutorHandAt"/> puts it, pulsing, or still for a drag
+    /// (the slide itself is the cue).
+    /// </summary>
     public void ShowTutorHand(TutorialHandPosition position)
     {
-        if (position != TutorialHandPosition.SafeOpen)
-        {
-            return;
-        }
         TutorialHand.GameObject.SetActive(true);
-        TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
+        if (position == TutorialHandPosition.SafeOpen)
+        {
+            TutorialHand.RectTransform.AnchoredPosition = OpenSafePosition.AnchoredPosition;
+        }
         var t = TutorialHand.Transform;
         Scene.Tweens.Kill(t);
         t.LocalScale = Vec3.One;
+        if (position == TutorialHandPosition.DragOverCase)
+        {
+            return;
+        }
         Scene.Tweens.Sequence(GameObject)
             .Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear))
             .SetLoops(-1, LoopType.Yoyo);
     }
+
+    /// <summary>Moves the hand so that its fingertip touches a screen point.</summary>
+    public void PointTutorHandAt(Vec2 screenPoint) => TutorialHand.RectTransform.PlaceAt(screenPoint, TutorialHandTip);
 
     public void HideTutorHand()
     {

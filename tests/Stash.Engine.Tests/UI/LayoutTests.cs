@@ -37,6 +37,28 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Placing_at_a_screen_point_puts_the_offset_point_there_under_a_scaled_and_turned_parent()
+    {
+        var ui = new UiFixture();
+        var parent = ui.Element("parent", new Vec2(100, -200), new Vec2(400, 400));
+        parent.Transform.LocalScale = new Vec3(1.5f, 1.5f, 1);
+        parent.Transform.LocalEulerAngles = new Vec3(0, 0, 30);
+        var child = ui.Element("child", new Vec2(40, 10), new Vec2(50, 80), parent.Transform);
+        child.Transform.LocalScale = new Vec3(1.25f, 1.25f, 1);
+        var target = new Vec2(123, 456);
+
+        child.PlaceAt(target);
+        var q = child.ScreenQuad;
+        AssertNear(target, (q.BottomLeft + q.TopRight) * 0.5f);
+
+        // The offset is measured in the parent's frame: 30 units up from the pivot, turned and scaled with it.
+        child.PlaceAt(target, new Vec2(0, 30));
+        var pivot = Vec2.Transform(Vec2.Zero, child.LocalToScreen);
+        var up = Vec2.TransformNormal(new Vec2(0, 30), parent.LocalToScreen);
+        AssertNear(target, pivot + up);
+    }
+
+    [Fact]
     public void Canvas_matches_the_screen_by_height()
     {
         var ui = new UiFixture(1200, 1000);

@@ -22,7 +22,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void The_game_frame_steps_the_item_row_safe_area_particles_player_input_then_the_level()
+    public void The_game_frame_steps_the_item_row_safe_area_particles_player_input_keys_the_level_then_the_tutorial_guide()
     {
         using var f = new GameSceneFixture();
         f.Run(0.5f);
@@ -36,7 +36,9 @@ public class GameManagerTests
                 kinds.Add(step.GetType());
             }
         }
-        Assert.Equal([typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController)], kinds);
+        Assert.Equal(
+            [typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController), typeof(TutorialGuide)],
+            kinds);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Stash.Engine.Core;
+using Stash.Engine.Rendering;
 using Stash.Game.Content;
 using Stash.Game.Level;
+using Stash.Game.Tests.Level;
 
 namespace Stash.Game.Tests.Grid;
 
@@ -17,10 +19,12 @@ public class CatalogueTests
             "case.wall": [ { "name": "p", "shape": "Box", "material": "paint" } ],
             "case.corner": [ { "name": "p", "shape": "Box", "material": "paint" } ],
             "case.cornerFront": [ { "name": "p", "shape": "Box", "material": "paint" } ],
+            "case.floorTile": [ { "name": "p", "shape": "Box", "material": "paint" } ],
             "safe.body": [ { "name": "p", "shape": "Box", "material": "paint" } ],
             "safe.door": [ { "name": "p", "shape": "Box", "material": "paint" } ],
             "safe.valve": [ { "name": "p", "shape": "Box", "material": "paint" } ]
-          }
+          },
+          "lights": { "case.glow": { "range": 1, "intensity": 0.5, "color": "#FFFFFF" } }
         }
         """;
 
@@ -71,6 +75,11 @@ public class CatalogueTests
     [InlineData("\"shape\": \"Box\", \"size\"", "\"shape\": \"Cone\", \"size\"", "models.box")]
     [InlineData("\"size\": [1, 1, 1]", "\"size\": [1, 1]", "models.box[0].size: must hold exactly three numbers")]
     [InlineData("\"case.wall\"", "\"case.wal\"", "models.case.wall: is required")]
+    [InlineData("\"case.glow\"", "\"case.glo\"", "lights.case.glow: is required")]
+    [InlineData("\"range\": 1", "\"range\": 0", "lights.case.glow.range: must be a number above 0")]
+    [InlineData("\"intensity\": 0.5", "\"intensity\": -1", "lights.case.glow.intensity: must be a number of 0 or more")]
+    [InlineData("\"range\": 1, ", "", "lights.case.glow.range: is required")]
+    [InlineData("\"#FFFFFF\"", "\"white\"", "lights.case.glow.color: 'white' is not a colour")]
     public void A_broken_model_names_the_file_the_field_and_the_rule(string from, string to, string message)
     {
         var e = Assert.Throws<ContentException>(() =>
@@ -80,5 +89,20 @@ public class CatalogueTests
         });
         Assert.Equal("models.json", e.File);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_case_glow_is_fitted_to_the_case_from_the_authored_light()
+    {
+        var parts = ContentFixture.Catalogue.CaseParts;
+        var scene = new Scene();
+        var box = new CaseTemplate(parts, new Vec3i(4, 2, 3)).Instantiate(scene.CreateObject("Safe").Transform);
+        var (min, size) = CaseModel.OuterBox(new Vec3i(4, 2, 3));
+        var light = box.LightObject.GetComponent<PointLight>()!;
+
+        Assert.Equal(new Vec3(0f, min.Y + size.Y + 0.6f, min.Z + (size.Z * 0.35f)), box.LightObject.Transform.LocalPosition);
+        Assert.Equal(MathF.Max(size.X, size.Z) * 1.2f, light.Range, 1e-5f);
+        Assert.Equal(0.6f, light.Intensity);
+        Assert.Equal(parts.Glow.Color, light.Color);
     }
 }

@@ -22,7 +22,16 @@ internal sealed class GridFixture
         new StylePart("shell", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Trim) { Collider = true },
     ]);
 
-    public static readonly CaseParts Parts = new(Block, Shell, Shell, Block, Block);
+    /// <summary>A wall with trim along its top, as the shipped case walls have.</summary>
+    public static readonly ModelStyle Wall = new("wall",
+    [
+        new StylePart("wall", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Template) { Collider = true },
+        new StylePart("rim", MeshShape.Box, new Vec3(0.5f, 1f, 0.5f), Vec3.Zero, new Vec3(1f, 0f, 1f), new Vec3(0.02f, 0.05f, 0.02f), Trim),
+    ]);
+
+    public static readonly LightStyle Glow = new(new Vec3(0.5f, 1f, 0.35f), new Vec3(0f, 0.6f, 0f), 1.2f, 0.6f, new Rgba(1f, 0.93f, 0.8f));
+
+    public static readonly CaseParts Parts = new(Block, Shell, Wall, Block, Block, Glow);
 
     /// <summary>With sound, registers a bus for the sounds of case flights (tests in <see cref="GameStaticsCollection"/> only).</summary>
     public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false)

@@ -1,3 +1,4 @@
+using Stash.Engine.Rendering;
 using Stash.Game.Level;
 
 namespace Stash.Game.Tests.Grid;
@@ -19,7 +20,11 @@ public class PresentationTests
     private static void AssertInSafeState(Case c, bool inSafe)
     {
         Assert.Equal(inSafe, c.CaseModel!.ClickDetectionCollider!.Enabled);
-        Assert.Equal(inSafe, c.CaseModel.BackWallMesh!.CastShadows);
+        // The whole back wall, trim included: on screen any part of it would shade the back row.
+        var backWall = new List<MeshRenderer>();
+        c.CaseModel.BackWallMesh!.Transform.Parent!.GameObject.GetComponentsInChildren(backWall);
+        Assert.Equal(2, backWall.Count);
+        Assert.All(backWall, r => Assert.Equal(inSafe, r.CastShadows));
         Assert.Equal(inSafe, c.LightObject!.ActiveSelf);
     }
 

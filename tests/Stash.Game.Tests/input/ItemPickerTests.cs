@@ -140,7 +140,11 @@ public class ItemPickerTests
         var scene = new Scene();
         scene.Input.ScreenSize = new Vec2(1000, 2000);
         var row = scene.CreateObject("row");
-        parent = scene.CreateObject("picker").AddComponent(new ItemSelectionCaseParent { ChildTransform = row.Transform });
+        parent = scene.CreateObject("picker").AddComponent(new ItemSelectionCaseParent
+        {
+            ChildTransform = row.Transform,
+            View = scene.CreateObject("camera").AddComponent<Camera>(),
+        });
         parent.Initialize(count);
         return scene;
     }

@@ -39,6 +39,8 @@ public sealed class KeyboardShortcutsTests
     public void Space_or_enter_opens_the_safe_as_the_first_touch_does(Key key)
     {
         using var f = new GameSceneFixture();
+        // Played before, so no guide moves the hand on to the case once the safe is open.
+        f.Game.Preferences.SetInt(GameSavedData.TutorialPlayedKeyPrefix + "0", 1);
         f.Run(0.2f);
 
         Press(f, key, alt: true);

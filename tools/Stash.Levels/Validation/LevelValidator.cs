@@ -192,23 +192,14 @@ internal sealed class LevelValidator(ToolContent content)
     private static string Describe(ItemInfo info, Vec3i cell) => $"{info.Name} at {cell}";
 
     /// <summary>The first of the case's own rules that the item breaks there.</summary>
-    private static string WhyRefused(Case box, ItemInfo info, Vec3i cell)
-    {
-        var size = info.GetDimensions();
-        if (!box.CheckIfInsideCase(size, cell))
+    private static string WhyRefused(Case box, ItemInfo info, Vec3i cell) =>
+        PlacementRules.Check(box, box.GetDimensions(), info.GetDimensions(), cell, out _) switch
         {
-            return $"it reaches past the case's far side {box.GetDimensions()}";
-        }
-        var cells = new List<Vec3i>(size.Volume);
-        CellBox.Fill(cells, cell, size);
-        var bottom = new List<Vec3i>(size.X * size.Z);
-        CellBox.Fill(bottom, cell, new Vec3i(size.X, 1, size.Z));
-        if (!box.CheckIfNotIntersectWithItems(cells))
-        {
-            return "it overlaps an item placed before it";
-        }
-        return box.CheckIfHasItemsUnder(cell, bottom) ? "the case has no such cell" : "it has no support under every cell of its bottom";
-    }
+            PlacementFault.Outside => $"it reaches past the case's far side {box.GetDimensions()}",
+            PlacementFault.Overlap => "it overlaps an item placed before it",
+            PlacementFault.NoSupport => "it has no support under every cell of its bottom",
+            _ => "the case has no such cell",
+        };
 
     private static int FreeCells(Case box, out Vec3i first)
     {

@@ -1,7 +1,9 @@
+using System.Globalization;
+
 namespace Stash.Game.Infrastructure.Data;
 
 /// <summary>
-/// The player's progress: four integers of the preference store, read afresh on every access.
+/// The player's progress: integers of the preference store, read afresh on every access.
 /// </summary>
 public static class GameSavedData
 {
@@ -10,6 +12,9 @@ public static class GameSavedData
     public const string FreeRemoveTokenKey = "FreeRemoveToken";
     public const string MusicOnKey = "MusicOn";
     public const string LanguageKey = "Language";
+
+    /// <summary>Followed by a tutorial level's index: 1 once its first play has been guided to the first placed item.</summary>
+    public const string TutorialPlayedKeyPrefix = "TutorialPlayed";
 
     private static DataHandler? _dataHandler;
 
@@ -52,12 +57,18 @@ public static class GameSavedData
     /// <summary>Spends one token; callers spend only when the count is above 0.</summary>
     public static void UseFreeRemoveToken() => Handler.SetIntData(FreeRemoveTokenKey, FreeRemoveToken - 1);
 
+    public static bool IsTutorialPlayed(int tutorial) => Handler.GetIntData(TutorialPlayedKey(tutorial), 0) == 1;
+
+    public static void SetTutorialPlayed(int tutorial) => Handler.SetIntData(TutorialPlayedKey(tutorial), 1);
+
     public static void ToggleSound() => Handler.SetIntData(MusicOnKey, IsMusicOn ? 0 : 1);
 
     /// <summary>The language the player chose with the switch; empty until they choose one.</summary>
     public static string Language => Handler.GetStringData(LanguageKey, "");
 
     public static void SetLanguage(string code) => Handler.SetStringData(LanguageKey, code);
+
+    private static string TutorialPlayedKey(int tutorial) => TutorialPlayedKeyPrefix + tutorial.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Forgets the registration; tests start each case from an unregistered store.</summary>
     internal static void Reset() => _dataHandler = null;

@@ -98,9 +98,12 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// Where each kind of step runs in the game's frame. The live level comes after the player
-    /// input, so it reads the tap and hold made of this frame's pointer; a level built later still
-    /// steps last.
+    /// input and the keys, so it reads the tap and hold made of this frame's pointer and sees what a
+    /// key did as it sees a touch of the same frame; a level built later still steps last. The tutorial
+    /// guide follows the level, so a hint goes in the frame its step is done.
     /// </summary>
     public static void DeclareFrameOrder(Scene scene) =>
-        scene.DeclareFrameOrder(typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(LevelController));
+        scene.DeclareFrameOrder(
+            typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController),
+            typeof(TutorialGuide));
 }

@@ -1,0 +1,95 @@
+using System.Runtime.InteropServices;
+
+namespace Stash.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Instances gathered per mesh of the <see cref="MeshLibrary"/>, so each mesh is one instanced draw
+/// call however many renderers show it. The arrays grow and are kept: a steady frame allocates nothing.
+/// </summary>
+internal sealed class InstanceBatches
+{
+    private const int InitialCapacity = 16;
+
+    private readonly Matrix4x4[][] _instances;
+    private readonly int[] _counts;
+
+    public InstanceBatches(int meshes)
+    {
+        _instances = new Matrix4x4[meshes][];
+        _counts = new int[meshes];
+        for (var i = 0; i < meshes; i++)
+        {
+            _instances[i] = new Matrix4x4[InitialCapacity];
+        }
+    }
+
+    public int MeshCount => _counts.Length;
+
+    /// <summary>Instances of all meshes together.</summary>
+    public int Total { get; private set; }
+
+    public ReadOnlySpan<Matrix4x4> this[int mesh] => _instances[mesh].AsSpan(0, _counts[mesh]);
+
+    public void Clear()
+    {
+        Array.Clear(_counts);
+        Total = 0;
+    }
+
+    public void Add(int mesh, in Matrix4x4 instance)
+    {
+        ref var count = ref _counts[mesh];
+        var instances = _instances[mesh];
+        if (count == instances.Length)
+        {
+            Array.Resize(ref _instances[mesh], instances.Length * 2);
+            instances = _instances[mesh];
+        }
+        instances[count++] = instance;
+        Total++;
+    }
+
+    /// <summary>Whether both hold the same instances of the same meshes in the same order.</summary>
+    public bool SameAs(InstanceBatches other)
+    {
+        if (other.MeshCount != MeshCount || other.Total != Total)
+        {
+            return false;
+        }
+        for (var i = 0; i < _counts.Length; i++)
+        {
+            if (!MemoryMarshal.AsBytes(this[i]).SequenceEqual(MemoryMarshal.AsBytes(other[i])))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void CopyFrom(InstanceBatches other)
+    {
+        Clear();
+        for (var mesh = 0; mesh < other.MeshCount; mesh++)
+        {
+            var instances = other[mesh];
+            for (var i = 0; i < instances.Length; i++)
+            {
+                Add(mesh, instances[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A raylib model matrix carrying an instance's colour and gloss in its bottom row, which an affine
+    /// transform leaves at 0, 0, 0, 1: red, green and blue, then the alpha byte plus half the gloss (the
+    /// lit shader takes them apart and puts the row back).
+    /// </summary>
+    public static Matrix4x4 Pack(Matrix4x4 model, Rgba color, float gloss)
+    {
+        model.M41 = Math.Clamp(color.R, 0f, 1f);
+        model.M42 = Math.Clamp(color.G, 0f, 1f);
+        model.M43 = Math.Clamp(color.B, 0f, 1f);
+        model.M44 = MathF.Round(Math.Clamp(color.A, 0f, 1f) * 255f) + (Math.Clamp(gloss, 0f, 1f) * 0.5f);
+        return model;
+    }
+}

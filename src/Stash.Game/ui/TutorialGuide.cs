@@ -1,0 +1,140 @@
+using Stash.Engine.Core;
+using Stash.Engine.Rendering;
+using Stash.Game.Level;
+using Stash.Game.Player;
+
+namespace Stash.Game.Infrastructure;
+
+/// <summary>
+/// Leads the first play of a tutorial level on from the opening swipe: the hand points at the case to bring
+/// forward, then, while no item type is chosen, at the item row, then shows a drag over the case until the
+/// first item is in. Each hint goes as soon as its step is done. The guide only watches the level; every
+/// press still goes to the level and the HUD as it always does.
+/// </summary>
+public sealed class TutorialGuide : Component, IFrameStep
+{
+    // The shown drag rests this share of its time at each end, so it reads as press, slide, lift.
+    private const float DragRest = 0.2f;
+
+    private static readonly Vec3 TrayAim = new(0f, 0.3f, 0.9f);
+
+    private LevelController? _level;
+    private PlayerController? _player;
+    private UIManager? _hud;
+    private Camera? _mainCamera;
+    private Action? _onGuided;
+    private TutorialHandPosition? _showing;
+    private float _dragTime;
+    private bool _isDone;
+
+    /// <summary>The hint on screen now, if any.</summary>
+    public TutorialHandPosition? Showing => _showing;
+
+    /// <summary>True once the first item is in: the guide has nothing more to show.</summary>
+    public bool IsDone => _isDone;
+
+    /// <summary>Watches <paramref name="level"/>; <paramref name="onGuided"/> runs once, when the first item is placed.</summary>
+    public void Initialize(LevelController level, PlayerController player, UIManager hud, Camera mainCamera, Action onGuided)
+    {
+        _level = level;
+        _player = player;
+        _hud = hud;
+        _mainCamera = mainCamera;
+        _onGuided = onGuided;
+    }
+
+    public void Step()
+    {
+        if (_isDone || _level is not { } level || _hud is not { } hud)
+        {
+            return;
+        }
+        if (AnyItemPlaced(level))
+        {
+            _isDone = true;
+            Show(hud, null);
+            _onGuided?.Invoke();
+            return;
+        }
+        Show(hud, Wanted(level));
+        if (_showing is { } shown)
+        {
+            hud.PointTutorHandAt(Target(level, hud, shown));
+        }
+    }
+
+    /// <summary>The hint for the step the player is at; none while the safe is closed (that hand is the level manager's).</summary>
+    private TutorialHandPosition? Wanted(LevelController level) => level.LevelState switch
+    {
+        LevelState.CaseSelection => TutorialHandPosition.CaseToBringForward,
+        LevelState.CaseActive when _player!.GetState() != CurrentInputState.Place => TutorialHandPosition.ItemRow,
+        LevelState.CaseActive => TutorialHandPosition.DragOverCase,
+        _ => null,
+    };
+
+    private void Show(UIManager hud, TutorialHandPosition? wanted)
+    {
+        if (wanted == _showing)
+        {
+            return;
+        }
+        if (wanted is { } position)
+        {
+            hud.ShowTutorHand(position);
+            _dragTime = 0f;
+        }
+        else
+        {
+            hud.HideTutorHand();
+        }
+        _showing = wanted;
+    }
+
+    private Vec2 Target(LevelController level, UIManager hud, TutorialHandPosition shown)
+    {
+        switch (shown)
+        {
+            case TutorialHandPosition.CaseToBringForward:
+                var inSafe = level.Cases[0];
+                return Pixel(_mainCamera!, inSafe.Transform.TransformPoint(new Vec3(0f, inSafe.GetDimensions().Y * Constants.SHELF_CELL_DIMENSIONS.Y * 0.5f, 0f)));
+            case TutorialHandPosition.ItemRow:
+                var trays = hud.ItemCases;
+                var tray = trays[Math.Clamp(level.CurrentItemIndex, 0, trays.Count - 1)];
+                // The tray's far half stands higher on the screen, so the whole hand stays in view.
+                return Pixel(hud.CaseParent.View, tray.Transform.TransformPoint(TrayAim));
+            default:
+                return DragPoint(level, hud.TutorialDragSeconds);
+        }
+    }
+
+    /// <summary>Along the middle row of the case at the front, from its left cell to its right one.</summary>
+    private Vec2 DragPoint(LevelController level, float seconds)
+    {
+        var box = level.ActiveCase ?? level.Cases[0];
+        var size = box.GetDimensions();
+        var z = size.Z / 2;
+        var from = Pixel(_mainCamera!, box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(0, 0, z))!.LocalPositionOffset));
+        var to = Pixel(_mainCamera!, box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(size.X - 1, 0, z))!.LocalPositionOffset));
+        _dragTime = (_dragTime + Scene.Time.UnscaledDeltaTime) % seconds;
+        var t = Math.Clamp(((_dragTime / seconds) - DragRest) / (1f - (2f * DragRest)), 0f, 1f);
+        return Vec2.Lerp(from, to, t * t * (3f - (2f * t)));
+    }
+
+    private static bool AnyItemPlaced(LevelController level)
+    {
+        foreach (var variant in level.GetItemVariants())
+        {
+            if (variant.UsedAmount > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Vec2 Pixel(Camera camera, Vec3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vec2(p.X, p.Y);
+    }
+}

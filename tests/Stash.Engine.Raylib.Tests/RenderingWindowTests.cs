@@ -1,0 +1,114 @@
+using Stash.Engine.Core;
+using Stash.Engine.Hosting;
+using Stash.Engine.Rendering;
+
+namespace Stash.Engine.Raylib.Tests;
+
+/// <summary>Instanced drawing and the shadow map in the real window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
+{
+    private static readonly Rgba Red = new(0.9f, 0.1f, 0.1f);
+    private static readonly Rgba Blue = new(0.1f, 0.2f, 0.9f);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("stash-rendering-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>A camera high above the origin looking straight down, +x to the right, and a light from above.</summary>
+    private static Scene TopView()
+    {
+        var scene = new Scene();
+        var cameraObject = scene.CreateObject("Camera");
+        cameraObject.Transform.LocalPosition = new Vec3(0f, 20f, 0f);
+        cameraObject.Transform.LocalEulerAngles = new Vec3(90f, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Background = new Rgba(0f, 0f, 0f);
+        scene.MainCamera = camera;
+        var light = scene.CreateObject("Light");
+        light.Transform.LocalEulerAngles = new Vec3(55f, 0f, 0f);
+        light.AddComponent<DirectionalLight>();
+        return scene;
+    }
+
+    private static MeshRenderer AddBox(Scene scene, Vec3 position, Vec3 size, Rgba color, bool castShadows = true)
+    {
+        var box = scene.CreateObject("Box");
+        box.Transform.LocalPosition = position;
+        box.Transform.LocalScale = size;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.CastShadows = castShadows;
+        renderer.SetMaterials([new Material(color)]);
+        return renderer;
+    }
+
+    private Picture Run(Scene scene, int frames)
+    {
+        var path = Path.Combine(_folder, "frame.png");
+        window.Host.Run(scene, new RunOptions { MaxFrames = frames, ScreenshotPath = path });
+        return Picture.Load(path);
+    }
+
+    [WindowFact]
+    public void Boxes_of_one_mesh_keep_their_own_colours_in_one_draw_call()
+    {
+        var scene = TopView();
+        for (var i = 0; i < 20; i++)
+        {
+            AddBox(scene, new Vec3(-4.75f + (i * 0.5f), 0f, 0f), new Vec3(0.4f), i % 2 == 0 ? Red : Blue);
+        }
+
+        var (picture, calls, drawn) = window.Invoke(() => (Run(scene, 2), window.Host.LastDrawCalls, window.Host.LastDrawCount));
+
+        Assert.Equal(1, calls);
+        Assert.Equal(20, drawn);
+        Assert.True(picture.Count(Picture.IsRed).Count > 200, "the red boxes are missing");
+        Assert.True(picture.Count(Picture.IsBlue).Count > 200, "the blue boxes are missing");
+    }
+
+    [WindowFact]
+    public void The_shadow_map_is_drawn_again_only_when_a_caster_moves_and_the_shadow_follows_it()
+    {
+        var scene = TopView();
+        AddBox(scene, new Vec3(0f, -0.5f, 0f), new Vec3(14f, 1f, 14f), new Rgba(0.9f, 0.9f, 0.9f), castShadows: false);
+        var caster = AddBox(scene, new Vec3(-3f, 4f, 0f), new Vec3(2f, 0.2f, 2f), Red);
+        // The light comes in at a slant, so from above the shadow lies mostly beside the caster.
+        static bool IsShade(Rgba c) => c.R < 0.6f && c.G < 0.6f && c.B < 0.6f && c.R > 0.1f;
+
+        var (before, passesStill) = window.Invoke(() =>
+        {
+            var passes = window.Host.ShadowPasses;
+            var picture = Run(scene, 4);
+            return (picture, window.Host.ShadowPasses - passes);
+        });
+        caster.Transform.LocalPosition = new Vec3(3f, 4f, 0f);
+        var (after, passesMoved) = window.Invoke(() =>
+        {
+            var passes = window.Host.ShadowPasses;
+            var picture = Run(scene, 3);
+            return (picture, window.Host.ShadowPasses - passes);
+        });
+
+        Assert.Equal(1, passesStill);
+        Assert.Equal(1, passesMoved);
+        var shadowBefore = before.Count(IsShade);
+        var shadowAfter = after.Count(IsShade);
+        Assert.True(shadowBefore.Count > 100 && shadowAfter.Count > 100, $"no shadow on the floor ({shadowBefore.Count}, {shadowAfter.Count})");
+        Assert.True(shadowAfter.MeanX - shadowBefore.MeanX > before.Width / 5f, "the shadow stayed where the caster was");
+    }
+
+    [WindowFact]
+    public void A_translucent_box_blends_over_the_opaque_one_behind_it()
+    {
+        var scene = TopView();
+        AddBox(scene, new Vec3(0f, 0f, 0f), new Vec3(4f, 0.2f, 4f), Red);
+        AddBox(scene, new Vec3(1f, 2f, 0f), new Vec3(4f, 0.2f, 4f), new Rgba(0.1f, 0.2f, 0.9f, 0.5f), castShadows: false);
+
+        var picture = window.Invoke(() => Run(scene, 2));
+
+        // Where both lie the red shows through the blue: purple, neither plain red nor plain blue.
+        static bool IsPurple(Rgba c) => c.R > 0.25f && c.B > 0.25f && c.G < 0.3f;
+        Assert.True(picture.Count(IsPurple).Count > 500, "the translucent box hid the red one or was not drawn");
+        Assert.True(picture.Count(Picture.IsRed).Count > 200, "the red box outside the overlap is missing");
+    }
+}
