@@ -54,6 +54,7 @@ public static class ItemPickerBuilder
             RowStart = content.RowStart,
             Spacing = content.CasePositionOffset,
             TrayWidth = TrayWidth,
+            TrayFrontEdge = new Vec3(0f, WallHeight, -TrayDepth * 0.5f),
         });
         framing.Fit();
 

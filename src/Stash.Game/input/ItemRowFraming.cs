@@ -30,7 +30,10 @@ public sealed class ItemRowFraming : Component, IFrameStep
     /// <summary>The widest angle, either side of the middle, at which the band may show the row.</summary>
     public required float MaxSideAngle { get; init; }
 
-    /// <summary>Row units between the band's left edge and the first tray.</summary>
+    /// <summary>The top of a tray's front wall, from its centre: the part nearest the camera, which shows widest.</summary>
+    public required Vec3 TrayFrontEdge { get; init; }
+
+    /// <summary>Row units between the band's left edge and the first tray's front edge.</summary>
     public required float Inset { get; init; }
 
     /// <summary>The row's rest position (the first case's place), the distance between cases and a tray's width.</summary>
@@ -66,7 +69,9 @@ public sealed class ItemRowFraming : Component, IFrameStep
         Camera.FieldOfView = 2f * MathF.Atan(tanHalf * narrowing) / DegToRad;
         Camera.Transform.LocalPosition = focus - (forward * (distance / narrowing));
 
-        var halfWidth = distance * tanHalf * aspect;
+        // Measured along the trays' front edges, nearest the camera, where the row shows widest.
+        var front = new Vec3(focus.X, TrayFrontEdge.Y, focus.Z + TrayFrontEdge.Z);
+        var halfWidth = Vec3.Dot(front - Camera.Transform.LocalPosition, forward) * tanHalf * narrowing * aspect;
         var length = (Spacing * Math.Max(Row.CaseCount - 1, 0)) + TrayWidth;
         var firstCentre = length + (2f * Inset) <= 2f * halfWidth
             ? focus.X - (length * 0.5f) + (TrayWidth * 0.5f)

@@ -9,10 +9,11 @@ namespace Stash.Game.Tests;
 /// <summary>The shipped game scene on a headless host, reporting to a recording analytics, in a temporary data folder.</summary>
 internal sealed class GameSceneFixture : IDisposable
 {
-    private readonly HeadlessHost _host = new(new Vec2(1080, 1920));
+    private readonly HeadlessHost _host;
 
-    public GameSceneFixture(int? startLevel = null, string? language = null, Func<string, string?>? environment = null)
+    public GameSceneFixture(int? startLevel = null, string? language = null, Func<string, string?>? environment = null, Vec2? screen = null)
     {
+        _host = new HeadlessHost(screen ?? new Vec2(1080, 1920));
         Folder = Directory.CreateTempSubdirectory("stash-game-scene-").FullName;
         Haptics = new LoggedHaptics(Log);
         Game = GameSceneBuilder.Compose(

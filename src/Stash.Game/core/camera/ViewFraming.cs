@@ -152,14 +152,14 @@ public sealed class ViewFraming : Component, IFrameStep
         ViewFit.Position(camera.Transform.Rotation, camera.FieldOfView, screen.X / screen.Y, area, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), camera.Near);
 
     /// <summary>The part of the screen between <paramref name="bottom"/> (a fraction of its height) and the HUD's top band.</summary>
-    private static ScreenArea Area(Vec2 screen, HudContent hud, float bottom)
+    internal static ScreenArea Area(Vec2 screen, HudContent hud, float bottom)
     {
         var top = 1f - (hud.TopBand(hud.IsWide(screen)) / CanvasHeight);
         return new ScreenArea(SideMargin, bottom + EdgeMargin, 1f - SideMargin, top - EdgeMargin);
     }
 
     /// <summary>The corners of the safe's parts, its door closed or swung open; the cases inside it stay out.</summary>
-    private static List<Vec3> SafePoints(Safe safe, bool doorOpen, List<Vec3> points)
+    internal static List<Vec3> SafePoints(Safe safe, bool doorOpen, List<Vec3> points)
     {
         points.Clear();
         var renderers = new List<MeshRenderer>();
@@ -179,7 +179,7 @@ public sealed class ViewFraming : Component, IFrameStep
     }
 
     /// <summary>The corners of a case's outer box at its place at the front.</summary>
-    private static List<Vec3> CasePoints(Case box, List<Vec3> points)
+    internal static List<Vec3> CasePoints(Case box, List<Vec3> points)
     {
         points.Clear();
         var (min, size) = CaseModel.OuterBox(box.GetDimensions());
@@ -192,7 +192,7 @@ public sealed class ViewFraming : Component, IFrameStep
     }
 
     /// <summary>A point carried by the door, where it stands with the hinge at <paramref name="hinge"/>.</summary>
-    private static Vec3 HingedPoint(Safe safe, Transform t, Quaternion hinge) =>
+    internal static Vec3 HingedPoint(Safe safe, Transform t, Quaternion hinge) =>
         Vec3.Transform(Vec3.Zero, t.LocalToWorld * safe.DoorHandle.WorldToLocal * HingeToWorld(safe.DoorHandle, hinge));
 
     private static Matrix4x4 HingeToWorld(Transform hinge, Quaternion rotation) =>
