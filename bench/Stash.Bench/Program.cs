@@ -14,6 +14,7 @@ var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
     ["window-level"] = WindowLevel.Run,
     ["game-frame"] = GameFrame.Run,
     ["game-startup"] = GameFrame.RunStartup,
+    ["tutorial-frame"] = TutorialFrame.Run,
 };
 
 if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))

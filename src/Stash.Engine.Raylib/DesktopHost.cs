@@ -3,11 +3,13 @@ using Raylib_cs;
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
+using Stash.Engine.Input;
 using Stash.Engine.Raylib.Audio;
 using Stash.Engine.Raylib.Input;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Raylib.Text;
 using Stash.Engine.Raylib.UI;
+using Stash.Engine.Raylib.Window;
 
 namespace Stash.Engine.Raylib;
 
@@ -15,14 +17,19 @@ namespace Stash.Engine.Raylib;
 /// The desktop window: a resizable, high-DPI aware portrait window with 4x MSAA at 60 fps. Each
 /// frame polls raylib's input into the scene, steps it, draws the 3D cameras and then the UI,
 /// and runs the frame-end hooks. Sounds play on the audio device; without one the scene keeps
-/// its silent backend. Esc or the close button quits after the frame is saved; F2 saves
-/// a screenshot. A minimised window keeps stepping without drawing.
+/// its silent backend. Esc (unless the scene decides what it does) or the close button quits after
+/// the frame is saved; F2 saves a screenshot; F11 or Alt+Enter switch full screen on and off. The
+/// window comes back at the size, place and full-screen state it had when the last run ended.
+/// A minimised window keeps stepping without drawing.
 /// </summary>
 public sealed class DesktopHost : Host
 {
-    public const KeyboardKey ScreenshotKey = KeyboardKey.F2;
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
 
-    private const string NoDisplay = "The game window could not be opened: no display was found (run with --headless to play without one).";
+    private const string NoDisplay = "The game window could not be opened: no display was found. Start the game from a desktop "
+        + "session (log in to a graphical desktop, or set DISPLAY to a running X server), or, on a machine without a screen, "
+        + "under a virtual one: xvfb-run -a dotnet run --project src/Stash";
 
     private readonly DesktopOptions _options;
     private readonly ILog _log;
@@ -32,6 +39,9 @@ public sealed class DesktopHost : Host
     private readonly UiRenderer _ui;
     private readonly ScreenCapture _capture;
     private readonly RaylibAudioBackend? _audio;
+    private readonly WindowMemory? _memory;
+    private WindowRect _lastRect;
+    private bool _lastFullScreen;
     private long _lastFrame;
     private int _appliedFrameRate;
     private bool _disposed;
@@ -57,8 +67,13 @@ public sealed class DesktopHost : Host
             throw new InvalidOperationException(NoDisplay);
         }
         MouseButtonEdges.Install(log);
-        FitToMonitor(options);
-        RL.SetWindowMinSize(180, 320);
+        WindowIcon.Apply();
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        _memory = options.WindowStateFolder is { } folder && !options.Hidden ? new WindowMemory(folder, log) : null;
+        if (!RestorePlace())
+        {
+            FitToMonitor(options);
+        }
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate(60);
@@ -104,6 +119,9 @@ public sealed class DesktopHost : Host
     /// <summary>Frames so far that drew the shadow map again because a shadow caster or the light moved.</summary>
     public int ShadowPasses => _renderer.ShadowPasses;
 
+    /// <summary>Frames so far that showed the last 3D picture again because nothing in it changed.</summary>
+    public int CachedFrames => _renderer.CachedFrames;
+
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;
@@ -128,10 +146,16 @@ public sealed class DesktopHost : Host
             RequestQuit();
         }
         _input.Poll(scene.Input, Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()), pointer: !PointerScripted);
-        if (RL.IsKeyPressed(ScreenshotKey))
+        var input = scene.Input;
+        if (input.WasKeyPressed(Key.F2))
         {
             _capture.Capture(Path.Combine(_options.ScreenshotFolder, $"stash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
+        if (input.WasKeyPressed(Key.F11) || (input.AltHeld && input.WasKeyPressed(Key.Enter)))
+        {
+            ToggleFullScreen();
+        }
+        RememberPlace();
         return seconds;
     }
 
@@ -183,6 +207,66 @@ public sealed class DesktopHost : Host
         }
     }
 
+    /// <summary>Full screen as a borderless window over the whole monitor: the monitor keeps its own resolution.</summary>
+    public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches full screen on or off; off brings the window back to its size and place from before.</summary>
+    public void ToggleFullScreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        _log.Info(IsFullScreen ? "full screen on" : "full screen off");
+    }
+
+    private static WindowRect CurrentRect()
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowRect((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    /// <summary>Puts the window where the last run left it, if that place is still on a monitor.</summary>
+    private bool RestorePlace()
+    {
+        if (_memory?.Saved is not { } saved)
+        {
+            return false;
+        }
+        var monitors = new List<WindowRect>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new WindowRect((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        if (WindowMemory.Fit(saved, monitors, (MinWidth, MinHeight)) is not { } place)
+        {
+            _log.Info("the window's last place is on no monitor now: it opens at the default place");
+            return false;
+        }
+        RL.SetWindowSize(place.Width, place.Height);
+        RL.SetWindowPosition(place.X, place.Y);
+        if (_memory.SavedFullScreen)
+        {
+            ToggleFullScreen();
+        }
+        return true;
+    }
+
+    /// <summary>Notes a change of size, place or full screen; written when the window closes.</summary>
+    private void RememberPlace()
+    {
+        if (_memory is null || RL.IsWindowMinimized())
+        {
+            return;
+        }
+        var rect = CurrentRect();
+        var fullScreen = IsFullScreen;
+        if (rect != _lastRect || fullScreen != _lastFullScreen)
+        {
+            _lastRect = rect;
+            _lastFullScreen = fullScreen;
+            _memory.Remember(rect, fullScreen);
+        }
+    }
+
     /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
     private void FitToMonitor(DesktopOptions options)
     {
@@ -202,6 +286,7 @@ public sealed class DesktopHost : Host
             return;
         }
         _disposed = true;
+        _memory?.Save();
         _audio?.Dispose();
         _renderer.Dispose();
         _font.Dispose();

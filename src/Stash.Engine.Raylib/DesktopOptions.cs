@@ -7,11 +7,14 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
-    /// <summary>Folder for screenshots taken with <see cref="DesktopHost.ScreenshotKey"/>.</summary>
+    /// <summary>Folder for screenshots taken with F2.</summary>
     public string ScreenshotFolder { get; init; } = ".";
 
     /// <summary>The UI font (.ttf); without one, texts use raylib's built-in Latin font.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>Where the window's size, place and full-screen state are kept between runs; null keeps nothing.</summary>
+    public string? WindowStateFolder { get; init; }
 
     /// <summary>Hidden windows still draw; tests use them to read pixels back.</summary>
     public bool Hidden { get; init; }

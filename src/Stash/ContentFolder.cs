@@ -15,7 +15,7 @@ internal static class ContentFolder
         var folder = Path.GetFullPath(chosen ?? Path.Combine(AppContext.BaseDirectory, Name));
         if (!Directory.Exists(folder))
         {
-            throw new ContentException(folder, "(folder)", "does not exist");
+            throw new ContentException(folder, "(folder)", File.Exists(folder) ? "is a file, not a folder" : "does not exist");
         }
         return folder;
     }

@@ -66,6 +66,7 @@ public static class StashProgram
                 : new DesktopHost(new DesktopOptions
                 {
                     ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
+                    WindowStateFolder = dataDirectory,
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
                 }, log);
             var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level, SavesProgress = data.Problem is null, Language = options.Language });

@@ -58,7 +58,7 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
             AddBox(scene, new Vec3(-4.75f + (i * 0.5f), 0f, 0f), new Vec3(0.4f), i % 2 == 0 ? Red : Blue);
         }
 
-        var (picture, calls, drawn) = window.Invoke(() => (Run(scene, 2), window.Host.LastDrawCalls, window.Host.LastDrawCount));
+        var (picture, calls, drawn) = window.Invoke(() => (Run(scene, 1), window.Host.LastDrawCalls, window.Host.LastDrawCount));
 
         Assert.Equal(1, calls);
         Assert.Equal(20, drawn);
@@ -73,7 +73,7 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
         AddBox(scene, new Vec3(0f, -0.5f, 0f), new Vec3(14f, 1f, 14f), new Rgba(0.9f, 0.9f, 0.9f), castShadows: false);
         var caster = AddBox(scene, new Vec3(-3f, 4f, 0f), new Vec3(2f, 0.2f, 2f), Red);
         // The light comes in at a slant, so from above the shadow lies mostly beside the caster.
-        static bool IsShade(Rgba c) => c.R < 0.6f && c.G < 0.6f && c.B < 0.6f && c.R > 0.1f;
+        static bool IsShade(Rgba c) => c.R is > 0.3f and < 0.75f && c.G is > 0.3f and < 0.75f && c.B < 0.8f;
 
         var (before, passesStill) = window.Invoke(() =>
         {
@@ -110,5 +110,32 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
         static bool IsPurple(Rgba c) => c.R > 0.25f && c.B > 0.25f && c.G < 0.3f;
         Assert.True(picture.Count(IsPurple).Count > 500, "the translucent box hid the red one or was not drawn");
         Assert.True(picture.Count(Picture.IsRed).Count > 200, "the red box outside the overlap is missing");
+    }
+
+    [WindowFact]
+    public void A_still_picture_is_shown_from_the_frame_cache_until_anything_in_it_changes()
+    {
+        var scene = TopView();
+        var box = AddBox(scene, Vec3.Zero, new Vec3(4f, 0.2f, 4f), Red);
+
+        var (still, cachedStill) = window.Invoke(() =>
+        {
+            var cached = window.Host.CachedFrames;
+            var picture = Run(scene, 4);
+            return (picture, window.Host.CachedFrames - cached);
+        });
+        box.Materials[0].Color = Blue;
+        var (recoloured, cachedAfterChange) = window.Invoke(() =>
+        {
+            var cached = window.Host.CachedFrames;
+            var picture = Run(scene, 1);
+            return (picture, window.Host.CachedFrames - cached);
+        });
+
+        Assert.Equal(3, cachedStill);
+        Assert.True(still.Count(Picture.IsRed).Count > 2000, "the kept picture lost the box");
+        Assert.Equal(0, cachedAfterChange);
+        Assert.True(recoloured.Count(Picture.IsBlue).Count > 2000, "the recoloured box was not drawn again");
+        Assert.Equal(0, recoloured.Count(Picture.IsRed).Count);
     }
 }

@@ -35,6 +35,15 @@ public sealed class GenerateTests
     }
 
     [Fact]
+    public void A_generated_level_names_the_level_schema_as_seen_from_where_it_is_written()
+    {
+        var request = new GenerateRequest { Seed = 7, Size = new Vec3i(4, 2, 3) };
+        var text = GenerateCommand.Generate(ToolFixture.Content, request, Path.Combine(ToolFixture.Content.Directory, "levels", "new.json"));
+
+        Assert.Contains("\"$schema\": \"../schema/level.schema.json\",", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Named_item_types_per_case_are_the_only_ones_each_case_holds()
     {
         var text = Generate(new GenerateRequest

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Stash.Tests;
 
 public sealed class ProgramTests : IDisposable
@@ -42,6 +44,29 @@ public sealed class ProgramTests : IDisposable
         var log = File.ReadAllText(Path.Combine(DataDir, StashProgram.LogFileName));
         Assert.Contains("stopped after 3 frames", log);
         Assert.Contains("seed 7", log);
+    }
+
+    [Fact]
+    public void Without_a_display_the_message_says_how_to_get_one()
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Stash.dll"), "--frames", "1", "--data-dir", DataDir },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.Equal(StashProgram.ExitFailure, process.ExitCode);
+        Assert.Contains("no display was found", error);
+        Assert.Contains("xvfb-run", error);
+        Assert.Contains("desktop", error);
+        Assert.DoesNotContain("--headless", error);
     }
 
     [Fact]
@@ -112,15 +137,21 @@ public sealed class ProgramTests : IDisposable
         Assert.StartsWith("error: ", error);
     }
 
-    [Fact]
-    public void A_missing_content_folder_exits_2_naming_it()
+    [Theory]
+    [InlineData(false, "does not exist")]
+    [InlineData(true, "is a file, not a folder")]
+    public void A_content_folder_that_is_missing_or_a_file_exits_2_naming_it(bool isFile, string rule)
     {
-        var missing = Path.Combine(_root, "no-content");
+        var content = Path.Combine(_root, "no-content");
+        if (isFile)
+        {
+            File.WriteAllText(content, "");
+        }
 
-        var (code, _, error) = Run("--headless", "--frames", "1", "--content", missing, "--data-dir", DataDir);
+        var (code, _, error) = Run("--headless", "--frames", "1", "--content", content, "--data-dir", DataDir);
 
         Assert.Equal(2, code);
-        Assert.Contains(missing, error);
+        Assert.Contains($"{content}: (folder): {rule}", error);
     }
 
     [Fact]

@@ -25,11 +25,19 @@ public static class GameFrame
         var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1, StartLevel = largest });
         game.Scene.Input.ScreenSize = host.ScreenSize;
         Settle(game.Scene, 0.3f);
-        var swipe = new CaseSwipe(game);
+        var swipe = new CaseSwipe(game, ((LevelTemplate)game.LevelManager.Levels[largest]).Definition);
         swipe.Begin();
-        FrameTimer.Measure($"game-frame (swipe on level index {largest}, case {swipe.Case.GetDimensions()})", swipe.Frame, swipe.KeepPlacing);
-        // A placing frame creates the item's objects, so it allocates; the other measured frames should not.
-        Console.WriteLine($"  of {swipe.Frames} frames (warm-up included) {swipe.Placements} placed an item, with {swipe.Restarts} restarts of the level between frames");
+        var name = $"game-frame (level index {largest}, case {swipe.Case.GetDimensions()})";
+
+        FrameTimer.Measure($"{name} placing swipe", swipe.Frame, swipe.KeepPlacing);
+        Console.WriteLine($"  {swipe.Counted} frames (warm-up included) placed an item, {swipe.Restarts} restarts between frames");
+
+        swipe.BeginRemoving();
+        FrameTimer.Measure($"{name} removing swipe", swipe.Frame, swipe.KeepRemoving, frames: 5000);
+        Console.WriteLine($"  {swipe.Counted} frames (warm-up included) removed an item, {swipe.Restarts} refills between frames");
+
+        FrameTimer.Measure($"{name} restart of the full case", swipe.RestartFrame, swipe.FillBeforeRestart, frames: 500);
+        Console.WriteLine($"  each restart emptied a case filled by all but the last item of its reference packing");
         Directory.Delete(data, recursive: true);
     }
 
@@ -82,16 +90,15 @@ public static class GameFrame
     }
 
     /// <summary>
-    /// A finger held down on the level's biggest case, sweeping its floor in a zigzag: back and forth
-    /// across x while it creeps along z, so items keep dropping in all over the case. One measured frame
-    /// is one game frame as the host runs it: the pointer moves, then the scene steps (bus, input, item
-    /// row, level: the touch ray, the placement attempt and what a placement sets off, HUD, tweens), then
-    /// pending progress is saved. The swipe keeps the level's first item type (the smallest in the shipped
-    /// largest level, so about every other frame places one); whatever would stop placements for good (the
-    /// type run out, the case stalled, the level left its case view) is undone between measured frames by
-    /// restarting the level and bringing the case back.
+    /// A finger held down on the level's biggest case, sweeping it in a zigzag: back and forth across x
+    /// while it creeps along z. One measured frame is one game frame as the host runs it: the pointer
+    /// moves, then the scene steps (bus, input, item row, level: the touch ray, the placement or removal
+    /// and what it sets off, HUD, tweens), then pending progress is saved. Placing keeps the level's first
+    /// item type (the smallest in the shipped largest level); whatever would stop the swipe for good (the
+    /// type run out, the case full or empty, the level left its case view) is undone between measured
+    /// frames, and what the last frame did is counted there too.
     /// </summary>
-    private sealed class CaseSwipe(GameScene game)
+    private sealed class CaseSwipe(GameScene game, LevelDefinition definition)
     {
         /// <summary>Frames to cross the case once along x: the finger moves about half a cell a frame.</summary>
         private const int AcrossFrames = 24;
@@ -110,15 +117,12 @@ public static class GameFrame
         private Vec2 _farRight;
         private int _frame;
         private int _itemsSeen;
-        private int _lastPlacementFrame;
+        private int _lastChangeFrame;
 
         public Case Case => _case ?? throw new InvalidOperationException("the swipe has not begun");
 
-        /// <summary>Frames swept so far, warm-up included.</summary>
-        public int Frames => _frame;
-
-        /// <summary>Frames of <see cref="Frames"/> that placed an item.</summary>
-        public int Placements { get; private set; }
+        /// <summary>Frames since the last count started, warm-up included, that placed or removed an item.</summary>
+        public int Counted { get; private set; }
 
         public int Restarts { get; private set; }
 
@@ -146,9 +150,23 @@ public static class GameFrame
             _nearRight = FloorPixel(camera, size.X - 1, 0);
             _farLeft = FloorPixel(camera, 0, size.Z - 1);
             _farRight = FloorPixel(camera, size.X - 1, size.Z - 1);
-            _itemsSeen = _case.GetItems().Count;
-            _lastPlacementFrame = _frame;
-            Step(scene, s => s.Input.PressPointer(FingerAt(_frame)));
+            PressFinger();
+        }
+
+        /// <summary>Fills the case by its reference packing and enters remove mode, the finger down again.</summary>
+        public void BeginRemoving()
+        {
+            Step(game.Scene, s => s.Input.ReleasePointer(FingerAt(_frame)));
+            Fill();
+            game.Hud.RemoveModeButton.Button!.OnClick.Invoke();
+            Settle(game.Scene, 0.3f);
+            if (game.PlayerController.GetState() != Game.Player.CurrentInputState.Remove)
+            {
+                throw new InvalidOperationException("remove mode was meant to start");
+            }
+            Counted = 0;
+            Restarts = 0;
+            PressFinger();
         }
 
         public void Frame()
@@ -163,16 +181,10 @@ public static class GameFrame
         /// <summary>Counts the last frame's placement and restarts the level once the swipe can place no more.</summary>
         public void KeepPlacing()
         {
-            var items = Case.GetItems().Count;
-            if (items > _itemsSeen)
-            {
-                Placements++;
-                _lastPlacementFrame = _frame;
-            }
-            _itemsSeen = items;
+            CountChange(Case.GetItems().Count > _itemsSeen);
             var type = Level.ActiveItem;
             if (Level.LevelState == LevelState.CaseActive && type is not null && type.UsedAmount < type.BaseItemCount
-                && _frame - _lastPlacementFrame < StallFrames)
+                && _frame - _lastChangeFrame < StallFrames)
             {
                 return;
             }
@@ -182,6 +194,87 @@ public static class GameFrame
             Restarts++;
             Begin();
         }
+
+        /// <summary>Counts the last frame's removal and fills the case again once the swipe has emptied it.</summary>
+        public void KeepRemoving()
+        {
+            CountChange(Case.GetItems().Count < _itemsSeen);
+            if (Case.GetItems().Count > 0 && _frame - _lastChangeFrame < StallFrames)
+            {
+                return;
+            }
+            Settle(game.Scene, 0.5f);
+            Fill();
+            Restarts++;
+        }
+
+        /// <summary>A frame in which the restart button is clicked over a full case.</summary>
+        public void RestartFrame()
+        {
+            var input = game.Scene.Input;
+            input.BeginFrame();
+            game.Hud.RestartLevelButton.OnClick.Invoke();
+            game.Scene.Step(SceneDriver.Frame);
+            game.Preferences.SaveIfPending();
+        }
+
+        /// <summary>Lets the last restart settle and fills the case again.</summary>
+        public void FillBeforeRestart()
+        {
+            Settle(game.Scene, 0.1f);
+            Fill();
+        }
+
+        private void PressFinger()
+        {
+            _itemsSeen = Case.GetItems().Count;
+            _lastChangeFrame = _frame;
+            Step(game.Scene, s => s.Input.PressPointer(FingerAt(_frame)));
+        }
+
+        private void CountChange(bool changed)
+        {
+            if (changed)
+            {
+                Counted++;
+                _lastChangeFrame = _frame;
+            }
+            _itemsSeen = Case.GetItems().Count;
+        }
+
+        /// <summary>
+        /// What is left in the case goes, then its reference packing goes in but for its last item, counted as
+        /// used as if placed by hand: a full case would win the level at the next completion check.
+        /// </summary>
+        private void Fill()
+        {
+            foreach (var item in Case.GetItems())
+            {
+                Find(item.GetItemInfo()!).UsedAmount--;
+            }
+            Case.ClearItems();
+            var reference = definition.Cases[IndexOfCase()].Reference;
+            for (var i = 0; i < reference.Count - 1; i++)
+            {
+                Case.TryPlaceItemGeneration(reference[i].Item, reference[i].Cell);
+                Find(reference[i].Item).UsedAmount++;
+            }
+            _itemsSeen = Case.GetItems().Count;
+            _lastChangeFrame = _frame;
+        }
+
+        private int IndexOfCase()
+        {
+            for (var i = 0; ; i++)
+            {
+                if (Level.Cases[i] == Case)
+                {
+                    return i;
+                }
+            }
+        }
+
+        private ItemVariant Find(ItemInfo info) => Level.GetItemVariants().First(v => v.ItemInfo == info);
 
         private Vec2 FloorPixel(Engine.Rendering.Camera camera, int x, int z) =>
             Pixel(camera, Case.GetGridPointByIndex(new Vec3i(x, 0, z))!.Transform.Position);

@@ -98,5 +98,7 @@ public static class LevelFrame
         public void ShowHapticWord() { }
         public void SetProgressBarValue(float val) { }
         public void ShowVictoryScreen(float accuracy) { }
+        public void ShowMissCue(Vec2 screenPosition) { }
+        public void ShowRemoveRefused() { }
     }
 }

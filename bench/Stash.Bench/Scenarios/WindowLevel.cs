@@ -13,10 +13,11 @@ namespace Stash.Bench.Scenarios;
 
 /// <summary>
 /// The largest shipped level in a real window, its 12 x 8 x 8 case at the front: first filled by its
-/// reference packing, then by 1 x 1 x 1 gifts (the most detailed look of that size), each timed over
-/// several seconds of uncapped frames after a warm-up, against bare raylib in the same window drawing
-/// as many plain cubes as the case has cells, one <c>DrawMesh</c> each with raylib's default shader.
-/// Prints <c>median X ms, p99 Y ms</c> per fill and last <c>ratio R</c>: the reference fill's median
+/// reference packing (still, then trembling as in remove mode, so that every frame is drawn in full),
+/// then by 1 x 1 x 1 gifts (the most detailed look of that size), each timed over several seconds of
+/// uncapped frames after a warm-up, against bare raylib in the same window drawing as many plain cubes
+/// as the case has cells, one <c>DrawMesh</c> each with raylib's default shader. Prints
+/// <c>median X ms, p99 Y ms</c> per fill and last <c>ratio R</c>: the still reference fill's median
 /// over the bare one. Needs a display (xvfb-run -a).
 /// </summary>
 public static class WindowLevel
@@ -61,11 +62,14 @@ public static class WindowLevel
         {
             box.TryPlaceItemGeneration(item.Item, item.Cell);
         }
-        var passes = host.ShadowPasses;
         var reference = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
-        Console.WriteLine($"shadow passes {host.ShadowPasses - passes}");
-        reference.Print($"window-level reference fill ({box.GetItems().Count} items, {host.LastDrawCount} renderers, {host.LastDrawCalls} draw calls)");
+        reference.Print($"window-level reference fill ({box.GetItems().Count} items, {host.LastDrawCount} renderers)");
         SaveFrame(host, scene, "reference");
+        // Remove mode's trembling moves every item every frame: each frame is drawn in full, shadows included.
+        box.StartItemShake();
+        var trembling = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
+        trembling.Print($"window-level reference fill, trembling ({host.LastDrawCalls} draw calls a frame)");
+        box.StopItemShake();
 
         box.ClearItems();
         var small = catalogue.Items.First(i => i.Name == DetailedSmallItem);
@@ -74,7 +78,7 @@ public static class WindowLevel
             box.TryPlaceItemGeneration(small, point.IndexPosition);
         }
         var detailed = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
-        detailed.Print($"window-level {box.GetItems().Count} x {DetailedSmallItem} ({host.LastDrawCount} renderers, {host.LastDrawCalls} draw calls)");
+        detailed.Print($"window-level {box.GetItems().Count} x {DetailedSmallItem} ({host.LastDrawCount} renderers)");
         SaveFrame(host, scene, "small");
 
         bare.Print($"window-level bare raylib ({cellCount} cubes)");
@@ -127,11 +131,15 @@ public static class WindowLevel
         return figures;
     }
 
-    /// <summary>Frame times, and the processor time of all the process's threads (the GL's included) per frame.</summary>
-    private readonly record struct FrameFigures(double Median, double P99, int Frames, double CpuPerFrame)
+    /// <summary>
+    /// Frame times; the processor time of all the process's threads (the GL's included) per frame; how
+    /// many frames drew the shadow map and how many showed the last 3D picture again.
+    /// </summary>
+    private readonly record struct FrameFigures(double Median, double P99, int Frames, double CpuPerFrame, int ShadowPasses, int CachedFrames)
     {
         public void Print(string name) =>
-            Console.WriteLine($"{name}: median {Median:F2} ms, p99 {P99:F2} ms over {Frames} frames, {CpuPerFrame:F1} ms of processor time per frame");
+            Console.WriteLine($"{name}: median {Median:F2} ms, p99 {P99:F2} ms over {Frames} frames, {CpuPerFrame:F1} ms of processor time per frame"
+                + (ShadowPasses + CachedFrames > 0 ? $", {ShadowPasses} shadow passes, {CachedFrames} frames from the frame cache" : string.Empty));
     }
 
     /// <summary>Times whole window frames, swap included, from one frame's end to the next.</summary>
@@ -144,6 +152,8 @@ public static class WindowLevel
         private long _measureUntil;
         private int _count;
         private TimeSpan _cpuAtStart;
+        private int _shadowPasses;
+        private int _cachedFrames;
         private bool _cpuStarted;
 
         public WindowFrameTimer(DesktopHost host)
@@ -174,6 +184,8 @@ public static class WindowLevel
         {
             _count = 0;
             _cpuStarted = false;
+            _shadowPasses = _host.ShadowPasses;
+            _cachedFrames = _host.CachedFrames;
             _last = Stopwatch.GetTimestamp();
             _measureFrom = _last + (long)(warmupSeconds * Stopwatch.Frequency);
             _measureUntil = _measureFrom + (long)(seconds * Stopwatch.Frequency);
@@ -209,7 +221,8 @@ public static class WindowLevel
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds;
             var times = _times.AsSpan(0, Math.Max(_count, 1));
             times.Sort();
-            return new FrameFigures(times[times.Length / 2], times[(int)(times.Length * 0.99)], _count, cpu / Math.Max(_count, 1));
+            return new FrameFigures(times[times.Length / 2], times[(int)(times.Length * 0.99)], _count, cpu / Math.Max(_count, 1),
+                _host.ShadowPasses - _shadowPasses, _host.CachedFrames - _cachedFrames);
         }
     }
 }

@@ -27,7 +27,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static RaylibAudioBackend? TryOpen(ILog log)
     {
-        RL.InitAudioDevice();
+        // Raylib's own warning would repeat the one line below.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Quiet(RL.InitAudioDevice);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             log.Warn("no audio device: the game runs silent");

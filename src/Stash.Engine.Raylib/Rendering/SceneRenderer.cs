@@ -11,7 +11,8 @@ namespace Stash.Engine.Raylib.Rendering;
 /// later ones clear depth only and draw over it. Each camera draws the shown renderers of its
 /// layers as one instanced draw call per mesh, opaque ones first, then translucent ones, lit by
 /// the scene's directional light. One shadow map serves every camera: fitted to the casters the
-/// first camera sees, and drawn again only when one of them moved (or the light did).
+/// first camera sees, and drawn again only when one of them moved (or the light did). A frame whose
+/// 3D picture would be the last one again, value for value, shows the last one from the frame cache.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -28,8 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vec3[] _pointPositions = new Vec3[Shaders.MaxPointLights];
     private readonly Vec3[] _pointColors = new Vec3[Shaders.MaxPointLights];
     private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
-    private readonly InstanceBatches _opaque;
-    private readonly InstanceBatches _translucent;
+    private readonly List<CameraPass> _passes = [];
+    private readonly FrameSignature _signature = new();
+    private readonly FrameCache _frameCache = new();
     private readonly InstanceBatches _casters;
     private readonly InstanceBatches _castersInMap;
     private Matrix4x4[] _models = new Matrix4x4[256];
@@ -37,6 +39,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vec3 _lightInMap;
     private bool _mapDrawn;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
+    private Vec3 _lightDirection;
+    private Vec3 _lightColor;
+    private Vec3 _ambient;
+    private bool _shadowsOn;
+    private int _pointCount;
 
     public SceneRenderer()
     {
@@ -55,8 +62,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap.DepthTexture;
         _depthMaterial = RL.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        _opaque = new InstanceBatches(_meshes.Count);
-        _translucent = new InstanceBatches(_meshes.Count);
         _casters = new InstanceBatches(_meshes.Count);
         _castersInMap = new InstanceBatches(_meshes.Count);
     }
@@ -70,6 +75,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames drawn so far that had to draw the shadow map again.</summary>
     public int ShadowPasses { get; private set; }
 
+    /// <summary>Frames so far whose 3D picture was the last one again, shown from the frame cache.</summary>
+    public int CachedFrames { get; private set; }
+
     public void Draw(Scene scene, int width, int height)
     {
         _collector.Collect(scene);
@@ -78,15 +86,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameras = _collector.Cameras;
         if (cameras.Count == 0)
         {
+            _frameCache.Forget();
             RL.ClearBackground(ToColor(NoCameraBackground));
             return;
         }
         PlaceRenderers();
+        var passesBefore = ShadowPasses;
         var shadowsOn = _collector.Light is { } light && _shadowMap.IsValid && UpdateShadowMap(light, cameras[0].LayerMask);
+        GatherLighting(shadowsOn);
+
+        _signature.Begin();
+        _signature.Add(width);
+        _signature.Add(height);
+        SignLighting();
+        while (_passes.Count < cameras.Count)
+        {
+            _passes.Add(new CameraPass(_meshes.Count));
+        }
         for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(cameras[i], i == 0, width, height, shadowsOn);
+            var pass = _passes[i];
+            pass.Prepare(cameras[i], width, height, _collector.Renderers, _models, _meshOf);
+            pass.Sign(_signature);
+            LastDrawCount += pass.Opaque.Total + pass.Translucent.Total;
         }
+        var unchanged = _signature.End() && ShadowPasses == passesBefore;
+        if (unchanged && _frameCache.TryShow(width, height))
+        {
+            CachedFrames++;
+            RestoreScreenState(width, height);
+            return;
+        }
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            DrawCamera(_passes[i], i == 0);
+        }
+        _frameCache.Keep(width, height);
         RestoreScreenState(width, height);
     }
 
@@ -109,59 +144,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, bool isFirst, int width, int height, bool shadowsOn)
+    private void DrawCamera(CameraPass pass, bool isFirst)
     {
-        var viewport = camera.Viewport;
-        var x = (int)MathF.Round(viewport.X * width);
-        var y = (int)MathF.Round(viewport.Y * height);
-        var w = Math.Max(1, (int)MathF.Round(viewport.Width * width));
-        var h = Math.Max(1, (int)MathF.Round(viewport.Height * height));
-
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Viewport(pass.X, pass.Y, pass.Width, pass.Height);
         if (isFirst)
         {
-            RL.ClearBackground(ToColor(camera.Background));
+            RL.ClearBackground(ToColor(pass.Background));
         }
         else
         {
-            ClearDepth(x, y, w, h);
+            ClearDepth(pass.X, pass.Y, pass.Width, pass.Height);
         }
-
-        var position = Space.ToRaylib(camera.Transform.Position);
-        var forward = Space.ToRaylib(camera.Transform.TransformDirection(Vec3.UnitZ));
-        var up = Space.ToRaylib(camera.Transform.TransformDirection(Vec3.UnitY));
-        var aspect = (double)w / h;
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.Near, camera.Far));
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(position, position + forward, up));
+        Rlgl.SetMatrixProjection(pass.Projection);
+        Rlgl.SetMatrixModelView(pass.View);
         Rlgl.EnableDepthTest();
-        SetLighting(position, shadowsOn);
-
-        _opaque.Clear();
-        _translucent.Clear();
-        var renderers = _collector.Renderers;
-        var mask = camera.LayerMask;
-        for (var i = 0; i < renderers.Count; i++)
+        SetLighting(pass.Position);
+        LastDrawCalls += DrawBatches(pass.Opaque, _litMaterial);
+        Rlgl.DrawRenderBatchActive();
+        // Translucent instances blend over everything opaque behind them, each pixel once: their depth goes
+        // first, so a see-through model shows its nearest surface and not its own inner parts.
+        if (pass.Translucent.Total > 0)
         {
-            var renderer = renderers[i];
-            if ((mask & (1 << renderer.GameObject.Layer)) == 0)
-            {
-                continue;
-            }
-            var color = renderer.MainColor;
-            var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
-            (color.A < 1f ? _translucent : _opaque).Add(_meshOf[i], InstanceBatches.Pack(_models[i], color, gloss));
+            Rlgl.ColorMask(false, false, false, false);
+            DrawBatches(pass.Translucent, _depthMaterial);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+            LastDrawCalls += DrawBatches(pass.Translucent, _litMaterial);
+            Rlgl.DrawRenderBatchActive();
         }
-        LastDrawCount += _opaque.Total + _translucent.Total;
-        // Depth first: the lit pass (depth test less-or-equal) then shades each covered pixel once instead
-        // of once per layer of items over it, and the lit shader is most of a frame's cost.
-        Rlgl.ColorMask(false, false, false, false);
-        DrawBatches(_opaque, _depthMaterial);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
-        // Translucent instances blend over everything opaque behind them.
-        LastDrawCalls += DrawBatches(_opaque, _litMaterial) + DrawBatches(_translucent, _litMaterial);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
     }
 
@@ -278,37 +289,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return float.IsFinite(radius) && radius > 0f;
     }
 
-    private void SetLighting(Vec3 viewPosition, bool shadowsOn)
+    /// <summary>The light and the point lights as the lit shader takes them, once a frame for every camera.</summary>
+    private void GatherLighting(bool shadowsOn)
     {
-        var shader = _litShader;
-        var l = _locations;
         var light = _collector.Light;
-        var direction = light is null ? Vec3.Normalize(new Vec3(0.3f, -1f, -0.4f)) : Space.ToRaylib(light.Transform.TransformDirection(Vec3.UnitZ));
-        var color = light is null ? new Vec3(0.9f) : ToVec3(light.Color) * light.Intensity;
-        var ambient = light is null ? new Vec3(0.4f) : ToVec3(light.Ambient);
-        RL.SetShaderValue(shader, l.LightDirection, direction, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, l.LightColor, color, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, l.Ambient, ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, l.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, l.ShadowsOn, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(shader, l.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-        RL.SetShaderValueMatrix(shader, l.LightViewProjection, _lightViewProjection);
-
+        _lightDirection = light is null ? Vec3.Normalize(new Vec3(0.3f, -1f, -0.4f)) : Space.ToRaylib(light.Transform.TransformDirection(Vec3.UnitZ));
+        _lightColor = light is null ? new Vec3(0.9f) : ToVec3(light.Color) * light.Intensity;
+        _ambient = light is null ? new Vec3(0.4f) : ToVec3(light.Ambient);
+        _shadowsOn = shadowsOn;
         var points = _collector.PointLights;
-        var count = Math.Min(points.Count, Shaders.MaxPointLights);
-        for (var i = 0; i < count; i++)
+        _pointCount = Math.Min(points.Count, Shaders.MaxPointLights);
+        for (var i = 0; i < _pointCount; i++)
         {
             var p = points[i];
             _pointPositions[i] = Space.ToRaylib(p.Transform.Position);
             _pointColors[i] = ToVec3(p.Color) * p.Intensity;
             _pointRanges[i] = p.Range;
         }
-        RL.SetShaderValue(shader, l.PointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
+    }
+
+    private void SignLighting()
+    {
+        _signature.Add(_lightDirection);
+        _signature.Add(_lightColor);
+        _signature.Add(_ambient);
+        _signature.Add(_shadowsOn ? 1f : 0f);
+        _signature.Add([_lightViewProjection]);
+        _signature.Add(_pointCount);
+        for (var i = 0; i < _pointCount; i++)
         {
-            RL.SetShaderValueV(shader, l.PointPosition, _pointPositions.AsSpan(), ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(shader, l.PointColor, _pointColors.AsSpan(), ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(shader, l.PointRange, _pointRanges.AsSpan(), ShaderUniformDataType.Float, count);
+            _signature.Add(_pointPositions[i]);
+            _signature.Add(_pointColors[i]);
+            _signature.Add(_pointRanges[i]);
+        }
+    }
+
+    private void SetLighting(Vec3 viewPosition)
+    {
+        var shader = _litShader;
+        var l = _locations;
+        RL.SetShaderValue(shader, l.LightDirection, _lightDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, l.LightColor, _lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, l.Ambient, _ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, l.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, l.ShadowsOn, _shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(shader, l.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        RL.SetShaderValueMatrix(shader, l.LightViewProjection, _lightViewProjection);
+        RL.SetShaderValue(shader, l.PointCount, _pointCount, ShaderUniformDataType.Int);
+        if (_pointCount > 0)
+        {
+            RL.SetShaderValueV(shader, l.PointPosition, _pointPositions.AsSpan(), ShaderUniformDataType.Vec3, _pointCount);
+            RL.SetShaderValueV(shader, l.PointColor, _pointColors.AsSpan(), ShaderUniformDataType.Vec3, _pointCount);
+            RL.SetShaderValueV(shader, l.PointRange, _pointRanges.AsSpan(), ShaderUniformDataType.Float, _pointCount);
         }
     }
 
@@ -343,6 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shadowMap.Dispose();
+        _frameCache.Dispose();
         RL.UnloadShader(_litShader);
         RL.UnloadShader(_depthShader);
     }

@@ -126,9 +126,9 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Depth only, for the shadow map and for the pre-pass before the lit one. It puts the bottom row back
-    /// and computes the position exactly as the lit shader does (invariant), so the lit pass finds depths
-    /// equal to its own and shades only the fragments that are seen.
+    /// Depth only, for the shadow map and for the depth of translucent models before their lit pass. It
+    /// puts the bottom row back and computes the position exactly as the lit shader does (invariant), so
+    /// the lit pass finds depths equal to its own and shades only the nearest surface.
     /// </summary>
     public const string DepthVertex = """
         #version 330

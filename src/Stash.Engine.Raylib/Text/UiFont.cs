@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stash.Engine.Diagnostics;
+using Stash.Engine.Storage;
 
 namespace Stash.Engine.Raylib.Text;
 
@@ -34,7 +35,7 @@ internal sealed unsafe class UiFont : IDisposable
         int[] codepoints;
         try
         {
-            codepoints = TrueTypeCmap.ReadCodepoints(File.ReadAllBytes(path));
+            codepoints = TrueTypeCmap.ReadCodepoints(SmallFile.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -151,6 +151,10 @@ internal static class ShapePainter
                 b.Line(new(-0.12f, -0.26f), new(0.4f, 0.3f), 0.16f, c);
                 b.Circle(new(-0.12f, -0.26f), 0.08f, c);
                 break;
+            case UiShape.Cross:
+                b.Line(new(-0.34f, -0.34f), new(0.34f, 0.34f), 0.2f, c);
+                b.Line(new(-0.34f, 0.34f), new(0.34f, -0.34f), 0.2f, c);
+                break;
             case UiShape.Lock:
                 b.Ring(new(0f, 0.08f), 0.18f, 0.28f, 0f, 180f, c);
                 b.Rect(new(-0.23f, 0.04f), new(0.1f, 0.1f), c);

@@ -16,6 +16,15 @@ namespace Stash.Engine.Raylib.UI;
 /// </summary>
 internal sealed unsafe class UiRenderer(UiFont font)
 {
+    private const float Diagonal = 0.7071f;
+
+    // Eight copies around the glyphs make the rim.
+    private static readonly Vec2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(Diagonal, Diagonal), new(-Diagonal, Diagonal), new(Diagonal, -Diagonal), new(-Diagonal, -Diagonal),
+    ];
+
     private readonly List<RectTransform> _elements = [];
 
     public void Draw(Scene scene, int height)
@@ -174,6 +183,14 @@ internal sealed unsafe class UiRenderer(UiFont font)
             var shade = text.Color.A * 0.3f;
             DrawGlyphs(content, new Vec2(size * 0.02f, size * 0.07f), size, SceneRenderer.ToColor(new Rgba(0f, 0f, 0f, shade)));
             DrawGlyphs(content, new Vec2(size * 0.04f, size * 0.04f), size, SceneRenderer.ToColor(new Rgba(0f, 0f, 0f, shade)));
+        }
+        if (text.Outline.A > 0f && text.OutlineWidth > 0f)
+        {
+            var rim = SceneRenderer.ToColor(text.Outline.WithAlpha(text.Outline.A * text.Color.A));
+            for (var i = 0; i < RimDirections.Length; i++)
+            {
+                DrawGlyphs(content, RimDirections[i] * text.OutlineWidth, size, rim);
+            }
         }
         DrawGlyphs(content, Vec2.Zero, size, SceneRenderer.ToColor(text.Color));
         Rlgl.PopMatrix();

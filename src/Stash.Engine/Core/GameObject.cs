@@ -55,6 +55,25 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>
+    /// Shown, and neither this object nor one above it destroyed: from the moment of <see cref="Destroy"/>
+    /// its components step no more, though it stays until the end of the frame.
+    /// </summary>
+    public bool ActiveAndUndestroyed
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject._activeSelf || t.GameObject.IsDestroyRequested)
+                {
+                    return false;
+                }
+            }
+            return IsAlive;
+        }
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value)

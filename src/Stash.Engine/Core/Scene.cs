@@ -10,7 +10,7 @@ namespace Stash.Engine.Core;
 
 /// <summary>
 /// The world of objects and the services they share. One frame (<see cref="Step"/>) runs, in order:
-/// pointer dispatch to UI elements and click targets; the per-frame steps of shown components in the
+/// pointer dispatch to UI elements and click targets; the per-frame steps of shown, undestroyed components in the
 /// declared frame order (<see cref="DeclareFrameOrder"/>), attach order within one place; tweens, delayed calls and routines; then the removal of objects
 /// destroyed during the frame; then the audio backend's housekeeping. The caller fills
 /// <see cref="Input"/> before the frame and draws after it.
@@ -100,7 +100,7 @@ public sealed class Scene
         for (var i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];
-            if (step is Component c && c.GameObject.ActiveInHierarchy)
+            if (step is Component c && c.GameObject.ActiveAndUndestroyed)
             {
                 step.Step();
             }

@@ -35,6 +35,7 @@ public abstract class Host : IDisposable
         scene.QuitRequested = false;
         FramesRun = 0;
         PointerScripted = options.PointerScript is not null;
+        FramesCounted = options.MaxFrames is not null;
         Attach(scene);
         while (!_quitRequested && (options.MaxFrames is not { } max || FramesRun < max))
         {
@@ -64,6 +65,9 @@ public abstract class Host : IDisposable
 
     /// <summary>The run's pointer comes from a script: polling leaves it alone.</summary>
     protected bool PointerScripted { get; private set; }
+
+    /// <summary>The run stops after a set number of frames (tests, benchmarks) rather than when asked to quit.</summary>
+    protected bool FramesCounted { get; private set; }
 
     /// <summary>Hooks the scene to this host's services (screen size, screen capture) before the first frame.</summary>
     protected abstract void Attach(Scene scene);

@@ -24,6 +24,25 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>The colour a renderer is drawn with: its first material.</summary>
+    /// <summary>The colour of its first material.</summary>
     public Rgba MainColor => _materials.Count > 0 ? _materials[0].Color : Rgba.White;
+
+    /// <summary>0 to 1; below 1 the renderer is see-through and drawn after the opaque ones.</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>A colour laid over the material by its alpha (clear: none): marks a model without touching its materials.</summary>
+    public Rgba Overlay { get; set; } = Rgba.Clear;
+
+    /// <summary>The colour a renderer is drawn with: its main colour under the overlay, at its opacity.</summary>
+    public Rgba DrawColor
+    {
+        get
+        {
+            var main = MainColor;
+            var marked = Rgba.Lerp(main, Overlay, Overlay.A);
+            return marked with { A = main.A * Opacity };
+        }
+    }
+
+    public bool IsTranslucent => DrawColor.A < 1f;
 }

@@ -17,12 +17,11 @@ public static class SmallFile
     /// The UTF-8 text of the file at <paramref name="path"/>. Throws <see cref="RefusedFileException"/>
     /// (an <see cref="IOException"/>) naming the problem in words, and the usual I/O exceptions.
     /// </summary>
-    public static string ReadAllText(string path, int maxBytes = MaxBytes)
+    public static string ReadAllText(string path, int maxBytes = MaxBytes) => DecodeUtf8(ReadAllBytes(path, maxBytes));
+
+    /// <summary>The bytes of the file at <paramref name="path"/>, refused as <see cref="ReadAllText"/> refuses.</summary>
+    public static byte[] ReadAllBytes(string path, int maxBytes = MaxBytes)
     {
-        if (Directory.Exists(path))
-        {
-            throw new RefusedFileException("is a folder, not a file");
-        }
         var info = new FileInfo(path);
         // A link's own length is that of the name it holds; what it points to is what gets read.
         if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target)
@@ -50,7 +49,7 @@ public static class SmallFile
         // What was there when it was measured: a file still growing reads as cut off, never as unbounded.
         var buffer = new byte[info.Length];
         var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-        return DecodeUtf8(buffer.AsSpan(0, read));
+        return read == buffer.Length ? buffer : buffer[..read];
     }
 
     private static string DecodeUtf8(ReadOnlySpan<byte> bytes)

@@ -14,27 +14,32 @@ internal sealed class ShakeTween : Tween
     /// <summary>Bad input must not allocate an absurd buffer.</summary>
     private const int MaxOffsets = 1000;
 
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly float _strength;
-    private readonly float _randomness;
-    private readonly bool _fadeOut;
-    private readonly RandomSource _random;
-    private readonly Vec3[] _offsets;
+    private Transform _transform = null!;
+    private TransformChannel _channel;
+    private float _strength;
+    private float _randomness;
+    private bool _fadeOut;
+    private RandomSource _random = null!;
+    private Vec3[] _offsets = [];
     private Vec3 _start;
-    private int _drawnCycle = -1;
+    private int _drawnCycle;
 
-    public ShakeTween(Transform transform, TransformChannel channel, float duration, float strength, int vibrato, float randomness, bool fadeOut)
-        : base(transform.GameObject, duration, transform)
+    public ShakeTween Set(Transform transform, TransformChannel channel, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
+        Reset(transform.GameObject, duration, transform);
         _transform = transform;
         _channel = channel;
         _strength = float.IsFinite(strength) ? MathF.Abs(strength) : 0f;
         _randomness = float.IsFinite(randomness) ? Math.Clamp(randomness, 0f, 180f) : 0f;
         _fadeOut = fadeOut;
         _random = transform.GameObject.Scene.Random;
-        var count = (int)MathF.Round(Math.Max(vibrato, 0) * Duration);
-        _offsets = new Vec3[Math.Clamp(count, 1, MaxOffsets)];
+        _drawnCycle = -1;
+        var count = Math.Clamp((int)MathF.Round(Math.Max(vibrato, 0) * Duration), 1, MaxOffsets);
+        if (_offsets.Length != count)
+        {
+            _offsets = new Vec3[count];
+        }
+        return this;
     }
 
     private protected override void CaptureStart() => _start = _transform.Get(_channel);
@@ -91,5 +96,11 @@ internal sealed class ShakeTween : Tween
         var degrees = _random.Value() * _randomness;
         var turn = Quaternion.CreateFromAxisAngle(axis / length, degrees * MathF.PI / 180f);
         return Vec3.Normalize(Vec3.Transform(direction, turn));
+    }
+
+    private protected override void ForgetTarget()
+    {
+        _transform = null!;
+        _random = null!;
     }
 }

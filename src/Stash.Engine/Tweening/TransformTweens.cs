@@ -6,23 +6,23 @@ namespace Stash.Engine.Tweening;
 public static class TransformTweens
 {
     public static Tween TweenPosition(this Transform transform, Vec3 to, float duration) =>
-        Start(transform, new VectorTween(transform, TransformChannel.Position, to, duration));
+        Start(transform, Runner(transform).Rent<VectorTween>().Set(transform, TransformChannel.Position, to, duration));
 
     public static Tween TweenLocalPosition(this Transform transform, Vec3 to, float duration) =>
-        Start(transform, new VectorTween(transform, TransformChannel.LocalPosition, to, duration));
+        Start(transform, Runner(transform).Rent<VectorTween>().Set(transform, TransformChannel.LocalPosition, to, duration));
 
     public static Tween TweenScale(this Transform transform, Vec3 to, float duration) =>
-        Start(transform, new VectorTween(transform, TransformChannel.LocalScale, to, duration));
+        Start(transform, Runner(transform).Rent<VectorTween>().Set(transform, TransformChannel.LocalScale, to, duration));
 
     public static Tween TweenRotation(this Transform transform, Vec3 euler, float duration, RotateMode mode = RotateMode.Shortest) =>
-        Start(transform, new RotationTween(transform, local: false, euler, mode, duration));
+        Start(transform, Runner(transform).Rent<RotationTween>().Set(transform, local: false, euler, mode, duration));
 
     public static Tween TweenLocalRotation(this Transform transform, Vec3 euler, float duration, RotateMode mode = RotateMode.Shortest) =>
-        Start(transform, new RotationTween(transform, local: true, euler, mode, duration));
+        Start(transform, Runner(transform).Rent<RotationTween>().Set(transform, local: true, euler, mode, duration));
 
     /// <summary>Shakes the local position; see <see cref="ShakeScale"/> for the parameters.</summary>
     public static Tween ShakePosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        Start(transform, new ShakeTween(transform, TransformChannel.LocalPosition, duration, strength, vibrato, randomness, fadeOut));
+        Start(transform, Runner(transform).Rent<ShakeTween>().Set(transform, TransformChannel.LocalPosition, duration, strength, vibrato, randomness, fadeOut));
 
     /// <summary>
     /// Shakes the local scale: about <paramref name="vibrato"/> random offsets per second, each at most
@@ -31,7 +31,9 @@ public static class TransformTweens
     /// at the end of each cycle.
     /// </summary>
     public static Tween ShakeScale(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        Start(transform, new ShakeTween(transform, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut));
+        Start(transform, Runner(transform).Rent<ShakeTween>().Set(transform, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut));
 
-    private static Tween Start(Transform transform, Tween tween) => transform.GameObject.Scene.Tweens.Add(tween);
+    private static TweenRunner Runner(Transform transform) => transform.GameObject.Scene.Tweens;
+
+    private static Tween Start(Transform transform, Tween tween) => Runner(transform).Add(tween);
 }

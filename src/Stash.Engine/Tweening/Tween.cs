@@ -22,18 +22,18 @@ public abstract class Tween
     private int _cycle;
     private float _cycleTime;
 
-    private protected Tween(GameObject owner, float duration, object? target)
+    private protected Tween(GameObject owner, float duration, object? target) => Reset(owner, duration, target);
+
+    /// <summary>For kinds the runner recycles: <see cref="Reset"/> sets every use up.</summary>
+    private protected Tween()
     {
-        Owner = owner;
-        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
-        Target = target;
     }
 
     /// <summary>The object whose removal kills this tween.</summary>
-    public GameObject Owner { get; }
+    public GameObject Owner { get; private set; } = null!;
 
     /// <summary>What <see cref="TweenRunner.Kill"/> finds this tween by.</summary>
-    public object? Target { get; }
+    public object? Target { get; private set; }
 
     /// <summary>Seconds of one cycle.</summary>
     public float Duration { get; private protected set; }
@@ -42,6 +42,9 @@ public abstract class Tween
     public bool IsActive { get; private set; } = true;
 
     internal bool IsUnscaled { get; private set; }
+
+    /// <summary>The caller let go of it: the runner reuses the object once the tween has ended.</summary>
+    internal bool IsReleased { get; private set; }
 
     /// <summary>The sequence that drives this tween, if any.</summary>
     internal Sequence? Parent { get; set; }
@@ -80,6 +83,14 @@ public abstract class Tween
         _onComplete = action;
         return this;
     }
+
+    /// <summary>
+    /// Hands the tween back to the runner, which reuses the object for a later tween once this one has
+    /// completed or been killed, so a fire-and-forget animation allocates nothing in a steady game. The
+    /// caller must not touch the tween afterwards; one placed in a sequence belongs to the sequence and
+    /// is not reused.
+    /// </summary>
+    public void Release() => IsReleased = true;
 
     /// <summary>
     /// Stops the tween. With <paramref name="complete"/> it first jumps to its end value (for
@@ -154,6 +165,39 @@ public abstract class Tween
             _started = true;
             CaptureStart();
         }
+    }
+
+    /// <summary>Sets a new or recycled tween up from scratch: running, one cycle, no easing, loops or completion.</summary>
+    private protected void Reset(GameObject owner, float duration, object? target)
+    {
+        Owner = owner;
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Target = target;
+        _ease = null;
+        _onComplete = null;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _started = false;
+        _cycle = 0;
+        _cycleTime = 0f;
+        IsActive = true;
+        IsUnscaled = false;
+        IsReleased = false;
+        Parent = null;
+    }
+
+    /// <summary>Drops every reference of an ended tween put aside for reuse, so it keeps no destroyed object alive.</summary>
+    internal void Forget()
+    {
+        Owner = null!;
+        Target = null;
+        _onComplete = null;
+        ForgetTarget();
+    }
+
+    /// <summary>Drops what the kind holds on to; see <see cref="Forget"/>.</summary>
+    private protected virtual void ForgetTarget()
+    {
     }
 
     private protected bool IsBackward(int cycle) => _loopType == LoopType.Yoyo && (cycle & 1) == 1;

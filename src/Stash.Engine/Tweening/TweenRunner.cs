@@ -15,6 +15,7 @@ public sealed class TweenRunner
     private readonly Scene _scene;
     private readonly List<Tween> _tweens = [];
     private readonly List<Routine> _routines = [];
+    private readonly Dictionary<Type, Stack<Tween>> _spare = [];
 
     internal TweenRunner(Scene scene) => _scene = scene;
 
@@ -42,9 +43,12 @@ public sealed class TweenRunner
     public Tween Value(GameObject owner, float from, float to, float duration, Action<float> setter, object? target = null) =>
         Add(new ValueTween(owner, from, to, duration, setter, target));
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/> of real time, whatever the time scale;
+    /// <see cref="Kill"/> with the same action cancels it.
+    /// </summary>
     public Tween DelayedCall(GameObject owner, float seconds, Action action) =>
-        Add(new DelayedCall(owner, seconds, action)).SetUnscaled();
+        Add(Rent<DelayedCall>().Set(owner, seconds, action)).SetUnscaled();
 
     public Sequence Sequence(GameObject owner)
     {
@@ -92,6 +96,10 @@ public sealed class TweenRunner
         return tween;
     }
 
+    /// <summary>A released tween of kind <typeparamref name="T"/> that has ended, or a new one; the caller resets it.</summary>
+    internal T Rent<T>() where T : Tween, new() =>
+        _spare.TryGetValue(typeof(T), out var spare) && spare.TryPop(out var tween) ? (T)tween : new T();
+
     internal Routine StartRoutine(Component component, IEnumerator steps)
     {
         var routine = new Routine(component, steps);
@@ -135,7 +143,7 @@ public sealed class TweenRunner
                 r.Stop();
             }
         }
-        _tweens.RemoveAll(t => !IsTopLevel(t));
+        RemoveEnded();
         _routines.RemoveAll(r => !r.IsRunning);
     }
 
@@ -181,6 +189,36 @@ public sealed class TweenRunner
                 r.Stop();
             }
         }
+    }
+
+    /// <summary>Drops ended tweens and those a sequence took over, keeping the order; released ones go back for reuse.</summary>
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (IsTopLevel(t))
+            {
+                _tweens[kept++] = t;
+            }
+            else if (t.IsReleased && t.Parent is null && !t.IsActive)
+            {
+                t.Forget();
+                SpareOf(t.GetType()).Push(t);
+            }
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+
+    private Stack<Tween> SpareOf(Type kind)
+    {
+        if (!_spare.TryGetValue(kind, out var spare))
+        {
+            spare = new Stack<Tween>();
+            _spare.Add(kind, spare);
+        }
+        return spare;
     }
 
     private static bool IsTopLevel(Tween t) => t.IsActive && t.Parent is null;

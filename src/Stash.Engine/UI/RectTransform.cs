@@ -18,6 +18,12 @@ public sealed class RectTransform : Component
     public Vec2 AnchoredPosition { get; set; }
     public Vec2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// False: neither this element nor anything under it takes a press, though it is still drawn; a panel
+    /// slid out of view turns it off, so it cannot be pressed where it now stands.
+    /// </summary>
+    public bool TakesPointer { get; set; } = true;
+
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vec2 point)
     {

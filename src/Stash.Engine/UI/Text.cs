@@ -14,4 +14,10 @@ public sealed class Text : Graphic
 
     /// <summary>Draws a soft drop shadow under the glyphs.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>A rim around every glyph, so the text reads on any background; alpha 0 draws none. It fades with the text.</summary>
+    public Rgba Outline { get; set; } = Rgba.Clear;
+
+    /// <summary>Rim width, canvas units.</summary>
+    public float OutlineWidth { get; set; } = 6f;
 }

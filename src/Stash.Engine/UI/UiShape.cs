@@ -17,6 +17,7 @@ public enum UiShape
     Trash,
     ReturnArrow,
     Check,
+    Cross,
     Lock,
     Sparkle,
 }

@@ -162,9 +162,19 @@ public sealed class UiSystem
         return x >= viewport.X && x <= viewport.X + viewport.Width && y >= viewport.Y && y <= viewport.Y + viewport.Height;
     }
 
-    /// <summary>A graphic decides by its raycast switch; an element without one catches the pointer only if it handles it.</summary>
+    /// <summary>
+    /// Nothing under an element that takes no pointer catches it; otherwise a graphic decides by its raycast
+    /// switch, and an element without one catches the pointer only if it handles it.
+    /// </summary>
     private static bool CatchesPointer(GameObject go)
     {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectTransform>() is { TakesPointer: false })
+            {
+                return false;
+            }
+        }
         if (go.GetComponent<Graphic>() is { } graphic)
         {
             return graphic.RaycastTarget;

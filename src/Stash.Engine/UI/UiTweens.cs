@@ -23,7 +23,7 @@ public static class UiTweens
 
     private static float Lerp(float from, float to, float t) => from + ((to - from) * t);
 
-    /// <summary>Drives an eased 0..1 progress and reads the start value at the first step.</summary>
+    // The accessors are static lambdas and method groups, cached by the compiler: starting a tween allocates nothing once the runner has a spare one.
     private static Tween Start<TComponent, TValue>(
         TComponent component,
         TValue to,
@@ -33,16 +33,47 @@ public static class UiTweens
         Func<TValue, TValue, float, TValue> lerp)
         where TComponent : Component
     {
-        var from = default(TValue)!;
-        var started = false;
-        return component.Scene.Tweens.Value(component.GameObject, 0f, 1f, duration, progress =>
+        var tweens = component.Scene.Tweens;
+        return tweens.Add(tweens.Rent<ComponentTween<TComponent, TValue>>().Set(component, to, duration, get, set, lerp));
+    }
+
+    /// <summary>One value of a UI component from what it holds when the tween first advances to a target.</summary>
+    private sealed class ComponentTween<TComponent, TValue> : Tween
+        where TComponent : Component
+    {
+        private TComponent _component = null!;
+        private Func<TComponent, TValue> _get = null!;
+        private Action<TComponent, TValue> _set = null!;
+        private Func<TValue, TValue, float, TValue> _lerp = null!;
+        private TValue _from = default!;
+        private TValue _to = default!;
+
+        public ComponentTween<TComponent, TValue> Set(
+            TComponent component,
+            TValue to,
+            float duration,
+            Func<TComponent, TValue> get,
+            Action<TComponent, TValue> set,
+            Func<TValue, TValue, float, TValue> lerp)
         {
-            if (!started)
-            {
-                from = get(component);
-                started = true;
-            }
-            set(component, lerp(from, to, progress));
-        }, component);
+            Reset(component.GameObject, duration, component);
+            _component = component;
+            _to = to;
+            _get = get;
+            _set = set;
+            _lerp = lerp;
+            return this;
+        }
+
+        private protected override void CaptureStart() => _from = _get(_component);
+
+        private protected override void Apply(float progress) => _set(_component, _lerp(_from, _to, progress));
+
+        private protected override void ForgetTarget()
+        {
+            _component = null!;
+            _from = default!;
+            _to = default!;
+        }
     }
 }

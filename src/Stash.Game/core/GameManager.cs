@@ -46,7 +46,7 @@ public sealed class GameManager : Component
         GameSavedData.Handler = handler;
         InitComponents();
         InitEvents();
-        Scene.Tweens.DelayedCall(GameObject, FirstLevelDelay, LevelManager.InstantiateLevel);
+        Scene.Tweens.DelayedCall(GameObject, FirstLevelDelay, LevelManager.InstantiateLevel).Release();
     }
 
     private void InitComponents()

@@ -69,9 +69,13 @@ public sealed partial class Case : ICellGrid
         PlacementRules.AreSupported(this, casePositionIndex.Y, targetPositions);
 
     /// <summary>Marks the item's cells claimed, x-major, then z, then y, and returns them; cells outside the grid are skipped.</summary>
-    public List<Vec3i> ClaimPositions(Vec3i pointIndexPosition, Vec3i getDimensions)
+    public List<Vec3i> ClaimPositions(Vec3i pointIndexPosition, Vec3i getDimensions) =>
+        ClaimPositions(pointIndexPosition, getDimensions, new List<Vec3i>(getDimensions.Volume));
+
+    /// <summary>As <see cref="ClaimPositions(Vec3i, Vec3i)"/>, into a list the caller owns (emptied first).</summary>
+    public List<Vec3i> ClaimPositions(Vec3i pointIndexPosition, Vec3i getDimensions, List<Vec3i> claimed)
     {
-        var claimed = new List<Vec3i>(getDimensions.Volume);
+        claimed.Clear();
         CellBox.Fill(claimed, pointIndexPosition, getDimensions);
         for (var i = claimed.Count - 1; i >= 0; i--)
         {
@@ -125,10 +129,8 @@ public sealed partial class Case : ICellGrid
 
     private PlacedItem PlaceAt(GridPoint corner, ItemInfo info, int colorIndex)
     {
-        var template = PlacedItemTemplate;
-        var item = template.Instantiate(Transform);
-        item.GameObject.Name = info.Name;
-        var claimed = ClaimPositions(corner.IndexPosition, info.GetDimensions());
+        var item = ItemPool.Take(info, Transform);
+        var claimed = ClaimPositions(corner.IndexPosition, info.GetDimensions(), item.ClaimBuffer);
         item.Initialize(info, corner.IndexPosition, corner.LocalPositionOffset, claimed, colorIndex);
         _placedItems.Add(item);
         return item;

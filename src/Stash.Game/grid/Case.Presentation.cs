@@ -17,8 +17,8 @@ public sealed partial class Case
     /// <summary>Flies to the screen, tilting its opening toward the camera; rays then pass its click collider.</summary>
     public void MoveToScreenPos()
     {
-        Transform.TweenPosition(_onScreenPosition, MoveDuration);
-        Transform.TweenLocalRotation(OnScreenTilt, MoveDuration, RotateMode.Shortest);
+        Transform.TweenPosition(_onScreenPosition, MoveDuration).Release();
+        Transform.TweenLocalRotation(OnScreenTilt, MoveDuration, RotateMode.Shortest).Release();
         SetInSafe(false);
         GameSound.Play(this, SoundNames.CaseMovement, 1f);
     }
@@ -34,8 +34,8 @@ public sealed partial class Case
         }
         else
         {
-            Transform.TweenLocalPosition(_defaultPosition, MoveDuration);
-            Transform.TweenLocalRotation(Vec3.Zero, MoveDuration, RotateMode.Shortest);
+            Transform.TweenLocalPosition(_defaultPosition, MoveDuration).Release();
+            Transform.TweenLocalRotation(Vec3.Zero, MoveDuration, RotateMode.Shortest).Release();
             GameSound.Play(this, SoundNames.CaseMovement, 1f);
         }
         SetInSafe(true);
@@ -48,9 +48,9 @@ public sealed partial class Case
         {
             var t = item.Transform;
             t.ShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
-                .SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear);
+                .SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear).Release();
             t.ShakeScale(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
-                .SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear);
+                .SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear).Release();
         }
     }
 

@@ -24,14 +24,37 @@ public sealed partial class Case
 
     /// <summary>
     /// Removes the topmost item of the stack under a world point if nothing lies on it and returns its
-    /// type. Its cells are free at once; its object shrinks away and is then destroyed.
+    /// type. Its cells are free at once; its object shrinks away and then goes back to the item pool.
     /// </summary>
     public ItemInfo? TryToRemoveItem(Vec3 pos)
     {
+        var item = FindRemovable(pos, Log.IsEnabled(LogLevel.Debug));
+        if (item is null)
+        {
+            return null;
+        }
+        foreach (var cell in item.GetClaimedPositions())
+        {
+            GetGridPointByIndex(cell)?.IsClaimed = false;
+        }
+        _placedItems.Remove(item);
+        ShrinkAway(item);
+        return item.GetItemInfo();
+    }
+
+    /// <summary>The item <see cref="TryToRemoveItem"/> would take out at this world point, or none; changes nothing and writes no diagnostics.</summary>
+    public PlacedItem? FindRemovableItem(Vec3 pos) => FindRemovable(pos, trace: false);
+
+    /// <summary>Whether any cell directly above the item's top is claimed; an item in the top row is never covered.</summary>
+    public bool CheckIfHasItemsOver(Vec3i casePositionIndex, Vec3i itemDimensions, IReadOnlyList<Vec3i> targetPositions) =>
+        IsCovered(casePositionIndex, itemDimensions, targetPositions, Log.IsEnabled(LogLevel.Debug));
+
+    /// <summary>The top of the run of claimed cells one row below the touched height, unless something lies on it.</summary>
+    private PlacedItem? FindRemovable(Vec3 pos, bool trace)
+    {
         var local = InverseWorldPoint(pos);
         var start = FindClosedGridPoint(new Vec3(local.X, local.Y - Cell.Y, local.Z));
-        var debug = Log.IsEnabled(LogLevel.Debug);
-        if (debug)
+        if (trace)
         {
             Log.Debug(start.IndexPosition.ToString());
         }
@@ -48,7 +71,7 @@ public sealed partial class Case
             {
                 break;
             }
-            if (debug)
+            if (trace)
             {
                 Log.Debug(point.IndexPosition.ToString());
             }
@@ -57,7 +80,7 @@ public sealed partial class Case
                 break;
             }
             top = point;
-            if (debug)
+            if (trace)
             {
                 Log.Debug(top.IndexPosition.ToString());
             }
@@ -67,28 +90,16 @@ public sealed partial class Case
         {
             return null;
         }
-        if (debug)
+        if (trace)
         {
             Log.Debug($"Item found: {item}");
         }
-        if (CheckIfHasItemsOver(item.GetCasePosition(), item.GetDimensions(), item.GetClaimedPositions()))
-        {
-            return null;
-        }
-        foreach (var cell in item.GetClaimedPositions())
-        {
-            GetGridPointByIndex(cell)?.IsClaimed = false;
-        }
-        _placedItems.Remove(item);
-        ShrinkAway(item);
-        return item.GetItemInfo();
+        return IsCovered(item.GetCasePosition(), item.GetDimensions(), item.GetClaimedPositions(), trace) ? null : item;
     }
 
-    /// <summary>Whether any cell directly above the item's top is claimed; an item in the top row is never covered.</summary>
-    public bool CheckIfHasItemsOver(Vec3i casePositionIndex, Vec3i itemDimensions, IReadOnlyList<Vec3i> targetPositions)
+    private bool IsCovered(Vec3i casePositionIndex, Vec3i itemDimensions, IReadOnlyList<Vec3i> targetPositions, bool trace)
     {
-        var debug = Log.IsEnabled(LogLevel.Debug);
-        if (debug)
+        if (trace)
         {
             Log.Debug(casePositionIndex.ToString());
         }
@@ -97,7 +108,7 @@ public sealed partial class Case
         {
             return false;
         }
-        if (debug)
+        if (trace)
         {
             Log.Debug("not at the top");
         }
@@ -108,7 +119,7 @@ public sealed partial class Case
             {
                 continue;
             }
-            if (debug)
+            if (trace)
             {
                 Log.Debug($"{point.IndexPosition},{point.IsClaimed}");
             }
@@ -120,12 +131,12 @@ public sealed partial class Case
         return false;
     }
 
-    /// <summary>Destroys every item at once (no animation) and frees every cell; the grid stays.</summary>
+    /// <summary>Takes every item out at once (no animation; each goes back to the item pool) and frees every cell; the grid stays.</summary>
     public void ClearItems()
     {
         foreach (var item in _placedItems)
         {
-            item.GameObject.Destroy();
+            item.PutAway();
         }
         foreach (var point in _gridPoints)
         {
@@ -151,8 +162,7 @@ public sealed partial class Case
         // A removed item must neither tremble on nor stop rays meant for what lies under it.
         Scene.Tweens.Kill(item.Transform);
         item.ReturnToRest();
-        item.Collider?.Enabled = false;
-        var go = item.GameObject;
-        item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(go.Destroy);
+        item.Collider.Enabled = false;
+        item.Transform.TweenScale(ShrinkScale, ShrinkDuration).SetEase(Ease.OutSine).OnComplete(item.PutAway).Release();
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class Case : Component
 
     private readonly List<Vec3i> _probeCells = [];
     private readonly List<PlacedItem> _placedItems = [];
+    private PlacedItemPool? _itemPool;
     private readonly List<GridPoint> _gridPoints = [];
     private Vec3 _defaultPosition;
     private Vec3 _onScreenPosition;
@@ -62,6 +63,14 @@ public sealed partial class Case : Component
     }
 
     private ILog Log => Scene.Log;
+
+    /// <summary>
+    /// Where the case takes its items from and puts them back: the level's pool, shared by its cases and
+    /// prepared with the items it offers. A case given none makes its own on first use.
+    /// </summary>
+    public void UseItemPool(PlacedItemPool pool) => _itemPool = pool;
+
+    public PlacedItemPool ItemPool => _itemPool ??= CreateItemPool();
 
     public Vec3i GetDimensions() => Dimensions;
 
@@ -161,4 +170,13 @@ public sealed partial class Case : Component
 
 
     protected override void OnCreated() => _defaultPosition = Transform.LocalPosition;
+
+    private PlacedItemPool CreateItemPool()
+    {
+        var go = Scene.CreateObject("Spare items", Transform);
+        go.Layer = GameObject.Layer;
+        var pool = go.AddComponent<PlacedItemPool>();
+        pool.Initialize(PlacedItemTemplate);
+        return pool;
+    }
 }

@@ -33,5 +33,16 @@ public class ItemInfo
 
     public Vec3i GetDimensions() => _dimensions;
 
+    /// <summary>A copy of <see cref="Model"/> under <paramref name="parent"/> in the level's colour; a <paramref name="colorIndex"/> of −1 keeps the model's own.</summary>
+    public ItemModel InstantiateModel(Transform parent, int colorIndex)
+    {
+        var model = _model.Instantiate(parent);
+        if (colorIndex >= 0 && this is ColoredItemInfo colored)
+        {
+            model.SetItemColor(colored.GetColorByIndex(colorIndex));
+        }
+        return model;
+    }
+
     public override string ToString() => _name;
 }

@@ -20,7 +20,10 @@ public sealed class ItemModelTemplate : ITemplate<ItemModel>
         var root = _model.Instantiate(parent);
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
-        renderers.RemoveAll(r => !_tintedParts.Contains(r.GameObject.Name));
-        return root.AddComponent(new ItemModel { MeshRenderers = renderers });
+        return root.AddComponent(new ItemModel
+        {
+            AllRenderers = renderers,
+            MeshRenderers = renderers.FindAll(r => _tintedParts.Contains(r.GameObject.Name)),
+        });
     }
 }

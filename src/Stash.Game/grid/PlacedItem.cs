@@ -19,34 +19,73 @@ public sealed class PlacedItem : Component
     private ItemInfo? _itemInfo;
     private Vec3 _restingPosition;
 
+    // Kept across reuse: the model built for a type, the cells list a case claims into, the pop-in start scale.
+    private ItemInfo? _modelInfo;
+    private readonly List<Vec3i> _claimBuffer = [];
+    private Vec3 _modelScale;
+    private Action? _putAway;
+
     /// <summary>The model instance, a child of this item's object; none before <see cref="Initialize"/>.</summary>
     public ItemModel? Model => _model;
 
     /// <summary>Lets rays stop on the item, so pointing at its top aims at the row above it.</summary>
     public required BoxCollider Collider { get; init; }
 
+    /// <summary>The pool the item goes back to when its case is done with it; none for an item built on its own.</summary>
+    public PlacedItemPool? Pool { get; internal set; }
+
+    /// <summary>Back into its pool at once, or destroyed when it has none; cached, so a shrink can end with it.</summary>
+    public Action PutAway => _putAway ??= PutAwayNow;
+
+    /// <summary>A list the case may claim this item's cells into, so a reused item needs no new one.</summary>
+    public List<Vec3i> ClaimBuffer => _claimBuffer;
+
+    /// <summary>Builds the model of <paramref name="info"/> ahead, so placing an item of that type later builds nothing.</summary>
+    public void Prepare(ItemInfo info)
+    {
+        if (_modelInfo == info)
+        {
+            return;
+        }
+        _model?.GameObject.Destroy();
+        _model = info.Model.Instantiate(Transform);
+        _modelInfo = info;
+        _modelScale = _model.Transform.LocalScale;
+        _claimBuffer.Capacity = Math.Max(_claimBuffer.Capacity, info.GetDimensions().Volume);
+    }
+
     /// <summary>
-    /// Called once by the case that created the item: <paramref name="worldPosition"/> is the item's position
-    /// in the case's local space (its corner cell's grid point), <paramref name="claimedPositions"/> is kept as
-    /// the live list, and a <paramref name="colorIndex"/> of −1 keeps the template colours.
+    /// Called by the case that placed the item: <paramref name="worldPosition"/> is the item's position in the
+    /// case's local space (its corner cell's grid point), <paramref name="claimedPositions"/> is kept as the live
+    /// list, and a <paramref name="colorIndex"/> of −1 keeps the template colours. An item taken from a pool
+    /// starts over here: at rest, whole, and with the model it was prepared with.
     /// </summary>
     public void Initialize(ItemInfo info, Vec3i positionIndex, Vec3 worldPosition, List<Vec3i> claimedPositions, int colorIndex)
     {
         _itemDimensions = info.GetDimensions();
         _itemPlacementIndex = positionIndex;
-        _model = info.Model.Instantiate(Transform);
+        Prepare(info);
+        var model = _model!;
         if (colorIndex >= 0 && info is ColoredItemInfo colored)
         {
-            _model.SetItemColor(colored.GetColorByIndex(colorIndex));
+            model.SetItemColor(colored.GetColorByIndex(colorIndex));
         }
+        else
+        {
+            model.RestoreTemplateColor();
+        }
+        // A reused item may have left while marked for removal.
+        model.SetOverlay(Rgba.Clear);
         Transform.LocalPosition = worldPosition;
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = Vec3.One;
         _restingPosition = worldPosition;
         _claimedPositions = claimedPositions;
         FitColliderToCells();
-        var modelTransform = _model.Transform;
-        var scale = modelTransform.LocalScale;
+        Collider.Enabled = true;
+        var modelTransform = model.Transform;
         modelTransform.LocalScale = PopInStartScale;
-        modelTransform.TweenScale(scale, PopInDuration).SetEase(Ease.OutBack);
+        modelTransform.TweenScale(_modelScale, PopInDuration).SetEase(Ease.OutBack).Release();
         _itemInfo = info;
     }
 
@@ -76,6 +115,18 @@ public sealed class PlacedItem : Component
         var cells = new List<Vec3i>(_itemDimensions.Volume);
         CellBox.Fill(cells, _itemPlacementIndex, _itemDimensions);
         return cells;
+    }
+
+    private void PutAwayNow()
+    {
+        if (Pool is { } pool)
+        {
+            pool.Return(this);
+        }
+        else
+        {
+            GameObject.Destroy();
+        }
     }
 
     private void FitColliderToCells()

@@ -39,6 +39,7 @@ public static class ItemPickerBuilder
         {
             ChildTransform = rowObject.Transform,
             View = camera,
+            RowStart = content.RowStart,
             MovementPerHundredPixels = content.MovementPerHundredPixels,
             ViewCentre = content.CameraPosition.X,
         });

@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
 using Stash.Engine.Tweening;
 using Stash.Engine.UI;
@@ -27,6 +28,9 @@ public sealed class ItemSelectionCase : Component
     public required IReadOnlyList<Transform> ItemPositions { get; init; }
 
     public required PointerClickTarget ClickTarget { get; init; }
+
+    /// <summary>Catches taps over the whole tray; its box is also the tray's extent on the screen.</summary>
+    public required BoxCollider Collider { get; init; }
 
     public required IHaptics Haptics { get; init; }
 
@@ -77,7 +81,43 @@ public sealed class ItemSelectionCase : Component
         }
     }
 
+    /// <summary>The same tray for a restart of its level: every model it built shown again, not chosen, choosing through <paramref name="changeAction"/>.</summary>
+    public void Refill(Action<int>? changeAction)
+    {
+        _onSelectAction = changeAction;
+        foreach (var model in _displayItems)
+        {
+            model.GameObject.SetActive(true);
+        }
+        if (_isActive)
+        {
+            _isActive = false;
+            Scene.Tweens.Kill(Transform);
+            Transform.LocalScale = Vec3.One;
+        }
+    }
+
     public ItemInfo GetItemInfo() => ItemType.ItemInfo;
+
+    /// <summary>Items of this type still to place.</summary>
+    public int Remaining => ItemType.BaseItemCount - ItemType.UsedAmount;
+
+    /// <summary>The leftmost (x) and rightmost (y) pixel of the tray as <paramref name="view"/> shows it.</summary>
+    public Vec2 ScreenSpan(Camera view)
+    {
+        var half = Collider.Size * 0.5f;
+        var span = new Vec2(float.MaxValue, float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = Collider.Center + new Vec3(
+                (corner & 1) == 0 ? -half.X : half.X,
+                (corner & 2) == 0 ? -half.Y : half.Y,
+                (corner & 4) == 0 ? -half.Z : half.Z);
+            var x = view.WorldToScreenPoint(Transform.TransformPoint(local)).X;
+            span = new Vec2(MathF.Min(span.X, x), MathF.Max(span.Y, x));
+        }
+        return span;
+    }
 
     public void SelectCase()
     {
@@ -86,7 +126,7 @@ public sealed class ItemSelectionCase : Component
             return;
         }
         _isActive = true;
-        Transform.TweenScale(new Vec3(SelectedScale, SelectedScale, SelectedScale), ScaleSeconds).SetEase(Ease.Linear);
+        Transform.TweenScale(new Vec3(SelectedScale, SelectedScale, SelectedScale), ScaleSeconds).SetEase(Ease.Linear).Release();
         GameSound.Play(this, SoundNames.ItemCaseSelected, 1f);
         Haptics.PulseMedium();
     }
@@ -98,7 +138,7 @@ public sealed class ItemSelectionCase : Component
             return;
         }
         _isActive = false;
-        Transform.TweenScale(Vec3.One, ScaleSeconds).SetEase(Ease.Linear);
+        Transform.TweenScale(Vec3.One, ScaleSeconds).SetEase(Ease.Linear).Release();
     }
 
     /// <summary>An item of this type was placed: hide one model once fewer items are left than models.</summary>

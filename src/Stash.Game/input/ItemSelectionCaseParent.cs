@@ -48,6 +48,73 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
 
     public Transform GetMovableTransform() => ChildTransform;
 
+    /// <summary>The row's authored place, where a new row starts unless another one shows more whole cases.</summary>
+    public float RowStart { get; init; }
+
+    /// <summary>
+    /// Places a newly built row, within its limits, so that as many of its cases as the view can hold show
+    /// whole, the first ones first: at its authored start, or else with one of its cases at the left edge.
+    /// A row the previous level left scrolled would otherwise start in the middle of the list.
+    /// </summary>
+    public void ShowMostCases(IReadOnlyList<ItemSelectionCase> cases)
+    {
+        var best = Clamp(RowStart);
+        var bestCount = WholeCases(cases, best);
+        for (var i = 0; i < cases.Count && bestCount < cases.Count; i++)
+        {
+            var x = Clamp(LeftEdgeAt(cases[i], ViewSpan.X));
+            var count = WholeCases(cases, x);
+            if (count > bestCount)
+            {
+                best = x;
+                bestCount = count;
+            }
+        }
+        ChildTransform.LocalPosition = new Vec3(best, 0f, 0f);
+    }
+
+    /// <summary>The first and last pixel column of the view.</summary>
+    public Vec2 ViewSpan
+    {
+        get
+        {
+            var width = Scene.Input.ScreenSize.X;
+            return new Vec2(View.Viewport.X * width, (View.Viewport.X + View.Viewport.Width) * width);
+        }
+    }
+
+    private int WholeCases(IReadOnlyList<ItemSelectionCase> cases, float rowX)
+    {
+        ChildTransform.LocalPosition = new Vec3(rowX, 0f, 0f);
+        var view = ViewSpan;
+        var whole = 0;
+        foreach (var itemCase in cases)
+        {
+            var span = itemCase.ScreenSpan(View);
+            whole += span.X >= view.X && span.Y <= view.Y ? 1 : 0;
+        }
+        return whole;
+    }
+
+    /// <summary>The row position that puts the case's left edge at a pixel column (the view's perspective makes it a short search).</summary>
+    private float LeftEdgeAt(ItemSelectionCase itemCase, float pixel)
+    {
+        var x = ChildTransform.LocalPosition.X;
+        for (var step = 0; step < 4; step++)
+        {
+            ChildTransform.LocalPosition = new Vec3(x, 0f, 0f);
+            var here = itemCase.ScreenSpan(View).X;
+            ChildTransform.LocalPosition = new Vec3(x + 1f, 0f, 0f);
+            var perUnit = itemCase.ScreenSpan(View).X - here;
+            if (MathF.Abs(perUnit) < 1e-3f)
+            {
+                break;
+            }
+            x += (pixel + 1f - here) / perUnit;
+        }
+        return x;
+    }
+
     /// <summary>
     /// Moves the row, within its limits, so the case at <paramref name="caseOffset"/> along it stands in the
     /// middle of the band (a key chose it); a drag in progress keeps the row.

@@ -44,6 +44,7 @@ public sealed class ItemSelectionCaseTemplate : ITemplate<ItemSelectionCase>
         {
             ItemPositions = slots,
             ClickTarget = root.AddComponent<PointerClickTarget>(),
+            Collider = collider,
             Haptics = _haptics,
         });
         root.SetLayerRecursively(_layer);

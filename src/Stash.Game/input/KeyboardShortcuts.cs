@@ -2,6 +2,7 @@ using Stash.Engine.Core;
 using Stash.Engine.Input;
 using Stash.Game.Infrastructure;
 using Stash.Game.Level;
+using Stash.Game.UI;
 
 namespace Stash.Game.Player;
 
@@ -11,7 +12,8 @@ namespace Stash.Game.Player;
 /// moment does nothing. Space or Enter opens the safe or continues from the victory screen; 1–9 choose
 /// an item type; Tab and Shift+Tab bring the next or previous case forward; Backspace or Esc send it
 /// back (Esc with no case at the front quits, progress saved first); X enters or leaves remove mode;
-/// R restarts; N moves on while the next-level button shows; M switches the sound.
+/// R restarts; N moves on while the next-level button shows; M switches the sound; F1 or H open the
+/// help, which the next key closes.
 /// </summary>
 public sealed class KeyboardShortcuts : Component, IFrameStep
 {
@@ -21,41 +23,50 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
     private LevelManager? _levels;
     private UIManager? _hud;
     private PlayerController? _player;
+    private HelpOverlay? _help;
     private LevelController? _level;
     private int _lastCaseIndex = -1;
     private int _itemBeforeRemove = -1;
 
     /// <summary>Takes over Esc from the host: it sends a case back before it quits.</summary>
-    public void Initialize(LevelManager levels, UIManager hud, PlayerController player)
+    public void Initialize(LevelManager levels, UIManager hud, PlayerController player, HelpOverlay help)
     {
         _levels = levels;
         _hud = hud;
         _player = player;
+        _help = help;
         Scene.HandlesEscape = true;
     }
 
     public void Step()
     {
         var input = Scene.Input;
-        if (_levels?.CurrentLevel is not { } level || _hud is not { } hud)
-        {
-            QuitOnEscape(input);
-            return;
-        }
-        if (!ReferenceEquals(level, _level))
-        {
-            _level = level;
-            _lastCaseIndex = -1;
-            _itemBeforeRemove = -1;
-        }
-        if (level.LevelState == LevelState.CaseActive)
-        {
-            _lastCaseIndex = level.CurrentCaseIndex;
-        }
+        var level = _levels?.CurrentLevel;
+        FollowLevel(level);
         if (!input.AnyKeyPressed)
         {
             return;
         }
+        // While the help shows, a key only closes it.
+        if (Help.IsShown)
+        {
+            Help.Hide();
+            return;
+        }
+        if (input.WasKeyPressed(Key.F1) || input.WasKeyPressed(Key.H))
+        {
+            Help.Show();
+            return;
+        }
+        if (level is null)
+        {
+            if (input.WasKeyPressed(Key.Escape))
+            {
+                Scene.RequestQuit();
+            }
+            return;
+        }
+        var hud = Hud;
         if (input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter))
         {
             // Alt+Enter belongs to the window (full screen).
@@ -105,16 +116,25 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
 
     private PlayerController Player => Initialized(_player);
 
+    private HelpOverlay Help => Initialized(_help);
+
     private bool HudShown => Hud.HudScreen.ActiveInHierarchy;
 
     /// <summary>The return button is offered while the control panel is in.</summary>
     private bool CaseAtFront => HudShown && Hud.ControlButtonsParent.GetToggled();
 
-    private void QuitOnEscape(InputState input)
+    /// <summary>A new level starts the case and remove-mode memory afresh; a case at the front is the one Tab goes on from.</summary>
+    private void FollowLevel(LevelController? level)
     {
-        if (input.WasKeyPressed(Key.Escape))
+        if (!ReferenceEquals(level, _level))
         {
-            Scene.RequestQuit();
+            _level = level;
+            _lastCaseIndex = -1;
+            _itemBeforeRemove = -1;
+        }
+        if (level?.LevelState == LevelState.CaseActive)
+        {
+            _lastCaseIndex = level.CurrentCaseIndex;
         }
     }
 

@@ -31,4 +31,10 @@ public interface ILevelHud
 
     /// <summary>Opens the victory screen for a completion of 0 to 1.</summary>
     void ShowVictoryScreen(float accuracy);
+
+    /// <summary>A press at this screen point (pixels from the bottom left) found no room for the item.</summary>
+    void ShowMissCue(Vec2 screenPosition);
+
+    /// <summary>Remove mode was refused: no free token and too little money.</summary>
+    void ShowRemoveRefused();
 }

@@ -25,7 +25,7 @@ public sealed partial class LevelController
         GameSound.Play(this, completion >= 1f ? SoundNames.Victory : SoundNames.VictorySkip, 1f);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(GameSavedData.LevelNumber, completion));
         // Not cancelled by a restart within the second: the screen still shows, with the completion it finds then.
-        Scene.Tweens.DelayedCall(GameObject, VictoryScreenDelay, _showVictoryScreen ??= () => Hud.ShowVictoryScreen(GetCompletionPercentage()));
+        Scene.Tweens.DelayedCall(GameObject, VictoryScreenDelay, _showVictoryScreen ??= () => Hud.ShowVictoryScreen(GetCompletionPercentage())).Release();
     }
 
     /// <summary>Empties the level and closes the safe at once; the next swipe opens it again.</summary>
@@ -36,9 +36,9 @@ public sealed partial class LevelController
         {
             Cases[_currentCaseIndex].ReturnCaseToDefaultPosition(true);
         }
-        foreach (var variant in Items)
+        for (var i = 0; i < Items.Count; i++)
         {
-            variant.UsedAmount = 0;
+            Items[i].UsedAmount = 0;
         }
         for (var i = 0; i < Cases.Count; i++)
         {
@@ -49,8 +49,7 @@ public sealed partial class LevelController
         // The swipe list would otherwise point at the items just destroyed.
         _itemsPlacedInOneSwipe.Clear();
         // The next case chosen waits again before it takes items, or the tap that chose it drops one in mid-flight.
-        _pendingPlacement?.Kill();
-        _pendingPlacement = null;
+        Scene.Tweens.Kill(AllowPlacement);
         _isCanPlace = false;
         Safe.CloseDoor(true);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(GameSavedData.LevelNumber));
@@ -83,10 +82,11 @@ public sealed partial class LevelController
     /// <summary>The mean fill of the level's cases, 0 to 1.</summary>
     private float GetCompletionPercentage()
     {
+        // Indexed: a foreach over the read-only list would box its enumerator every placement.
         var sum = 0f;
-        foreach (var box in Cases)
+        for (var i = 0; i < Cases.Count; i++)
         {
-            sum += box.FillAmountRatio;
+            sum += Cases[i].FillAmountRatio;
         }
         return sum / Cases.Count;
     }

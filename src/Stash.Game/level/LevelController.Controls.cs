@@ -41,6 +41,7 @@ public sealed partial class LevelController
         }
         else
         {
+            Hud.ShowRemoveRefused();
             return;
         }
         // After a restart or a return no case may be on screen; the mode still starts.
@@ -69,14 +70,26 @@ public sealed partial class LevelController
         switch (Player.GetState())
         {
             case CurrentInputState.Place:
+                _removalHighlight.Clear();
                 ProcessPlacement();
                 break;
             case CurrentInputState.Remove:
+                Ghost.Hide();
                 ProcessRemoval();
+                HighlightRemovable();
                 break;
             default:
+                HideAim();
                 break;
         }
+    }
+
+    /// <summary>Neither the ghost nor the removal mark shows outside the case controls.</summary>
+    private void HideAim()
+    {
+        // The level tools step levels they never initialise: no ghost there.
+        _ghost?.Hide();
+        _removalHighlight.Clear();
     }
 
     private bool IsAboveBand() => Scene.Input.PointerPosition.Y > Constants.ItemRowBandFraction * Scene.Input.ScreenSize.Y;
@@ -86,23 +99,22 @@ public sealed partial class LevelController
         if (!IsTouchActive() || !_isCanPlace || !IsAboveBand())
         {
             EndSwipe();
+            PreviewPlacement();
             return;
         }
-        var variant = ActiveItem;
-        if (variant is null || variant.UsedAmount >= variant.BaseItemCount || !CastTouchRay(out var hit))
+        Ghost.Hide();
+        var aim = AimPlacement(out var p, out var down);
+        if (aim == PlacementAim.Nothing)
         {
             return;
         }
-        var p = hit.Point;
-        var down = p.Y <= hitPos.Y;
         Scene.Log.Debug(down ? DownwardLine : UpwardLine);
-        var info = variant.ItemInfo;
-        var dimensions = info.GetDimensions();
-        var box = ActiveCase!;
-        if (ShouldTryPlacement(box, p, dimensions))
+        if (aim == PlacementAim.Try)
         {
+            var variant = ActiveItem!;
+            var info = variant.ItemInfo;
             hitPos = p;
-            var placed = box.TryPlaceItem(info, dimensions, hitPos, down, ColorIndex);
+            var placed = ActiveCase!.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
@@ -111,9 +123,57 @@ public sealed partial class LevelController
                 GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
                 Platform.Haptics.PulseMedium();
             }
+            else if (Scene.Input.PointerWentDown)
+            {
+                // Only the press itself: later frames of a swipe that find no room are part of sliding on.
+                Hud.ShowMissCue(Scene.Input.PointerPosition);
+            }
         }
         CheckRowCompletion();
         CheckLevelCompletion();
+    }
+
+    /// <summary>
+    /// What place mode does with the pointer this frame, asked as a press asks it: an item type with items
+    /// left, the touch ray, the motion from the last attempt's hit and the rules that skip an attempt over
+    /// an item. Changes nothing.
+    /// </summary>
+    private PlacementAim AimPlacement(out Vec3 p, out bool down)
+    {
+        p = default;
+        down = false;
+        var variant = ActiveItem;
+        if (variant is null || variant.UsedAmount >= variant.BaseItemCount || !CastTouchRay(out var hit))
+        {
+            return PlacementAim.Nothing;
+        }
+        p = hit.Point;
+        down = p.Y <= hitPos.Y;
+        return ShouldTryPlacement(ActiveCase!, p, variant.ItemInfo.GetDimensions()) ? PlacementAim.Try : PlacementAim.Skip;
+    }
+
+    /// <summary>
+    /// While the pointer hovers with no button down, the ghost stands where a press here would place. The
+    /// swipe has ended, so the press would be a swipe's first attempt: the same aim, then the case's own fitting.
+    /// </summary>
+    private void PreviewPlacement()
+    {
+        if (Scene.Input.PointerHeld || !_isCanPlace || !IsAboveBand() || Scene.Ui.IsPointerOverUi
+            || AimPlacement(out var p, out var down) != PlacementAim.Try)
+        {
+            Ghost.Hide();
+            return;
+        }
+        var box = ActiveCase!;
+        var info = ActiveItem!.ItemInfo;
+        if (box.FindFit(p, info.GetDimensions(), down) is { } corner)
+        {
+            Ghost.Show(box, info, corner);
+        }
+        else
+        {
+            Ghost.Hide();
+        }
     }
 
     /// <summary>
@@ -185,6 +245,22 @@ public sealed partial class LevelController
     }
 
     /// <summary>
+    /// Marks the item a press at the pointer would take out (during a press, the next one a resting finger
+    /// takes); a covered item is not marked, so the player sees why nothing comes out.
+    /// </summary>
+    private void HighlightRemovable()
+    {
+        var input = Scene.Input;
+        var pressIsOurs = input.PointerHeld ? IsTouchActive() : !Scene.Ui.IsPointerOverUi;
+        if (!pressIsOurs || !IsAboveBand() || !CastTouchRay(out var hit))
+        {
+            _removalHighlight.Clear();
+            return;
+        }
+        _removalHighlight.Show(ActiveCase!.FindRemovableItem(hit.Point), Scene.Time.UnscaledTime);
+    }
+
+    /// <summary>
     /// Whether two hits lie on one spot of the case, compared across the case (its x and z) rather than in
     /// the world: the case faces the camera, so taking the top item off a stack moves the hit deeper into
     /// the world along the view, and a resting finger would otherwise empty the stack one item per frame.
@@ -198,11 +274,11 @@ public sealed partial class LevelController
 
     private ItemVariant? FindVariant(string name)
     {
-        foreach (var variant in Items)
+        for (var i = 0; i < Items.Count; i++)
         {
-            if (variant.ItemInfo.Name == name)
+            if (Items[i].ItemInfo.Name == name)
             {
-                return variant;
+                return Items[i];
             }
         }
         return null;

@@ -1,7 +1,6 @@
 using Stash.Engine.Core;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
-using Stash.Engine.Tweening;
 using Stash.Game.Infrastructure;
 using Stash.Game.Platform;
 using Stash.Game.Player;
@@ -38,13 +37,14 @@ public sealed partial class LevelController : Component, IFrameStep
     private CameraManager? _mainCameraManager;
     private bool _isCanPlace;
     private bool _isHapticShown;
+    private PlacementGhost? _ghost;
+    private readonly RemovalHighlight _removalHighlight = new();
 
     private Case? _shakingCase;
     private GamePlatform? _platform;
     private Action? _openSave;
     private Action? _moveCameraToGame;
     private Action? _allowPlacement;
-    private Tween? _pendingPlacement;
     private Action? _showVictoryScreen;
 
     public required Safe Safe { get; init; }
@@ -94,6 +94,17 @@ public sealed partial class LevelController : Component, IFrameStep
 
     private GamePlatform Platform => Initialized(_platform);
 
+    private PlacementGhost Ghost => Initialized(_ghost);
+
+    /// <summary>Where the next press would place, while the pointer hovers over the case in place mode.</summary>
+    public PlacementGhost PlacementGhost => Ghost;
+
+    /// <summary>The item the next press would take out in remove mode.</summary>
+    public RemovalHighlight RemovalHighlight => _removalHighlight;
+
+    /// <summary>The delayed call that lets the case on screen take items; a restart cancels it by this action.</summary>
+    private Action AllowPlacement => _allowPlacement ??= () => _isCanPlace = true;
+
     /// <summary>Wires the level to the scene's services; called once, right after the level is built.</summary>
     public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform)
     {
@@ -103,6 +114,8 @@ public sealed partial class LevelController : Component, IFrameStep
         _playerController = playerController;
         _platform = platform;
         InitializeCases();
+        _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
+        _ghost.Initialize(ColorIndex);
         _playerInput = playerController.GetPlayerInput();
         _playerInput.SetSwipeAction(_openSave ??= OpenSave);
     }
@@ -158,8 +171,10 @@ public sealed partial class LevelController : Component, IFrameStep
         {
             case LevelState.Start:
             case LevelState.Finish:
+                HideAim();
                 break;
             case LevelState.CaseSelection:
+                HideAim();
                 ProcessCaseSelection();
                 break;
             case LevelState.CaseActive:
@@ -191,7 +206,7 @@ public sealed partial class LevelController : Component, IFrameStep
         Safe.TurnValve(false);
         Hud.HideTutorHand();
         GameSound.Play(this, SoundNames.SafeOpen, 1f);
-        Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false));
+        Scene.Tweens.DelayedCall(GameObject, CameraDelay, _moveCameraToGame ??= () => CameraRig.MoveCameraToGamePosition(false)).Release();
         _levelState = LevelState.CaseSelection;
     }
 
@@ -227,7 +242,7 @@ public sealed partial class LevelController : Component, IFrameStep
         Hud.ToggleReturnCaseAndRemoveButton(true);
         _levelState = LevelState.CaseActive;
         // A case returned within the delay leaves the next one placeable at once; only a restart cancels it.
-        _pendingPlacement = Scene.Tweens.DelayedCall(GameObject, PlacementDelay, _allowPlacement ??= () => _isCanPlace = true);
+        Scene.Tweens.DelayedCall(GameObject, PlacementDelay, AllowPlacement).Release();
         return true;
     }
 

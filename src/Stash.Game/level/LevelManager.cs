@@ -17,6 +17,7 @@ public sealed class LevelManager : Component
     private UIManager? _uiManager;
     private PlayerController? _playerController;
     private CameraManager? _mainCameraManager;
+    private Action<int>? _setItemIndex;
 
     /// <summary>The levels in play order.</summary>
     public required IReadOnlyList<ITemplate<LevelController>> Levels { get; init; }
@@ -83,14 +84,15 @@ public sealed class LevelManager : Component
     private void InitializeUIElements(int levelNumber, IReadOnlyList<ItemVariant> items, int levelColorIndex)
     {
         var hud = Hud;
+        var setItemIndex = _setItemIndex ??= SetItemIndex;
         hud.StartOfTheLevel(levelNumber);
         hud.InitRestartButton(() =>
         {
             RestartCurrentLevel();
             // The picker comes back with every count full.
-            hud.InitItems(items, SetItemIndex, levelColorIndex);
+            hud.InitItems(items, setItemIndex, levelColorIndex);
         });
-        hud.InitItems(items, SetItemIndex, levelColorIndex);
+        hud.InitItems(items, setItemIndex, levelColorIndex);
         hud.InitNextLevelButton(LevelVictory);
         hud.InitRemoveButton(SetPlayerRemoveMode);
         hud.ToggleReturnCaseAndRemoveButton(false);

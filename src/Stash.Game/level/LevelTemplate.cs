@@ -30,6 +30,12 @@ public sealed class LevelTemplate : ITemplate<LevelController>
         var safe = new SafeTemplate(_catalogue.Safe, Definition.SafeInterior).Instantiate(root.Transform);
         safe.Transform.LocalPosition = Definition.SafePosition;
 
+        // Every item the level can ever hold is built now, hidden, and reused from then on.
+        var poolObject = scene.CreateObject("Spare items", root.Transform);
+        poolObject.Layer = root.Layer;
+        var pool = poolObject.AddComponent<PlacedItemPool>();
+        pool.Initialize(PlacedItemTemplate.Default);
+
         var cases = new List<Case>(Definition.Cases.Count);
         var preplaced = new List<IReadOnlyList<CellItem>>(Definition.Cases.Count);
         foreach (var definition in Definition.Cases)
@@ -37,13 +43,19 @@ public sealed class LevelTemplate : ITemplate<LevelController>
             preplaced.Add(definition.Preplaced);
             var box = new CaseTemplate(_catalogue.CaseParts, definition.Size).Instantiate(safe.CasesParent);
             box.Transform.LocalPosition = definition.Place;
+            box.UseItemPool(pool);
             cases.Add(box);
+            foreach (var item in definition.Preplaced)
+            {
+                pool.Prepare(item.Item, 1);
+            }
         }
 
         var variants = new List<ItemVariant>(Definition.Variants.Count);
         foreach (var variant in Definition.Variants)
         {
             variants.Add(new ItemVariant(variant.Item, variant.Count));
+            pool.Prepare(variant.Item, variant.Count);
         }
 
         return root.AddComponent(new LevelController

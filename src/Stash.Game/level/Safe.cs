@@ -31,6 +31,7 @@ public sealed class Safe : Component
         {
             tween.OnComplete(_openDoor ??= OpenDoor);
         }
+        tween.Release();
     }
 
     /// <summary>Closes the door; animated, the valve turns back to rest once the door is shut.</summary>
@@ -43,9 +44,9 @@ public sealed class Safe : Component
             return;
         }
         DoorHandle.TweenLocalRotation(Vec3.Zero, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear)
-            .OnComplete(_turnValveBack ??= () => TurnValve(true));
+            .OnComplete(_turnValveBack ??= () => TurnValve(true)).Release();
     }
 
     private void OpenDoor() =>
-        DoorHandle.TweenLocalRotation(DoorOpen, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear);
+        DoorHandle.TweenLocalRotation(DoorOpen, DoorDuration, RotateMode.Shortest).SetEase(Ease.Linear).Release();
 }

@@ -57,7 +57,9 @@ public class ButtonExtended : Component
         }
         _isActive = activeByDefault;
         _deactivatedPosition = _activePosition + new Vec2(MovementOffsetX, MovementOffsetY);
-        GetRectTransform().AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
+        var rect = GetRectTransform();
+        rect.AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
+        rect.TakesPointer = TakesPointerWhen(_isActive);
     }
 
     /// <summary>
@@ -91,12 +93,20 @@ public class ButtonExtended : Component
         }
         else
         {
-            rect.TweenAnchoredPosition(target, SlideSeconds).SetEase(Ease.InSine);
+            rect.TweenAnchoredPosition(target, SlideSeconds).SetEase(Ease.InSine).Release();
         }
         _isActive = val;
+        rect.TakesPointer = TakesPointerWhen(val);
     }
 
     public bool GetToggled() => _isActive;
+
+    /// <summary>
+    /// Slid out, or on its way out, a widget takes no press wherever it now stands (beside a landscape
+    /// window's HUD it is still on screen); sliding in, it takes them at once. One that does not slide
+    /// (the buttons inside the control panel) never leaves, whatever its state.
+    /// </summary>
+    private bool TakesPointerWhen(bool active) => active || (MovementOffsetX == 0f && MovementOffsetY == 0f);
 
     public RectTransform GetRectTransform() => Initialized(RectTransform);
 }

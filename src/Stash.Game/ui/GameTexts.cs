@@ -70,15 +70,22 @@ public sealed class GameTexts
 
     private void Bind(Binding binding)
     {
-        var index = _bindings.FindIndex(b => b.Text == binding.Text);
-        if (index >= 0)
+        for (var i = 0; i < _bindings.Count; i++)
         {
-            _bindings[index] = binding;
+            if (_bindings[i].Text != binding.Text)
+            {
+                continue;
+            }
+            // Bound again to the same words (a restart's title): the text shows them already, and a restart builds no string.
+            if (_bindings[i] == binding)
+            {
+                return;
+            }
+            _bindings[i] = binding;
+            Write(binding);
+            return;
         }
-        else
-        {
-            _bindings.Add(binding);
-        }
+        _bindings.Add(binding);
         Write(binding);
     }
 

@@ -45,7 +45,8 @@ public static class HudBuilder
         var removeRect = ui.Placed("removeModeButton", panelRect.Transform);
         ActionFace(ui, removeRect, ui.Color("remove"), UiShape.Trash, TextKeys.Remove);
         var remove = removeRect.GameObject.AddComponent(new ToggleButtonExtended { Button = ui.ButtonOn(removeRect) });
-        var (tokens, tokenText, price) = BuildRemoveCost(ui, content, removeRect);
+        var (tokens, tokenText, price, priceText) = BuildRemoveCost(ui, content, removeRect);
+        var removeRefusal = removeRect.GameObject.AddComponent(new UiWobble { Degrees = 8f, Tinted = priceText, Warning = ui.Color("refused") });
 
         var nextRect = ui.Placed("nextLevelButton", hud.Transform);
         ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, TextKeys.NextLevel);
@@ -62,6 +63,8 @@ public static class HudBuilder
         layout.AddSlider("nextLevelButton", next);
         layout.Apply();
 
+        var cues = BuildItemRowCues(ui, content.ItemRowCues!, hud.Transform);
+
         var marker = ui.Placed("openSafeMarker", hud.Transform);
         var handRect = ui.Placed("tutorialHand", hud.Transform);
         var hand = handRect.GameObject.AddComponent<Image>();
@@ -76,7 +79,12 @@ public static class HudBuilder
         var word = wordRect.GameObject.AddComponent<Text>();
         word.FontSize = 140f;
         word.Shadow = true;
+        // A dark rim keeps every word colour readable on the light sky and the floor alike.
+        word.Outline = ui.Color("ink");
+        word.OutlineWidth = 7f;
         wordRect.GameObject.SetActive(false);
+
+        var missCue = BuildMissCue(ui, hud.Transform);
 
         var victory = BuildVictoryScreen(ui, content, texts, canvas.Transform);
 
@@ -98,9 +106,12 @@ public static class HudBuilder
             RemoveModeButtonTokensObject = tokens,
             RemoveModeButtonTokensAmountText = tokenText,
             RemoveModeButtonMoneyObject = price,
+            RemoveModeRefusal = removeRefusal,
+            MissCue = missCue,
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,
+            ItemRowCues = cues,
             TutorialHandTip = content.TutorialHand!.Tip,
             TutorialDragSeconds = content.TutorialHand.DragSeconds,
             HapticWords = texts.EncouragingWords,
@@ -112,6 +123,50 @@ public static class HudBuilder
             Layout = layout,
         });
         return manager;
+    }
+
+    /// <summary>The row's scroll arrows; the badges come as trays need them, drawn under everything else of the HUD.</summary>
+    private static ItemRowCues BuildItemRowCues(UiFactory ui, ItemRowCuesContent look, Transform hud)
+    {
+        var root = ui.Stretch("Item Row Cues", hud);
+        var badges = ui.Stretch("Badges", root.Transform);
+        RectTransform Arrow(string name, float turn)
+        {
+            var arrow = ui.Rect(name, root.Transform, look.ArrowSize, Vec2.Zero, Vec2.Zero);
+            ui.Face(arrow, UiShape.Circle, ui.Color("barBack"), catchesPointer: false);
+            ui.Shape("Arrow", arrow.Transform, UiShape.Arrow, ui.Color("light"), look.ArrowSize * 0.6f);
+            arrow.Transform.LocalEulerAngles = new Vec3(0f, 0f, turn);
+            arrow.GameObject.SetActive(false);
+            return arrow;
+        }
+        return root.GameObject.AddComponent(new ItemRowCues
+        {
+            LeftArrow = Arrow("Scroll Left", 180f),
+            RightArrow = Arrow("Scroll Right", 0f),
+            BadgeAt = look.BadgeAt,
+            ArrowInset = look.ArrowInset,
+            NewBadge = () => BuildBadge(ui, look, badges.Transform),
+        });
+    }
+
+    private static ItemCountBadge BuildBadge(UiFactory ui, ItemRowCuesContent look, Transform parent)
+    {
+        var size = new Vec2(look.BadgeSize, look.BadgeSize);
+        var rect = ui.Rect("Count Badge", parent, size, Vec2.Zero, Vec2.Zero);
+        var disc = ui.Face(rect, UiShape.Circle, ui.Color("badge"), catchesPointer: false);
+        disc.Outline = ui.Color("light");
+        disc.OutlineWidth = 4f;
+        var count = ui.Label("Count", rect.Transform, null, look.BadgeSize * 0.55f, ui.Color("light"), size);
+        var tick = ui.Shape("Tick", rect.Transform, UiShape.Check, ui.Color("light"), size * 0.6f);
+        return rect.GameObject.AddComponent(new ItemCountBadge
+        {
+            Rect = rect,
+            Disc = disc,
+            Count = count,
+            Tick = tick,
+            PendingColor = ui.Color("badge"),
+            DoneColor = ui.Color("badgeDone"),
+        });
     }
 
     /// <summary>A round white button with a dark icon.</summary>
@@ -160,7 +215,19 @@ public static class HudBuilder
         ui.Label("Label", container.Transform, labelKey, h * 0.42f, light, new Vec2(w - h, h), new Vec2(h * 0.3f, 0f), shadow: true);
     }
 
-    private static (GameObject Tokens, Text Amount, GameObject Price) BuildRemoveCost(UiFactory ui, HudContent content, RectTransform removeRect)
+    /// <summary>A red cross with a light rim, hanging from the bottom left of the HUD so it can stand at any pointer.</summary>
+    private static MissCue BuildMissCue(UiFactory ui, Transform hud)
+    {
+        var cross = ui.Shape("Miss Cue", hud, UiShape.Cross, ui.Color("refused"), new Vec2(88, 88), anchor: Vec2.Zero);
+        cross.Outline = ui.Color("light");
+        cross.OutlineWidth = 8f;
+        var go = cross.GameObject;
+        var cue = go.AddComponent(new MissCue { Cross = cross.RectTransform, Wobble = go.AddComponent(new UiWobble { Degrees = 20f }) });
+        cue.Initialize();
+        return cue;
+    }
+
+    private static (GameObject Tokens, Text Amount, GameObject Price, Text PriceAmount) BuildRemoveCost(UiFactory ui, HudContent content, RectTransform removeRect)
     {
         var size = removeRect.SizeDelta;
         var corner = new Vec2((size.X * 0.5f) - 18f, (size.Y * 0.5f) - 10f);
@@ -171,8 +238,8 @@ public static class HudBuilder
         var price = ui.Rect("Price", removeRect.Transform, new Vec2(120, 64), corner + new Vec2(-20f, 0f));
         ui.Pill(price, ui.Color("panel"), catchesPointer: false);
         ui.Shape("Coin", price.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(44, 44), new Vec2(-28, 0));
-        ui.Label("Amount", price.Transform, TextKeys.RemovePrice, 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
-        return (tokens.GameObject, amount, price.GameObject);
+        var priceAmount = ui.Label("Amount", price.Transform, TextKeys.RemovePrice, 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
+        return (tokens.GameObject, amount, price.GameObject, priceAmount);
     }
 
     private static Text BuildMoneyCounter(UiFactory ui, RectTransform pill)
@@ -194,8 +261,9 @@ public static class HudBuilder
         fill.FillMethod = FillMethod.Horizontal;
 
         var knob = ui.Rect("Arrow", bar.Transform, new Vec2(size.Y + 14f, size.Y + 14f), new Vec2(0f, 0f), new Vec2(0f, 0.5f));
-        ui.Face(knob, UiShape.Circle, ui.Color("light"), catchesPointer: false);
-        ui.Shape("Dot", knob.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
+        var knobLook = ui.Rect("Look", knob.Transform, knob.SizeDelta);
+        ui.Face(knobLook, UiShape.Circle, ui.Color("light"), catchesPointer: false);
+        ui.Shape("Dot", knobLook.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
         var burst = Particles(ui, content, "progress", knob.Transform, Vec2.Zero);
 
         return bar.GameObject.AddComponent(new LevelProgressBar
@@ -205,6 +273,7 @@ public static class HudBuilder
             FullStar = BarStar(ui, bar, 1f),
             ProgressBarFillImage = fill,
             ProgressArrow = knob,
+            ProgressArrowLook = knobLook.GameObject,
             ProgressParticle = burst,
             ProgressBarSizeImage = bar,
         });

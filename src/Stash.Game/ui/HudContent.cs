@@ -22,6 +22,7 @@ public sealed record HudContent
     /// <summary>Where elements move in wide windows; without it every window shows the portrait layout.</summary>
     public WideLayout? Wide { get; init; }
     public TutorialHandContent? TutorialHand { get; init; }
+    public ItemRowCuesContent? ItemRowCues { get; init; }
 
     /// <summary>Where the file was read from; errors found while building name it.</summary>
     public string Path { get; private init; } = FileName;
@@ -116,5 +117,6 @@ public sealed record HudContent
             }
         }
         ContentJson.Required(TutorialHand, Path, "tutorialHand").Validate(Path);
+        ContentJson.Required(ItemRowCues, Path, "itemRowCues").Validate(Path);
     }
 }

@@ -77,7 +77,7 @@ public sealed class LevelCompleteScreen : Component
         var ribbon = TopRibbon.Transform;
         Scene.Tweens.Kill(ribbon);
         ribbon.LocalScale = new Vec3(SmallScale, SmallScale, SmallScale);
-        ribbon.TweenScale(Vec3.One, StageSeconds).OnComplete(RibbonIn);
+        ribbon.TweenScale(Vec3.One, StageSeconds).OnComplete(RibbonIn).Release();
     }
 
     public void StartAccuracyCount(float accuracy) => _count = this.StartRoutine(AccuracyTextCount(accuracy));
@@ -104,7 +104,7 @@ public sealed class LevelCompleteScreen : Component
     private void RibbonIn()
     {
         StartAccuracyCount(_accuracy);
-        FillableImage.TweenFillAmount(_accuracy, StageSeconds).SetEase(Ease.Flash).OnComplete(FillComplete);
+        FillableImage.TweenFillAmount(_accuracy, StageSeconds).SetEase(Ease.Flash).OnComplete(FillComplete).Release();
     }
 
     private void FillComplete()
@@ -130,7 +130,7 @@ public sealed class LevelCompleteScreen : Component
         var button = NextLevelButton.Transform;
         NextLevelButton.GameObject.SetActive(true);
         button.LocalScale = new Vec3(SmallScale, SmallScale, SmallScale);
-        button.TweenScale(Vec3.One, StageSeconds);
+        button.TweenScale(Vec3.One, StageSeconds).Release();
     }
 
     private void ShowAccuracy(int percent)

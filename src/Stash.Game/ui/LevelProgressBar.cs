@@ -22,6 +22,12 @@ public sealed class LevelProgressBar : Component
 
     public required RectTransform ProgressArrow { get; init; }
 
+    /// <summary>
+    /// What the arrow shows. At full progress it stands where the last star does and gives way to it, so
+    /// the lit star shows whole; the arrow's place and burst stay.
+    /// </summary>
+    public GameObject? ProgressArrowLook { get; init; }
+
     /// <summary>The arrow's anchored x at progress 0, in canvas units.</summary>
     public float LowerArrowLimit { get; init; } = 15f;
 
@@ -51,5 +57,6 @@ public sealed class LevelProgressBar : Component
         HalfPointStar.ToggleStar(val >= 0.5f);
         TwoThirdsStar.ToggleStar(val >= 0.75f);
         FullStar.ToggleStar(val >= 1.0f);
+        ProgressArrowLook?.SetActive(val < 1.0f);
     }
 }

@@ -32,7 +32,7 @@ public sealed class LevelProgressBarStar : Component
             var t = FullStarImage.Transform;
             Scene.Tweens.Kill(t);
             t.LocalScale = new Vec3(PopScale, PopScale, 1f);
-            t.TweenScale(Vec3.One, PopSeconds).SetEase(Ease.OutBack);
+            t.TweenScale(Vec3.One, PopSeconds).SetEase(Ease.OutBack).Release();
         }
     }
 }

@@ -23,6 +23,33 @@ public static class TextKeys
     /// <summary>The money price on the remove-mode button, once the free tokens are spent.</summary>
     public const string RemovePrice = "removePrice";
 
+    /// <summary>The help overlay's title and the line that says how to close it.</summary>
+    public const string HelpTitle = "helpTitle";
+    public const string HelpClose = "helpClose";
+
+    /// <summary>The help overlay's rows, in order: what to press (keys or a mouse gesture) and what it does.</summary>
+    public static readonly IReadOnlyList<(string Press, string Does)> HelpRows =
+    [
+        ("helpKeyOpen", "helpOpen"),
+        ("helpKeyItem", "helpItem"),
+        ("helpKeyCycle", "helpCycle"),
+        ("helpKeyBack", "helpBack"),
+        ("helpKeyQuit", "helpQuit"),
+        ("helpKeyRemove", "helpRemove"),
+        ("helpKeyRestart", "helpRestart"),
+        ("helpKeyNext", "helpNext"),
+        ("helpKeySound", "helpSound"),
+        ("helpKeyFullScreen", "helpFullScreen"),
+        ("helpKeyScreenshot", "helpScreenshot"),
+        ("helpKeyHelp", "helpHelp"),
+        ("helpClick", "helpClickDoes"),
+        ("helpDrag", "helpDragDoes"),
+        ("helpRowDrag", "helpRowDragDoes"),
+    ];
+
     public static readonly IReadOnlyList<string> All =
-        [LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice];
+    [
+        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, HelpTitle, HelpClose,
+        .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
+    ];
 }

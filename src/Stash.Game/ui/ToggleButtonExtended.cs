@@ -18,7 +18,7 @@ public sealed class ToggleButtonExtended : ButtonExtended
             return;
         }
         var scale = value ? ToggledScale : 1f;
-        GetRectTransform().Transform.TweenScale(new Vec3(scale, scale, scale), SlideSeconds);
+        GetRectTransform().Transform.TweenScale(new Vec3(scale, scale, scale), SlideSeconds).Release();
         _isToggled = value;
     }
 }

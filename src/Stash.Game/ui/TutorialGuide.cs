@@ -67,7 +67,7 @@ public sealed class TutorialGuide : Component, IFrameStep
     private TutorialHandPosition? Wanted(LevelController level) => level.LevelState switch
     {
         LevelState.CaseSelection => TutorialHandPosition.CaseToBringForward,
-        LevelState.CaseActive when _player!.GetState() != CurrentInputState.Place => TutorialHandPosition.ItemRow,
+        LevelState.CaseActive when _player!.GetState() != CurrentInputState.Place && _hud!.ItemCases.Count > 0 => TutorialHandPosition.ItemRow,
         LevelState.CaseActive => TutorialHandPosition.DragOverCase,
         _ => null,
     };
@@ -122,9 +122,11 @@ public sealed class TutorialGuide : Component, IFrameStep
 
     private static bool AnyItemPlaced(LevelController level)
     {
-        foreach (var variant in level.GetItemVariants())
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var variants = level.GetItemVariants();
+        for (var i = 0; i < variants.Count; i++)
         {
-            if (variant.UsedAmount > 0)
+            if (variants[i].UsedAmount > 0)
             {
                 return true;
             }

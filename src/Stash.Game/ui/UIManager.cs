@@ -28,6 +28,11 @@ public sealed class UIManager : Component, ILevelHud
     private const float WordFadeSeconds = 0.5f;
 
     private readonly List<ItemSelectionCase> _itemCases = [];
+
+    // The row last cleared, kept hidden with the variants it showed: a restart shows the same ones again.
+    private readonly List<ItemSelectionCase> _clearedCases = [];
+    private IReadOnlyList<ItemVariant>? _clearedVariants;
+    private IReadOnlyList<ItemVariant>? _shownVariants;
     private Action _writeMoney = null!;
     private Action _wobbleSecond = null!;
     private Action _wobbleThird = null!;
@@ -67,12 +72,20 @@ public sealed class UIManager : Component, ILevelHud
 
     public required GameObject RemoveModeButtonMoneyObject { get; init; }
 
+    /// <summary>Shakes the remove button with its price in red when remove mode is refused.</summary>
+    public required UiWobble RemoveModeRefusal { get; init; }
+
+    public required MissCue MissCue { get; init; }
+
     public required LevelProgressBar LevelProgressBar { get; init; }
 
     public required Image TutorialHand { get; init; }
 
     /// <summary>Marker whose anchored position is where the hand shows for opening the safe.</summary>
     public required RectTransform OpenSafePosition { get; init; }
+
+    /// <summary>The item row's count badges and scroll arrows.</summary>
+    public required ItemRowCues ItemRowCues { get; init; }
 
     /// <summary>The fingertip's offset from the hand's centre, in canvas units.</summary>
     public Vec2 TutorialHandTip { get; init; }
@@ -113,6 +126,7 @@ public sealed class UIManager : Component, ILevelHud
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
         LanguageSwitch.Initialize();
         LevelCompleteScreen.Initialize();
+        ItemRowCues.Initialize(_itemCases, CaseParent);
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -130,9 +144,27 @@ public sealed class UIManager : Component, ILevelHud
     public void InitLevelText(int levelNum) =>
         Texts.Bind(LevelNameText, TextKeys.LevelTitle, levelNum + 1);
 
+    /// <summary>
+    /// One item selection case per variant, in list order, each with the variant's full count. The same
+    /// list again right after the row was cleared (a restart) shows the cleared cases again, refilled.
+    /// </summary>
     public void InitItems(IReadOnlyList<ItemVariant> itemVariants, Action<int>? changeAction, int levelColorIndex)
     {
         CaseParent.Initialize(itemVariants.Count);
+        _shownVariants = itemVariants;
+        if (ReferenceEquals(itemVariants, _clearedVariants))
+        {
+            foreach (var itemCase in _clearedCases)
+            {
+                itemCase.GameObject.SetActive(true);
+                itemCase.Refill(changeAction);
+                _itemCases.Add(itemCase);
+            }
+            _clearedCases.Clear();
+            _clearedVariants = null;
+            return;
+        }
+        DestroyClearedCases();
         var row = CaseParent.GetMovableTransform();
         for (var i = 0; i < itemVariants.Count; i++)
         {
@@ -140,14 +172,20 @@ public sealed class UIManager : Component, ILevelHud
             itemCase.Initialize(itemVariants[i], itemVariants[i].BaseItemCount, i, CasePositionOffset * i, changeAction, levelColorIndex);
             _itemCases.Add(itemCase);
         }
+        CaseParent.ShowMostCases(_itemCases);
     }
 
+    /// <summary>Empties the row; its cases stay hidden until the next row either shows them again or replaces them.</summary>
     public void ClearItemsCases()
     {
+        DestroyClearedCases();
         foreach (var itemCase in _itemCases)
         {
-            itemCase.GameObject.Destroy();
+            itemCase.GameObject.SetActive(false);
+            _clearedCases.Add(itemCase);
         }
+        _clearedVariants = _shownVariants;
+        _shownVariants = null;
         _itemCases.Clear();
     }
 
@@ -237,7 +275,7 @@ public sealed class UIManager : Component, ILevelHud
     /// so the counter always shows the stored balance, whatever the payload.
     /// </summary>
     public void ChangeMoneyText(EventParams? eventParams) =>
-        Scene.Tweens.DelayedCall(GameObject, MoneyRefreshDelay, _writeMoney);
+        Scene.Tweens.DelayedCall(GameObject, MoneyRefreshDelay, _writeMoney).Release();
 
     public void AnimateNextLevelButton(EventParams? eventParams)
     {
@@ -273,6 +311,10 @@ public sealed class UIManager : Component, ILevelHud
         HudScreen.SetActive(false);
     }
 
+    public void ShowMissCue(Vec2 screenPosition) => MissCue.Show(screenPosition);
+
+    public void ShowRemoveRefused() => RemoveModeRefusal.Play();
+
     public void ShowHapticWord()
     {
         var word = HapticWordText.GameObject;
@@ -287,8 +329,8 @@ public sealed class UIManager : Component, ILevelHud
         var t = HapticWordText.Transform;
         t.WorldEulerAngles = Vec3.Zero;
         HapticWordText.RectTransform.AnchoredPosition = Vec2.Zero;
-        t.TweenRotation(new Vec3(0f, 0f, 10f), 0.3f).OnComplete(_wobbleSecond);
-        Scene.Tweens.DelayedCall(GameObject, WordFadeDelay, _fadeWord);
+        t.TweenRotation(new Vec3(0f, 0f, 10f), 0.3f).OnComplete(_wobbleSecond).Release();
+        Scene.Tweens.DelayedCall(GameObject, WordFadeDelay, _fadeWord).Release();
     }
 
     /// <summary>
@@ -322,6 +364,16 @@ public sealed class UIManager : Component, ILevelHud
     {
         TutorialHand.GameObject.SetActive(false);
         Scene.Tweens.Kill(TutorialHand.Transform);
+    }
+
+    private void DestroyClearedCases()
+    {
+        foreach (var itemCase in _clearedCases)
+        {
+            itemCase.GameObject.Destroy();
+        }
+        _clearedCases.Clear();
+        _clearedVariants = null;
     }
 
     private ItemSelectionCase CaseOf(ItemInfo info)
@@ -360,16 +412,16 @@ public sealed class UIManager : Component, ILevelHud
         Haptics.PulseMedium();
     }
 
-    private void WobbleSecond() => HapticWordText.Transform.TweenRotation(new Vec3(0f, 0f, -15f), 0.4f).OnComplete(_wobbleThird);
+    private void WobbleSecond() => HapticWordText.Transform.TweenRotation(new Vec3(0f, 0f, -15f), 0.4f).OnComplete(_wobbleThird).Release();
 
-    private void WobbleThird() => HapticWordText.Transform.TweenRotation(Vec3.Zero, 0.3f).OnComplete(_hideWord);
+    private void WobbleThird() => HapticWordText.Transform.TweenRotation(Vec3.Zero, 0.3f).OnComplete(_hideWord).Release();
 
     private void HideWord() => HapticWordText.GameObject.SetActive(false);
 
     private void FadeWord()
     {
-        HapticWordText.TweenColor(HapticWordText.Color.WithAlpha(0f), WordFadeSeconds);
+        HapticWordText.TweenColor(HapticWordText.Color.WithAlpha(0f), WordFadeSeconds).Release();
         var rect = HapticWordText.RectTransform;
-        rect.TweenAnchoredPositionY(rect.AnchoredPosition.Y + WordRise, WordFadeSeconds);
+        rect.TweenAnchoredPositionY(rect.AnchoredPosition.Y + WordRise, WordFadeSeconds).Release();
     }
 }

@@ -216,6 +216,24 @@ public class SceneObjectTests
         Assert.True(parent.IsAlive);
     }
 
+    [Fact]
+    public void From_the_moment_it_is_destroyed_neither_an_object_nor_its_children_step()
+    {
+        var scene = new Scene();
+        var killer = scene.CreateObject("Killer").AddComponent<Counter>();
+        var doomed = scene.CreateObject("Doomed");
+        var own = doomed.AddComponent<Counter>();
+        var child = scene.CreateObject("Child", doomed.Transform).AddComponent<Counter>();
+        scene.Step(0.01f);
+        Assert.Equal((1, 1), (own.Steps, child.Steps));
+
+        killer.OnStep = doomed.Destroy;
+        scene.Step(0.01f);
+
+        Assert.Equal((1, 1), (own.Steps, child.Steps));
+        Assert.False(doomed.IsAlive);
+    }
+
     /// <summary>A small authored tree: a named root with named parts at offsets.</summary>
     private sealed class PartsTemplate(string name, params (string Name, Vec3 Offset)[] parts) : ITemplate<GameObject>
     {

@@ -44,4 +44,34 @@ public sealed class HostQuitTests
         host.Run(scene, new RunOptions { MaxFrames = 4 });
         Assert.Equal(4, host.FramesRun);
     }
+
+    [Fact]
+    public void A_headless_run_until_quit_keeps_the_frame_rate_and_a_counted_one_does_not_wait()
+    {
+        const int frames = 30;
+        using var host = new HeadlessHost();
+        var scene = new Scene();
+
+        var paced = System.Diagnostics.Stopwatch.StartNew();
+        var run = 0;
+        host.Run(scene, new RunOptions
+        {
+            PointerScript = s =>
+            {
+                if (++run == frames)
+                {
+                    s.RequestQuit();
+                }
+            },
+        });
+        paced.Stop();
+        Assert.Equal(frames, host.FramesRun);
+        var counted = System.Diagnostics.Stopwatch.StartNew();
+        host.Run(scene, new RunOptions { MaxFrames = frames });
+        counted.Stop();
+
+        Assert.Equal(frames, host.FramesRun);
+        Assert.True(paced.Elapsed.TotalSeconds >= (frames - 2) * HeadlessHost.FrameSeconds, $"{paced.Elapsed}");
+        Assert.True(counted.Elapsed < paced.Elapsed / 2, $"{counted.Elapsed} against {paced.Elapsed}");
+    }
 }

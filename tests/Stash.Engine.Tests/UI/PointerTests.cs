@@ -41,6 +41,23 @@ public class PointerTests
     }
 
     [Fact]
+    public void Under_an_element_that_takes_no_pointer_nothing_catches_it_though_all_is_still_drawn()
+    {
+        var ui = new UiFixture();
+        var back = ui.Image("back", Vec2.Zero, new Vec2(400, 400));
+        var panel = ui.Image("panel", Vec2.Zero, new Vec2(300, 300));
+        var button = ui.Image("button", Vec2.Zero, new Vec2(100, 100), panel.Transform);
+        Assert.Same(button.RectTransform, ui.Scene.Ui.HitTest(Center));
+
+        panel.RectTransform.TakesPointer = false;
+
+        Assert.Same(back.RectTransform, ui.Scene.Ui.HitTest(Center));
+        var drawn = new List<RectTransform>();
+        ui.Scene.Ui.CollectElements(drawn);
+        Assert.Contains(button.RectTransform, drawn);
+    }
+
+    [Fact]
     public void Elements_are_listed_in_draw_order()
     {
         var ui = new UiFixture();

@@ -19,6 +19,7 @@ public sealed class ContentMistakeTests
         ModelLibrary.FileName,
         ItemCatalogue.FileName,
         SoundCatalog.FileName,
+        Path.Combine(LevelLoader.FolderName, LevelLoader.IndexFileName),
         Path.Combine(LevelLoader.FolderName, "tutorial-1.json"),
         Path.Combine(LevelLoader.FolderName, "level-30.json"),
     };
@@ -43,6 +44,9 @@ public sealed class ContentMistakeTests
             case SoundCatalog.FileName:
                 SoundCatalog.Parse(json, path);
                 break;
+            case var index when index.EndsWith(LevelLoader.IndexFileName, StringComparison.Ordinal):
+                ContentJson.Parse<LevelIndexFile>(json, path);
+                break;
             default:
                 LevelLoader.ParseLevel(json, path, ContentFixture.Catalogue);
                 break;
@@ -60,6 +64,11 @@ public sealed class ContentMistakeTests
         var fields = 0;
         foreach (var (field, replace) in Fields(root, "(root)"))
         {
+            // The schema's address is for editors, not a field of the file.
+            if (field == "$schema")
+            {
+                continue;
+            }
             var restore = replace(null);
             var e = Assert.Throws<ContentException>(() => Load(file, root.ToJsonString()));
             replace(restore);

@@ -33,10 +33,13 @@ internal sealed class GridFixture
 
     public static readonly CaseParts Parts = new(Block, Shell, Wall, Block, Block, Glow);
 
-    /// <summary>With sound, registers a bus for the sounds of case flights (tests in <see cref="GameStaticsCollection"/> only).</summary>
-    public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false)
+    /// <summary>
+    /// With sound, registers a bus for the sounds of case flights (tests in <see cref="GameStaticsCollection"/> only);
+    /// a quiet fixture leaves <see cref="Log"/> empty, so nothing but the game itself allocates.
+    /// </summary>
+    public GridFixture(Vec3i caseSize, bool onScreen = true, bool withSound = false, bool quiet = false)
     {
-        Scene = new Scene(Log);
+        Scene = new Scene(quiet ? NullLog.Instance : Log);
         Sounds = withSound ? new SoundBus(Scene) : null;
         var root = Scene.CreateObject("Safe");
         Case = new CaseTemplate(Parts, caseSize).Instantiate(root.Transform);
@@ -78,6 +81,14 @@ internal sealed class GridFixture
         Case.TryPlaceItemGeneration(Item(size, name), corner);
         Assert.Equal(before + 1, Case.GetItems().Count);
         return Case.GetItems()[^1];
+    }
+
+    /// <summary>Out of the case and hidden in its pool, ready to be placed again.</summary>
+    public void AssertPutAway(PlacedItem item)
+    {
+        Assert.Same(Case.ItemPool.Transform, item.Transform.Parent);
+        Assert.False(item.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(item, Case.GetItems());
     }
 
     public bool Claimed(int x, int y, int z) => Case.GetGridPointByIndex(new Vec3i(x, y, z))!.IsClaimed;

@@ -110,6 +110,6 @@ public class PresentationTests
         var stopped = a.Transform.LocalPosition;
         f.Run(0.3f);
         Assert.Equal(stopped, a.Transform.LocalPosition);
-        Assert.False(b.GameObject.IsAlive);
+        f.AssertPutAway(b);
     }
 }

@@ -66,8 +66,9 @@ public class RemovalTests
         Assert.Equal(new Vec3i(0, 0, 0), fresh?.GetCasePosition());
 
         f.Run(0.2f);
-        Assert.False(old.GameObject.IsAlive);
-        Assert.True(fresh!.GameObject.IsAlive);
+        f.AssertPutAway(old);
+        Assert.NotSame(old, fresh);
+        Assert.True(fresh!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
@@ -89,7 +90,7 @@ public class RemovalTests
     }
 
     [Fact]
-    public void Clearing_destroys_every_item_at_once_and_frees_every_cell()
+    public void Clearing_puts_every_item_away_at_once_and_frees_every_cell()
     {
         var f = new GridFixture(new Vec3i(3, 2, 2));
         for (var x = 0; x < 3; x++)
@@ -98,14 +99,14 @@ public class RemovalTests
         }
         f.Put(new Vec3i(1, 2, 1), new Vec3i(0, 0, 1));
         f.Put(Vec3i.One, new Vec3i(1, 1, 0));
-        var objects = f.Case.GetItems().Select(i => i.GameObject).ToList();
+        var items = f.Case.GetItems().ToList();
 
         f.Case.ClearItems();
         f.Scene.Step(0f);
 
         Assert.Empty(f.Case.GetItems());
         Assert.Equal(0f, f.Case.FillAmountRatio);
-        Assert.All(objects, o => Assert.False(o.IsAlive));
+        Assert.All(items, f.AssertPutAway);
         Assert.Equal(12, f.Case.GridPoints.Count);
     }
 }

@@ -192,4 +192,31 @@ public sealed class KeyboardShortcutsTests
         Press(f, Key.M);
         Assert.True(GameSavedData.IsMusicOn);
     }
+
+    [Fact]
+    public void F1_or_h_show_the_help_and_the_next_key_or_a_click_only_closes_it()
+    {
+        using var f = new GameSceneFixture();
+        f.Run(0.2f);
+        var help = f.Game.Help;
+        Assert.False(help.IsShown);
+
+        Press(f, Key.F1);
+        Assert.True(help.IsShown);
+        Press(f, Key.Escape);
+        Assert.False(help.IsShown);
+        Assert.False(f.Game.Scene.QuitRequested);
+
+        Press(f, Key.H);
+        f.Game.Scene.Frame(input => input.PressOtherKey());
+        Assert.False(help.IsShown);
+
+        Press(f, Key.H);
+        f.Game.Scene.Tap(new Vec2(540f, 1200f));
+        Assert.False(help.IsShown);
+        // The click was the help's: the safe is still closed.
+        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Press(f, Key.Space);
+        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+    }
 }

@@ -161,7 +161,8 @@ public sealed class ControlsTests
         Assert.Equal(moneyAfter, GameSavedData.Money);
         Assert.Equal(entered ? CurrentInputState.Remove : CurrentInputState.Place, f.Player.GetState());
         Assert.Equal(entered ? -1 : 0, f.Level.CurrentItemIndex);
-        Assert.Equal(entered ? ["ToggleItemCase(0, False)", "ToggleRemoveButton(True)"] : [], f.Hud.Calls.Skip(calls));
+        // A refusal only shows itself, once per press of the button.
+        Assert.Equal(entered ? ["ToggleItemCase(0, False)", "ToggleRemoveButton(True)"] : ["ShowRemoveRefused", "ShowRemoveRefused"], f.Hud.Calls.Skip(calls));
         Assert.Equal(entered ? 1 : 0, f.Sounds.Count(s => s.Name == SoundNames.UIButton));
         // Only the placement pulsed: the remove button gives its own pulse, the controller none.
         Assert.Equal(1, f.Haptics.PulseCount);

@@ -29,6 +29,8 @@ internal sealed class RecordingHud : ILevelHud
     public void ShowHapticWord() => Calls.Add(nameof(ShowHapticWord));
     public void SetProgressBarValue(float val) => Progress.Add(val);
     public void ShowVictoryScreen(float accuracy) => VictoryScreens.Add(accuracy);
+    public void ShowMissCue(Vec2 screenPosition) => Calls.Add(nameof(ShowMissCue));
+    public void ShowRemoveRefused() => Calls.Add(nameof(ShowRemoveRefused));
 }
 
 /// <summary>

@@ -22,6 +22,23 @@ public sealed class LevelFlowTests
     private static readonly Vec2 Background = new(20f, 900f);
 
     [Fact]
+    public void A_level_builds_every_item_it_offers_ahead_in_one_pool_its_cases_share_and_gets_them_back_on_restart()
+    {
+        var f = new LevelFixture(TwoCases);
+        var tin = f.Level.GetItemVariants()[0].ItemInfo;
+        var pool = f.Case(0).ItemPool;
+
+        Assert.Same(pool, f.Case(1).ItemPool);
+        Assert.Equal(22, pool.SpareCount(tin));
+        f.Case(0).TryPlaceItemGeneration(tin, Vec3i.Zero);
+        f.Case(1).TryPlaceItemGeneration(tin, Vec3i.Zero);
+        Assert.Equal(20, pool.SpareCount(tin));
+
+        f.Level.RestartLevel();
+        Assert.Equal(22, pool.SpareCount(tin));
+    }
+
+    [Fact]
     public void The_safe_opens_on_the_first_release_only_and_again_after_a_restart()
     {
         var f = new LevelFixture(TwoCases);

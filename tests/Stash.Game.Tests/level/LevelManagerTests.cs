@@ -70,7 +70,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void A_restart_rebuilds_the_picker_with_full_counts_and_reports_no_new_start()
+    public void A_restart_refills_the_picker_with_full_counts_and_reports_no_new_start()
     {
         using var f = new GameSceneFixture();
         f.Run(0.2f);
@@ -87,10 +87,12 @@ public class LevelManagerTests
         f.Game.Hud.RestartLevelButton.OnClick.Invoke();
         f.Run(0.1f);
 
-        var rebuilt = Assert.Single(f.Game.Hud.ItemCases);
-        Assert.NotSame(itemCase, rebuilt);
-        Assert.False(itemCase.GameObject.IsAlive);
-        Assert.Equal(Math.Min(variant.BaseItemCount, rebuilt.ItemPositions.Count), rebuilt.VisibleCount);
+        // The same tray comes back, every model shown again and none chosen.
+        var refilled = Assert.Single(f.Game.Hud.ItemCases);
+        Assert.Same(itemCase, refilled);
+        Assert.True(refilled.GameObject.ActiveInHierarchy);
+        Assert.False(refilled.IsActive);
+        Assert.Equal(Math.Min(variant.BaseItemCount, refilled.ItemPositions.Count), refilled.VisibleCount);
         Assert.Equal(0, variant.UsedAmount);
         Assert.Single(f.Events(AnalyticsEvents.LevelStart));
         Assert.Equal(["{\"Level_number\":\"1\"}"], f.Events(AnalyticsEvents.LevelRestart));

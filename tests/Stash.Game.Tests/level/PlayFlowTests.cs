@@ -1,4 +1,5 @@
 using Stash.Engine.UI;
+using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Platform;
@@ -52,6 +53,67 @@ public sealed class PlayFlowTests
         Assert.Equal(5, items.Count);
         f.Run(0.6f);
         Assert.True(f.Game.Hud.AdvanceToNextLevel.GetToggled());
+    }
+
+    [Fact]
+    public void Slid_out_buttons_take_no_press_where_they_now_stand()
+    {
+        using var f = new GameSceneFixture();
+        f.Run(0.2f);
+        var hud = f.Game.Hud;
+        // Before the safe opens, the control panel is slid out; a press on its remove button opens the safe instead.
+        Assert.False(hud.ControlButtonsParent.GetToggled());
+        Click(f, hud.RemoveModeButton.GetRectTransform());
+        Assert.Equal(CurrentInputState.None, f.Game.PlayerController.GetState());
+
+        f.Run(1.7f);
+        var box = Level(f).Cases[0];
+        Tap(f, f.Game.CameraManager.GetMainCamera().PixelOf(box.Transform.Position));
+        f.Run(0.6f);
+        Tap(f, f.Game.Picker.Camera.PixelOf(hud.ItemCases[0].Transform.Position));
+        var at = CellPixel(f, new Vec3i(0, 0, 0));
+        f.Game.Scene.Frame(input => input.PressPointer(at));
+        f.Game.Scene.Frame(input => input.ReleasePointer(at));
+        Assert.False(hud.AdvanceToNextLevel.GetToggled());
+
+        // Below half done the next-level button is out of view, off the left of the screen.
+        Click(f, hud.AdvanceToNextLevel.GetRectTransform());
+        f.Run(0.6f);
+
+        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+        Assert.Empty(f.Events(AnalyticsEvents.LevelFinish));
+    }
+
+    [Fact]
+    public void A_level_replaced_during_a_frame_while_remove_mode_is_held_takes_no_more_steps()
+    {
+        using var f = new GameSceneFixture();
+        StartPlaying(f);
+        foreach (var cell in new[] { new Vec3i(0, 0, 0), new Vec3i(2, 0, 2) })
+        {
+            var at = CellPixel(f, cell);
+            f.Game.Scene.Frame(input => input.PressPointer(at));
+            f.Game.Scene.Frame(input => input.ReleasePointer(at));
+        }
+        var old = Level(f);
+        old.SetPlayerToRemove();
+        Assert.Equal(CurrentInputState.Remove, f.Game.PlayerController.GetState());
+        // The next level puts the camera back at the safe view at once: press where the placed tin shows from there.
+        var camera = f.Game.CameraManager.GetMainCamera();
+        var gameView = camera.Transform.Position;
+        camera.Transform.Position = f.Game.CameraManager.SafeVisualPosition;
+        var tin = old.Cases[0].GetItems()[0].Transform.Position + new Vec3(0f, 0.25f, 0f);
+        var fromSafeView = camera.PixelOf(tin);
+        camera.Transform.Position = gameView;
+        // The player input, stepping before the level, reports the press; the next level is raised from it.
+        CallbackSystem.Subscribe(Constants.PlayerMoved, _ => CallbackSystem.Invoke(Constants.LoadNextLevel, null));
+
+        f.Game.Scene.Frame(input => input.PressPointer(fromSafeView));
+        f.Run(0.1f);
+
+        Assert.NotSame(old, Level(f));
+        Assert.False(old.GameObject.IsAlive);
+        Assert.Equal(1, GameSavedData.LevelNumber);
     }
 
     [Fact]

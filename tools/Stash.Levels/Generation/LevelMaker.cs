@@ -65,7 +65,7 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
             {
                 continue;
             }
-            var level = new GeneratedLevel(origin, arrangement, generator.ColorVariationIndex, generated, Variants(generator.Items, generated));
+            var level = new GeneratedLevel(origin, SchemaAddress(path), arrangement, generator.ColorVariationIndex, generated, Variants(generator.Items, generated));
             var text = LevelWriter.Write(level);
             var back = DepthToClear(LevelLoader.ParseLevel(text, path, content.Catalogue));
             if (back > 0f)
@@ -164,5 +164,13 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
             }
         }
         return variants;
+    }
+
+    /// <summary>The level schema of the content folder, as seen from the folder the level is written to.</summary>
+    private string SchemaAddress(string levelPath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(levelPath)) ?? ".";
+        var schema = Path.Combine(Path.GetFullPath(content.Directory), "schema", "level.schema.json");
+        return Path.GetRelativePath(folder, schema).Replace('\\', '/');
     }
 }

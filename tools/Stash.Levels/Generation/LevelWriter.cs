@@ -11,6 +11,7 @@ internal sealed record GeneratedCase(Vec3i Size, Vec3 Place, IReadOnlyList<CellI
 /// <summary>Everything a generated level file holds.</summary>
 internal sealed record GeneratedLevel(
     string Origin,
+    string SchemaAddress,
     SafeArrangement Safe,
     int ColorIndex,
     IReadOnlyList<GeneratedCase> Cases,
@@ -27,6 +28,7 @@ internal static class LevelWriter
         var text = new StringBuilder();
         text.Append("// ").Append(level.Origin).Append('\n');
         text.Append("{\n");
+        text.Append("  \"$schema\": ").Append(Name(level.SchemaAddress)).Append(",\n");
         text.Append("  \"safe\": {\n");
         text.Append("    \"position\": ").Append(Vector(level.Safe.Position)).Append(",\n");
         text.Append("    \"interior\": ").Append(Vector(level.Safe.Interior)).Append('\n');

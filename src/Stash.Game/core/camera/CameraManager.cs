@@ -49,7 +49,7 @@ public sealed class CameraManager : Component
         }
         else
         {
-            camera.TweenPosition(target, GlideSeconds).SetEase(Ease.Linear);
+            camera.TweenPosition(target, GlideSeconds).SetEase(Ease.Linear).Release();
         }
     }
 }

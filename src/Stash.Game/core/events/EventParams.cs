@@ -7,5 +7,5 @@ public abstract class EventParams
     {
     }
 
-    public object? Sender { get; protected init; }
+    public object? Sender { get; protected set; }
 }

@@ -19,4 +19,5 @@ public sealed record GameScene(
     PlayerController PlayerController,
     GamePlatform Platform,
     PreferenceStore Preferences,
-    GameTexts Texts);
+    GameTexts Texts,
+    HelpOverlay Help);

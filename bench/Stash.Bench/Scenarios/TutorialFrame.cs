@@ -1,0 +1,49 @@
+using Stash.Engine.Diagnostics;
+using Stash.Engine.Hosting;
+using Stash.Game;
+using Stash.Game.Infrastructure;
+using Stash.Game.Infrastructure.Data;
+using static Stash.Bench.SceneDriver;
+
+namespace Stash.Bench.Scenarios;
+
+/// <summary>
+/// The second tutorial level, headless, with the case at the front: first on its guided first play, where
+/// the hand shows a drag over the case and follows it every frame, then played before, with no guide, for
+/// comparison. Nothing is pressed, so every frame is a steady one and should allocate nothing.
+/// </summary>
+public static class TutorialFrame
+{
+    public static void Run()
+    {
+        Measure(guided: true);
+        Measure(guided: false);
+    }
+
+    private static void Measure(bool guided)
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
+        using var host = new HeadlessHost(new Vec2(540, 960));
+        var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1, StartLevel = 1 });
+        if (!guided)
+        {
+            game.Preferences.SetInt(GameSavedData.TutorialPlayedKeyPrefix + "1", 1);
+        }
+        game.Scene.Input.ScreenSize = host.ScreenSize;
+        game.PlayerController.SetState(Game.Player.CurrentInputState.Place);
+        Settle(game.Scene, 0.3f);
+        Tap(game.Scene, new Vec2(50f, 750f));
+        Settle(game.Scene, 1.7f);
+        var level = game.LevelManager.CurrentLevel!;
+        Tap(game.Scene, Pixel(game.CameraManager.GetMainCamera(), level.Cases[0].Transform.Position));
+        Settle(game.Scene, 1f);
+        var showing = level.GameObject.GetComponent<TutorialGuide>()?.Showing;
+        if (showing != (guided ? TutorialHandPosition.DragOverCase : null))
+        {
+            throw new InvalidOperationException($"The guide shows {showing?.ToString() ?? "nothing"}.");
+        }
+        FrameTimer.Measure(guided ? "tutorial-frame (guided: drag hint over the case of tutorial 2)" : "tutorial-frame (played before: no guide)", () => Step(game.Scene));
+        Directory.Delete(data, recursive: true);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Stash.Engine.Raylib.Rendering;
+
+/// <summary>
+/// A copy of the last 3D picture, taken from the multisampled screen (the copy resolves it), so a frame
+/// in which nothing in the 3D scene changed shows the copy instead of lighting every pixel again: a
+/// still scene costs a picture's copy, not a software rasteriser's work.
+/// </summary>
+internal sealed unsafe partial class FrameCache : IDisposable
+{
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    private uint _framebuffer;
+    private Texture2D _texture;
+    private bool _holdsPicture;
+    private bool _checked;
+
+    /// <summary>False once a copy came out unlike the screen (a driver that cannot copy its screen): every frame is then drawn.</summary>
+    public bool Works { get; private set; } = true;
+
+    /// <summary>Shows the kept picture over the whole screen; false when there is none of this size.</summary>
+    public bool TryShow(int width, int height)
+    {
+        if (!_holdsPicture || _texture.Width != width || _texture.Height != height)
+        {
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        // The copy replaces the screen: its alpha must not blend it with the cleared background.
+        Rlgl.DisableColorBlend();
+        // Framebuffer rows run bottom up: a negative source height flips them.
+        RL.DrawTexturePro(_texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        return true;
+    }
+
+    /// <summary>Copies the screen as drawn so far into the cache.</summary>
+    public void Keep(int width, int height)
+    {
+        _holdsPicture = false;
+        if (!Works || !EnsureSize(width, height))
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _framebuffer);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        if (!_checked)
+        {
+            _checked = true;
+            Works = CopyMatchesScreen(width, height);
+        }
+        _holdsPicture = Works;
+    }
+
+    /// <summary>
+    /// Compares the first copy with the screen at a grid of points. A resolve blit between formats that
+    /// differ fails without a word, and showing its result would freeze a wrong picture on screen.
+    /// </summary>
+    private bool CopyMatchesScreen(int width, int height)
+    {
+        var screen = Rlgl.ReadScreenPixels(width, height);
+        var copy = (byte*)Rlgl.ReadTexturePixels(_texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+        var same = screen != null && copy != null;
+        for (var gy = 0; same && gy < 8; gy++)
+        {
+            for (var gx = 0; same && gx < 8; gx++)
+            {
+                var x = ((2 * gx) + 1) * width / 16;
+                var y = ((2 * gy) + 1) * height / 16;
+                // The screen comes back top row first, the texture bottom row first; compare colour, not alpha.
+                var s = screen + ((((long)y * width) + x) * 4);
+                var c = copy + ((((long)(height - 1 - y) * width) + x) * 4);
+                same = s[0] == c[0] && s[1] == c[1] && s[2] == c[2];
+            }
+        }
+        RL.MemFree(screen);
+        RL.MemFree(copy);
+        return same;
+    }
+
+    /// <summary>Drops the kept picture, so the next frame is drawn in full.</summary>
+    public void Forget() => _holdsPicture = false;
+
+    private bool EnsureSize(int width, int height)
+    {
+        if (_framebuffer != 0 && _texture.Width == width && _texture.Height == height)
+        {
+            return true;
+        }
+        Release();
+        _checked = false;
+        _framebuffer = Rlgl.LoadFramebuffer();
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(_framebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (Rlgl.FramebufferComplete(_framebuffer))
+        {
+            return true;
+        }
+        Release();
+        return false;
+    }
+
+    private void Release()
+    {
+        if (_framebuffer != 0)
+        {
+            // Unloading the framebuffer leaves a colour texture attached to it alone.
+            Rlgl.UnloadFramebuffer(_framebuffer);
+            Rlgl.UnloadTexture(_texture.Id);
+            _framebuffer = 0;
+            _texture = default;
+        }
+    }
+
+    public void Dispose() => Release();
+
+    // Raylib-cs 7 binds rlBlitFramebuffer without its arguments; raylib 5.5 takes the source and
+    // destination rectangles and the buffers to copy.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}

@@ -1,0 +1,63 @@
+using Stash.Game.Level;
+using Xunit.Abstractions;
+
+namespace Stash.Game.Tests.Level;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class AimingPlayerTests(ITestOutputHelper output)
+{
+    private static readonly LevelSet Shipped = LevelLoader.Load(ContentFixture.Folder, ContentFixture.Catalogue);
+
+    public static TheoryData<int> LevelIndices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < Shipped.Levels.Count; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// In the default window, item by item of the reference packing: the ghost is found over exactly the
+    /// item's cells, and the press there puts the item there and nowhere else, until the level is won.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void A_player_who_aims_by_the_ghost_fills_the_level_with_nothing_out_of_place(int index)
+    {
+        var definition = Shipped.Levels[index];
+        using var fixture = new GameSceneFixture(startLevel: index, screen: new Vec2(540, 960));
+        var player = new AimingPlayer(fixture.Game);
+        player.Wait(0.3f);
+        var level = player.Level;
+        player.OpenSafe();
+
+        for (var c = 0; c < definition.Cases.Count; c++)
+        {
+            var box = level.Cases[c];
+            var expected = box.GetItems().Select(Describe).ToList();
+            player.BringForward(box);
+            foreach (var (item, cell) in definition.Cases[c].Reference)
+            {
+                player.Choose(item.Name);
+                var wanted = $"{item.Name} at {cell}";
+                Assert.True(player.PlaceByGhost(box, item, cell), $"case {c}: no pointer position shows the ghost of {wanted}");
+                expected.Add(wanted);
+                Assert.Equal(expected, box.GetItems().Select(Describe));
+            }
+            if (c < definition.Cases.Count - 1)
+            {
+                player.ReturnCase();
+            }
+        }
+
+        output.WriteLine($"{definition.File}: {player.HoverFrames} hover frames, {player.MotionResets} presses beside the items to change the motion");
+        Assert.Equal(LevelState.Finish, level.LevelState);
+        Assert.All(level.Cases, box => Assert.Equal(1f, box.FillAmountRatio));
+    }
+
+    private static string Describe(PlacedItem item) => $"{item.GameObject.Name} at {item.GetCasePosition()}";
+
+    private static string Describe(CellItem item) => $"{item.Item.Name} at {item.Cell}";
+}
