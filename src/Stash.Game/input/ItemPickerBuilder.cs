@@ -57,6 +57,7 @@ public static class ItemPickerBuilder
             TrayWidth = TrayWidth,
             TrayFrontEdge = new Vec3(0f, WallHeight, -TrayDepth * 0.5f),
         });
+        row.Framing = framing;
         framing.Fit();
 
         var template = new ItemSelectionCaseTemplate(

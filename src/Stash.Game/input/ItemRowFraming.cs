@@ -5,8 +5,9 @@ namespace Stash.Game.Level;
 
 /// <summary>
 /// Fits the item row to the window's shape: in a wide band the row's camera narrows its lens and backs
-/// away, so trays at the sides are not stretched by the perspective and keep their size; the row starts
-/// at the band's left edge, or stands in the middle when it is shorter than the band.
+/// away, so trays at the sides are not stretched by the perspective and keep their size, and a row that
+/// fits in the band stands in its middle. A longer row keeps its authored place; the row itself starts it
+/// where it shows the most whole trays (<see cref="ItemSelectionCaseParent.ShowMostCases"/>).
 /// </summary>
 public sealed class ItemRowFraming : Component, IFrameStep
 {
@@ -19,7 +20,7 @@ public sealed class ItemRowFraming : Component, IFrameStep
 
     public required ItemSelectionCaseParent Row { get; init; }
 
-    /// <summary>Carries the row; moved sideways so the row starts where the band does.</summary>
+    /// <summary>Carries the row; moved sideways to stand a short row in the middle.</summary>
     public required Transform RowAnchor { get; init; }
 
     /// <summary>The camera's authored place, turn and lens, in the rig.</summary>
@@ -33,7 +34,7 @@ public sealed class ItemRowFraming : Component, IFrameStep
     /// <summary>The top of a tray's front wall, from its centre: the part nearest the camera, which shows widest.</summary>
     public required Vec3 TrayFrontEdge { get; init; }
 
-    /// <summary>Row units between the band's left edge and the first tray's front edge.</summary>
+    /// <summary>Row units at least left between the band's edges and the trays of a row that stands in the middle.</summary>
     public required float Inset { get; init; }
 
     /// <summary>The row's rest position (the first case's place), the distance between cases and a tray's width.</summary>
@@ -73,10 +74,8 @@ public sealed class ItemRowFraming : Component, IFrameStep
         var front = new Vec3(focus.X, TrayFrontEdge.Y, focus.Z + TrayFrontEdge.Z);
         var halfWidth = Vec3.Dot(front - Camera.Transform.LocalPosition, forward) * tanHalf * narrowing * aspect;
         var length = (Spacing * Math.Max(Row.CaseCount - 1, 0)) + TrayWidth;
-        var firstCentre = length + (2f * Inset) <= 2f * halfWidth
-            ? focus.X - (length * 0.5f) + (TrayWidth * 0.5f)
-            : focus.X - halfWidth + Inset + (TrayWidth * 0.5f);
-        RowAnchor.LocalPosition = new Vec3(firstCentre - RowStart, 0f, 0f);
+        var shift = length + (2f * Inset) <= 2f * halfWidth ? focus.X - (length * 0.5f) + (TrayWidth * 0.5f) - RowStart : 0f;
+        RowAnchor.LocalPosition = new Vec3(shift, 0f, 0f);
         Row.ViewCentre = focus.X - RowAnchor.LocalPosition.X;
     }
 }

@@ -20,7 +20,7 @@ public sealed record PickerContent
     /// <summary>The widest angle either side of the camera's middle at which a wide band may show the row; the lens narrows beyond it.</summary>
     public float MaxSideAngle { get; init; } = 36f;
 
-    /// <summary>Row units between the band's left edge and the first tray when the row is longer than the band.</summary>
+    /// <summary>Row units a row must leave free at both ends of the band to stand in its middle.</summary>
     public float RowInset { get; init; } = 0.6f;
     public float RowStart { get; init; } = -2.5f;
     public float CasePositionOffset { get; init; } = 4.5f;

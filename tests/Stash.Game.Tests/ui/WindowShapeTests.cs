@@ -59,7 +59,7 @@ public sealed class WindowShapeTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_trays_stand_in_the_band_apart_from_its_left_edge_on_or_in_its_middle(float width, float height)
+    public void The_trays_stand_in_the_band_apart_and_a_row_that_fits_in_its_middle(float width, float height)
     {
         using var f = Game(width, height, level: 26);
         var picker = f.Game.Picker;
@@ -74,16 +74,12 @@ public sealed class WindowShapeTests
                 Assert.True(trays[i - 1].FrontRight < trays[i].FrontLeft && trays[i - 1].BackRight < trays[i].BackLeft, $"tray {i - 1} {trays[i - 1]} runs into tray {i} {trays[i]}");
             }
         }
+        // A row that shows whole stands in the middle.
         var left = trays[0].FrontLeft;
         var right = width - trays[^1].FrontRight;
-        if (right >= 0f)
+        if (left >= 0f && right >= 0f)
         {
-            // The whole row shows: it stands in the middle.
             Assert.True(MathF.Abs(left - right) < 0.01f * width, $"the row stands {left} px from the left and {right} px from the right");
-        }
-        else
-        {
-            Assert.InRange(left, 0f, 0.1f * width);
         }
     }
 
