@@ -54,6 +54,11 @@ internal sealed class InputPoller
         {
             PollPointer(input, renderWidth, renderHeight);
         }
+        else
+        {
+            // Clicks made while a script drives the pointer must not reach the game later.
+            MouseButtonEdges.Clear();
+        }
         PollKeys(input);
     }
 

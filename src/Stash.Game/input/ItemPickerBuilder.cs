@@ -41,7 +41,6 @@ public static class ItemPickerBuilder
             View = camera,
             RowStart = content.RowStart,
             MovementPerHundredPixels = content.MovementPerHundredPixels,
-            ViewCentre = content.CameraPosition.X,
         });
         var framing = rig.AddComponent(new ItemRowFraming
         {

@@ -76,6 +76,5 @@ public sealed class ItemRowFraming : Component, IFrameStep
         var length = (Spacing * Math.Max(Row.CaseCount - 1, 0)) + TrayWidth;
         var shift = length + (2f * Inset) <= 2f * halfWidth ? focus.X - (length * 0.5f) + (TrayWidth * 0.5f) - RowStart : 0f;
         RowAnchor.LocalPosition = new Vec3(shift, 0f, 0f);
-        Row.ViewCentre = focus.X - RowAnchor.LocalPosition.X;
     }
 }

@@ -24,9 +24,6 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     /// <summary>The camera that shows the row.</summary>
     public required Camera View { get; init; }
 
-    /// <summary>Where the row's camera looks, along the row: a case standing there shows in the middle of the band.</summary>
-    public float ViewCentre { get; set; }
-
     /// <summary>The number of item types the limits were last set for.</summary>
     public int CaseCount { get; private set; }
 
@@ -120,15 +117,21 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     }
 
     /// <summary>
-    /// Moves the row, within its limits, so the case at <paramref name="caseOffset"/> along it stands in the
-    /// middle of the band (a key chose it); a drag in progress keeps the row.
+    /// Brings a case the player chose by key wholly into view, moving the row no further than needed and
+    /// within its limits; a case already in view, or a drag in progress, keeps the row where it is.
     /// </summary>
-    public void ScrollTo(float caseOffset)
+    public void ScrollTo(ItemSelectionCase itemCase)
     {
-        if (!_isHolding)
+        var span = itemCase.ScreenSpan(View);
+        var view = ViewSpan;
+        // Room for the case to grow as it is chosen.
+        var margin = (span.Y - span.X) * (ItemSelectionCase.SelectedScale - 1f) * 0.5f;
+        if (_isHolding || (span.X >= view.X + margin && span.Y <= view.Y - margin))
         {
-            ChildTransform.LocalPosition = new Vec3(Clamp(ViewCentre - caseOffset), 0f, 0f);
+            return;
         }
+        var leftEdge = span.X < view.X + margin ? view.X + margin : view.Y - margin - (span.Y - span.X) - 2f;
+        ChildTransform.LocalPosition = new Vec3(Clamp(LeftEdgeAt(itemCase, leftEdge)), 0f, 0f);
     }
 
     public void Step()

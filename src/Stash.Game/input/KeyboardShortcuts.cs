@@ -147,7 +147,7 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
             return;
         }
         var tray = cases[index];
-        Hud.CaseParent.ScrollTo(tray.Transform.LocalPosition.X);
+        Hud.CaseParent.ScrollTo(tray);
         tray.Choose();
     }
 
