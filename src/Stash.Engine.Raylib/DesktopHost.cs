@@ -53,6 +53,9 @@ public sealed class DesktopHost : Host
         _options = options;
         _log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Neither the font's glyphs nor the GLFW functions need a window: both are prepared while it opens.
+        var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;
+        var mouseFunctions = MouseButtonEdges.ResolveAsync();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (options.Hidden)
         {
@@ -64,7 +67,7 @@ public sealed class DesktopHost : Host
         {
             throw new InvalidOperationException(NoDisplay);
         }
-        MouseButtonEdges.Install(log);
+        MouseButtonEdges.Install(mouseFunctions, log);
         WindowIcon.Apply();
         RL.SetWindowMinSize(MinWidth, MinHeight);
         _memory = options.WindowStateFolder is { } folder && !options.Hidden ? new WindowMemory(folder, log) : null;
@@ -75,6 +78,7 @@ public sealed class DesktopHost : Host
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate(60);
+        options.Startup?.Mark("window");
         try
         {
             _renderer = new SceneRenderer();
@@ -84,10 +88,13 @@ public sealed class DesktopHost : Host
             RL.CloseWindow();
             throw;
         }
-        _font = options.FontPath is { } fontPath ? UiFont.Load(fontPath, log) : UiFont.Fallback();
+        options.Startup?.Mark("shaders");
+        _font = font is not null ? UiFont.Load(font, options.FontPath!, log) : UiFont.Fallback();
         _ui = new UiRenderer(_font);
         _capture = new ScreenCapture(log);
+        options.Startup?.Mark("font");
         _audio = RaylibAudioBackend.TryOpen(log);
+        options.Startup?.Mark("audio device");
     }
 
     /// <summary>

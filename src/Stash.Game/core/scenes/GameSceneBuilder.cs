@@ -22,13 +22,10 @@ public static class GameSceneBuilder
     /// <summary>Builds and starts the game scene; <paramref name="platform"/> replaces the desktop services (tests).</summary>
     public static GameScene Compose(SceneSetup setup, GamePlatform? platform = null)
     {
-        var dir = setup.ContentDirectory;
-        var stage = SceneContent.Load(dir);
-        var hudContent = HudContent.Load(dir);
-        var textTable = TextTable.Load(dir, TextKeys.All);
-        var catalogue = ItemCatalogue.Load(dir);
-        var levels = LevelLoader.Load(dir, catalogue);
-        var sounds = SoundCatalog.Load(dir);
+        // GetResult, not Result: a broken file surfaces as its own ContentException.
+        var content = setup.PreloadedContent is { } pending ? pending.GetAwaiter().GetResult() : GameContent.Load(setup.ContentDirectory);
+        setup.Startup?.Mark("content");
+        var (stage, hudContent, textTable, catalogue, levels, sounds) = content;
         IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
         platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
@@ -95,6 +92,7 @@ public static class GameSceneBuilder
         help.Initialize();
         var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardShortcuts>();
         keys.Initialize(levelManager, hud, player, help);
+        setup.Startup?.Mark("scene");
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts, help);
     }
 
