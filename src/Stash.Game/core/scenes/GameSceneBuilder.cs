@@ -61,6 +61,13 @@ public static class GameSceneBuilder
         var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
+        var framing = cameraManager.GameObject.AddComponent(new ViewFraming
+        {
+            Rig = cameraManager,
+            Hud = hudContent,
+            OpenSafeMarker = hud.OpenSafePosition,
+            TutorialHand = hud.TutorialHand.RectTransform,
+        });
 
         var templates = new List<ITemplate<LevelController>>(levels.Levels.Count);
         foreach (var level in levels.Levels)
@@ -72,6 +79,7 @@ public static class GameSceneBuilder
             Levels = templates,
             NumberOfTutorialLevels = levels.NumberOfTutorialLevels,
             Platform = platform,
+            Framing = framing,
         });
 
         var audio = CoreServices.CreateAudio(scene, sounds);
@@ -105,6 +113,6 @@ public static class GameSceneBuilder
     /// </summary>
     public static void DeclareFrameOrder(Scene scene) =>
         scene.DeclareFrameOrder(
-            typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController),
+            typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController), typeof(ViewFraming),
             typeof(TutorialGuide), typeof(ItemRowCues));
 }
