@@ -122,6 +122,7 @@ internal sealed class InputPoller
     private static void PollPointer(InputState input, int renderWidth, int renderHeight)
     {
         var position = PointerPixels(renderWidth, renderHeight);
+        input.PointerInWindow = RL.IsCursorOnScreen();
         if (MouseButtonEdges.IsInstalled)
         {
             ApplyNextEdge(input, position);
