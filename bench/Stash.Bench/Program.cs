@@ -1,27 +1,29 @@
+using Stash.Bench;
 using Stash.Bench.Scenarios;
 
-// Each scenario is one small file under Scenarios/; add it to this table.
-var scenarios = new Dictionary<string, Action>(StringComparer.Ordinal)
+// Each scenario is one small file under Scenarios/; add it to this table. Words after the name go to the scenario.
+var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
-    ["core-frame"] = CoreFrame.Run,
-    ["engine-frame"] = EngineFrame.Run,
-    ["ui-frame"] = UiFrame.Run,
-    ["levels-validate"] = LevelsValidate.Run,
-    ["grid-rules"] = GridRules.Run,
-    ["level-frame"] = LevelFrame.Run,
-    ["level-build"] = LevelBuild.Run,
-    ["window-frame"] = WindowFrame.Run,
-    ["window-level"] = WindowLevel.Run,
-    ["window-idle"] = WindowIdle.Run,
-    ["game-frame"] = GameFrame.Run,
-    ["game-startup"] = GameFrame.RunStartup,
-    ["tutorial-frame"] = TutorialFrame.Run,
+    ["core-frame"] = _ => CoreFrame.Run(),
+    ["engine-frame"] = _ => EngineFrame.Run(),
+    ["ui-frame"] = _ => UiFrame.Run(),
+    ["levels-validate"] = _ => MicroBenchmarks.Run<LevelsValidate>(),
+    ["grid-rules"] = _ => MicroBenchmarks.Run<GridRules>(),
+    ["level-frame"] = _ => LevelFrame.Run(),
+    ["level-build"] = _ => MicroBenchmarks.Run<LevelBuild>(),
+    ["window-frame"] = _ => WindowFrame.Run(),
+    ["window-level"] = _ => WindowLevel.Run(),
+    ["window-idle"] = _ => WindowIdle.Run(),
+    ["game-frame"] = _ => GameFrame.Run(),
+    ["startup"] = Startup.Run,
+    ["startup-bare"] = _ => Startup.RunBare(),
+    ["tutorial-frame"] = _ => TutorialFrame.Run(),
 };
 
-if (args.Length != 1 || !scenarios.TryGetValue(args[0], out var run))
+if (args.Length < 1 || !scenarios.TryGetValue(args[0], out var run))
 {
-    Console.Error.WriteLine($"usage: Stash.Bench <scenario>   scenarios: {string.Join(", ", scenarios.Keys)}");
+    Console.Error.WriteLine($"usage: Stash.Bench <scenario> [arguments]   scenarios: {string.Join(", ", scenarios.Keys)}");
     return 2;
 }
-run();
+run(args[1..]);
 return 0;

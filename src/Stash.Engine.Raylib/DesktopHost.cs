@@ -40,8 +40,6 @@ public sealed class DesktopHost : Host
     private readonly ScreenCapture _capture;
     private readonly RaylibAudioBackend? _audio;
     private readonly WindowMemory? _memory;
-    private WindowRect _lastRect;
-    private bool _lastFullScreen;
     private long _lastFrame;
     private int _appliedFrameRate;
     private bool _disposed;
@@ -55,6 +53,9 @@ public sealed class DesktopHost : Host
         _options = options;
         _log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Neither the font's glyphs nor the GLFW functions need a window: both are prepared while it opens.
+        var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;
+        var mouseFunctions = MouseButtonEdges.ResolveAsync();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (options.Hidden)
         {
@@ -66,7 +67,7 @@ public sealed class DesktopHost : Host
         {
             throw new InvalidOperationException(NoDisplay);
         }
-        MouseButtonEdges.Install(log);
+        MouseButtonEdges.Install(mouseFunctions, log);
         WindowIcon.Apply();
         RL.SetWindowMinSize(MinWidth, MinHeight);
         _memory = options.WindowStateFolder is { } folder && !options.Hidden ? new WindowMemory(folder, log) : null;
@@ -77,6 +78,7 @@ public sealed class DesktopHost : Host
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate(60);
+        options.Startup?.Mark("window");
         try
         {
             _renderer = new SceneRenderer();
@@ -86,10 +88,13 @@ public sealed class DesktopHost : Host
             RL.CloseWindow();
             throw;
         }
-        _font = options.FontPath is { } fontPath ? UiFont.Load(fontPath, log) : UiFont.Fallback();
+        options.Startup?.Mark("shaders");
+        _font = font is not null ? UiFont.Load(font, options.FontPath!, log) : UiFont.Fallback();
         _ui = new UiRenderer(_font);
         _capture = new ScreenCapture(log);
+        options.Startup?.Mark("font");
         _audio = RaylibAudioBackend.TryOpen(log);
+        options.Startup?.Mark("audio device");
     }
 
     /// <summary>
@@ -155,7 +160,6 @@ public sealed class DesktopHost : Host
         {
             ToggleFullScreen();
         }
-        RememberPlace();
         return seconds;
     }
 
@@ -213,7 +217,10 @@ public sealed class DesktopHost : Host
     /// <summary>Switches full screen on or off; off brings the window back to its size and place from before.</summary>
     public void ToggleFullScreen()
     {
+        // Read here and when the window closes, not every frame: asking X for the place is a round trip.
+        var windowed = IsFullScreen ? (WindowRect?)null : CurrentRect();
         RL.ToggleBorderlessWindowed();
+        _memory?.Remember(windowed, IsFullScreen);
         _log.Info(IsFullScreen ? "full screen on" : "full screen off");
     }
 
@@ -250,23 +257,6 @@ public sealed class DesktopHost : Host
         return true;
     }
 
-    /// <summary>Notes a change of size, place or full screen; written when the window closes.</summary>
-    private void RememberPlace()
-    {
-        if (_memory is null || RL.IsWindowMinimized())
-        {
-            return;
-        }
-        var rect = CurrentRect();
-        var fullScreen = IsFullScreen;
-        if (rect != _lastRect || fullScreen != _lastFullScreen)
-        {
-            _lastRect = rect;
-            _lastFullScreen = fullScreen;
-            _memory.Remember(rect, fullScreen);
-        }
-    }
-
     /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
     private void FitToMonitor(DesktopOptions options)
     {
@@ -286,7 +276,11 @@ public sealed class DesktopHost : Host
             return;
         }
         _disposed = true;
-        _memory?.Save();
+        if (_memory is not null)
+        {
+            _memory.Remember(IsFullScreen || RL.IsWindowMinimized() ? null : CurrentRect(), IsFullScreen);
+            _memory.Save();
+        }
         _audio?.Dispose();
         _renderer.Dispose();
         _font.Dispose();

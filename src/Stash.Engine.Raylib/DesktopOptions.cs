@@ -1,3 +1,5 @@
+using Stash.Engine.Diagnostics;
+
 namespace Stash.Engine.Raylib;
 
 /// <summary>Where the desktop window puts what the player asks it to keep.</summary>
@@ -18,4 +20,7 @@ public sealed record DesktopOptions
 
     /// <summary>Hidden windows still draw; tests use them to read pixels back.</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>Receives the window's start-up phases (window, shaders, font, audio device), if the program times them.</summary>
+    public StartupTimeline? Startup { get; init; }
 }

@@ -1,1 +1,3 @@
-return Stash.StashProgram.Run(args, Console.Out, Console.Error);
+// Timed from here, so the log's start-up line shows where the time to the first picture went.
+var startup = Stash.Engine.Diagnostics.StartupTimeline.StartNow();
+return Stash.StashProgram.Run(args, Console.Out, Console.Error, startup);

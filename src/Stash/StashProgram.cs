@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
@@ -21,9 +22,10 @@ public static class StashProgram
 
     public const string LogFileName = "stash.log";
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <summary>Runs the program; with <paramref name="startup"/>, the log gets one line of start-up phases after the first frame.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, StartupTimeline? startup = null)
     {
-        var command = StashCommand.Create(options => Launch(options, error));
+        var command = StashCommand.Create(options => Launch(options, error, startup ?? new StartupTimeline()));
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
         {
@@ -36,8 +38,27 @@ public static class StashProgram
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Launch(LaunchOptions options, TextWriter error)
+    private static void LogStartupAfterFirstFrame(Host host, StartupTimeline startup, Task<GameContent>? content, ILog log)
     {
+        var logged = false;
+        host.AddFrameEndHook(() =>
+        {
+            if (logged)
+            {
+                return;
+            }
+            logged = true;
+            startup.Mark("first frame");
+            var beside = content is { IsCompletedSuccessfully: true }
+                ? string.Create(CultureInfo.InvariantCulture, $"; read beside the window: files {content.Result.ReadMilliseconds:F0} ms, sounds {content.Result.SoundMilliseconds:F0} ms")
+                : "";
+            log.Info($"{startup}{beside}");
+        });
+    }
+
+    private static int Launch(LaunchOptions options, TextWriter error, StartupTimeline startup)
+    {
+        startup.Mark("command line");
         var data = DataFolder.Prepare(options.DataDirectory);
         if (data.Problem is { } problem)
         {
@@ -54,6 +75,10 @@ public static class StashProgram
                 return ExitBadInput;
             }
             SceneRegistry.TryGet(options.SceneName, out var build);
+            // Read while the window opens: the two take about as long, and neither needs the other.
+            var content = string.Equals(options.SceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase)
+                ? Task.Run(() => GameContent.Load(contentDirectory))
+                : null;
             var seed = options.Seed ?? Environment.TickCount;
             log.Info($"starting scene '{options.SceneName}' (seed {seed}, content {contentDirectory}, data {dataDirectory})");
             if (options.Headless && options.ScreenshotPath is not null)
@@ -68,8 +93,18 @@ public static class StashProgram
                     ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
                     WindowStateFolder = dataDirectory,
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
+                    Startup = startup,
                 }, log);
-            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log) { Seed = seed, StartLevel = options.Level, SavesProgress = data.Problem is null, Language = options.Language });
+            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log)
+            {
+                Seed = seed,
+                StartLevel = options.Level,
+                SavesProgress = data.Problem is null,
+                Language = options.Language,
+                PreloadedContent = content,
+                Startup = startup,
+            });
+            LogStartupAfterFirstFrame(host, startup, content, log);
 
             void OnCancel(object? sender, ConsoleCancelEventArgs e)
             {

@@ -54,6 +54,26 @@ public sealed partial class FontCoverageTests
     }
 
     [Fact]
+    public async Task The_font_is_rasterised_with_its_mipmaps_without_a_window_and_a_broken_file_says_why()
+    {
+        var font = await UiFont.RasteriseAsync(RepositoryFiles.UiFont);
+        Assert.Null(font.Problem);
+        Assert.Equal(FontCodepoints.Count, font.GlyphCount);
+        Assert.True(font.Atlas.Mipmaps > 1);
+
+        var broken = Path.GetTempFileName();
+        File.WriteAllText(broken, "not a font at all");
+        try
+        {
+            Assert.Contains("cannot be used", (await UiFont.RasteriseAsync(broken)).Problem);
+        }
+        finally
+        {
+            File.Delete(broken);
+        }
+    }
+
+    [Fact]
     public void A_file_that_is_not_a_font_is_refused_with_a_clear_error()
     {
         Assert.Throws<InvalidDataException>(() => TrueTypeCmap.ReadCodepoints("not a font at all"u8));

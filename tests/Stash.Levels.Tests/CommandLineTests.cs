@@ -27,10 +27,11 @@ public sealed class CommandLineTests
         var folder = Directory.CreateTempSubdirectory("stash-levels-");
         try
         {
+            // The safe stands so far forward that the case brought to the front cuts into it.
             var deep = Path.Combine(folder.FullName, "deep.json");
             var cells = string.Join(", ", Enumerable.Range(0, 8).Select(z => $$"""{ "item": "Paint Tin", "cell": [0, 0, {{z}}] }"""));
             File.WriteAllText(deep, $$"""
-                { "safe": { "position": [0, 6.5, 0], "interior": [3, 2, 9] },
+                { "safe": { "position": [0, 6.5, -12], "interior": [3, 2, 9] },
                   "cases": [ { "size": [1, 1, 8], "place": [0, 0.14, 4.5], "reference": [ {{cells}} ] } ],
                   "items": [ { "item": "Paint Tin", "count": 8 } ] }
                 """);
@@ -41,7 +42,7 @@ public sealed class CommandLineTests
             var unreadable = Run("validate", broken);
 
             Assert.Equal(1, failed.Code);
-            Assert.Contains("level deep.json, case 0, item 0 (Paint Tin at (0, 0, 0)): no pointer position places it", failed.Error);
+            Assert.Contains("level deep.json, case 0: at its on-screen place", failed.Error);
             Assert.Contains("FAIL", failed.Output);
             Assert.Equal(2, unreadable.Code);
             Assert.Contains("broken.json: safe.interior", unreadable.Error);

@@ -67,7 +67,6 @@ public sealed class GenerateTests
     [
         (new GenerateRequest { Seed = 1, Size = new Vec3i(3, 1, 1), Items = ["Shoebox"] }, "case 0 ((3, 1, 1)) cannot be filled exactly with Shoebox"),
         (new GenerateRequest { Seed = 1, Size = new Vec3i(3, 2, 2), Cut = CaseCutType.Vertical_Twice }, "too small to cut Vertical_Twice"),
-        (new GenerateRequest { Seed = 1, Size = new Vec3i(2, 1, 8), Items = ["Gift"] }, "no pointer position places it"),
         (new GenerateRequest { Seed = 1, Items = ["Gift"], CaseItems = [[0], [0]] }, "makes 1 cases, but item indices are given for 2"),
         (new GenerateRequest { Seed = 1, Items = ["Gift", "Paint Tin"], Color = 6 }, "--color 6 is not a colour of every item type (0 to 5)"),
     ];
@@ -77,7 +76,6 @@ public sealed class GenerateTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(4)]
     public void Settings_that_cannot_make_a_playable_level_say_why(int index)
     {
         var (request, why) = Impossible[index];

@@ -91,15 +91,36 @@ public sealed class ValidateTests
     }
 
     [Fact]
-    public void An_item_whose_cell_shows_under_the_item_row_is_unreachable()
+    public void A_case_hidden_behind_another_in_the_safe_cannot_be_chosen()
     {
-        // Narrow and deep: the case's front rows come to the screen's bottom band, which belongs to the item row.
+        var json = $$"""
+            {
+              "safe": { "position": [0, 6.5, 0], "interior": [6, 3, 9] },
+              "cases": [
+                { "size": [2, 4, 2], "place": [0, 0.14, 1.5], "reference": [ {{Column("Gift", 2, 4, 2)}} ] },
+                { "size": [2, 1, 2], "place": [0, 0.14, 4.5], "reference": [ {{Column("Gift", 2, 1, 2)}} ] }
+              ],
+              "items": [ { "item": "Gift", "count": 20 } ]
+            }
+            """;
+        var report = Validate(LevelLoader.ParseLevel(json, "hidden.json", ToolFixture.Content.Catalogue));
+
+        var failures = report.Failures.Where(f => f.Message.Contains("chooses the case", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(failures);
+        Assert.All(failures, f => Assert.Matches(@"^level hidden\.json, case 1: no touch on the \d+x\d+ screen chooses the case", f.ToString()));
+        Assert.False(report.Passed);
+    }
+
+    private static string Column(string item, int x, int y, int z) =>
+        string.Join(", ", from a in Enumerable.Range(0, x) from b in Enumerable.Range(0, y) from c in Enumerable.Range(0, z) select $$"""{ "item": "{{item}}", "cell": [{{a}}, {{b}}, {{c}}] }""");
+
+    [Fact]
+    public void Every_shipped_window_shape_frames_a_deep_case_whole_above_the_item_row()
+    {
         var cells = Enumerable.Range(0, 8).SelectMany(z => new[] { 0, 1 }.Select(x => $$"""{ "item": "Gift", "cell": [{{x}}, 0, {{z}}] }"""));
         var report = Validate(ToolFixture.OneCase("[2, 1, 8]", string.Join(", ", cells), """{ "item": "Gift", "count": 16 }""", "deep.json"));
 
-        var failure = Assert.Single(report.Failures);
-        Assert.Equal("level deep.json, case 0, item 0 (Gift at (0, 0, 0))", failure.ToString()[..failure.ToString().IndexOf(": ", StringComparison.Ordinal)]);
-        Assert.Contains("no pointer position places it", failure.Message);
-        Assert.Contains("in the item row's band", failure.Message);
+        Assert.True(report.Passed, string.Join("\n", report.Failures));
+        Assert.Equal(6, LevelStage.WindowShapes.Count);
     }
 }

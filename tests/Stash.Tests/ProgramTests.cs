@@ -44,6 +44,8 @@ public sealed class ProgramTests : IDisposable
         var log = File.ReadAllText(Path.Combine(DataDir, StashProgram.LogFileName));
         Assert.Contains("stopped after 3 frames", log);
         Assert.Contains("seed 7", log);
+        var startup = Assert.Single(log.Split('\n'), l => l.Contains("first frame after", StringComparison.Ordinal));
+        Assert.Contains("command line", startup);
     }
 
     [Fact]

@@ -15,16 +15,23 @@ namespace Stash.Levels;
 /// </summary>
 internal sealed class LevelStage : IDisposable
 {
-    /// <summary>The portrait window the game opens by default; pointer positions are searched on it.</summary>
+    /// <summary>The portrait window the game opens by default.</summary>
     public static readonly Vec2 DefaultScreen = new(540f, 960f);
+
+    /// <summary>The window shapes every level must play at: phone-like portraits, a squarish desktop window and wide screens.</summary>
+    public static readonly IReadOnlyList<Vec2> WindowShapes =
+        [DefaultScreen, new(360f, 640f), new(900f, 700f), new(1280f, 720f), new(1920f, 1080f), new(2560f, 1440f)];
 
     /// <summary>Air left between a case at the front and the safe behind it.</summary>
     public const float ClearanceGap = 0.3f;
 
     private readonly CallbackManager _bus;
 
-    private LevelStage(LevelDefinition definition, Scene scene, CallbackManager bus, CameraManager rig, LevelController level)
+    private readonly HudContent _hud;
+
+    private LevelStage(LevelDefinition definition, Scene scene, CallbackManager bus, CameraManager rig, LevelController level, HudContent hud)
     {
+        _hud = hud;
         Definition = definition;
         Rig = rig;
         Scene = scene;
@@ -39,7 +46,7 @@ internal sealed class LevelStage : IDisposable
 
     public Camera Camera { get; }
 
-    /// <summary>The game's camera rig, at the game view; the safe view shows the whole level.</summary>
+    /// <summary>The game's camera rig with the level's viewpoints framed for the screen, at the game view.</summary>
     public CameraManager Rig { get; }
 
     public LevelController Level { get; }
@@ -58,9 +65,11 @@ internal sealed class LevelStage : IDisposable
         var camera = SceneStage.Build(scene, content.Scene);
         var rig = CoreServices.CreateCameraRig(scene, content.Scene.Camera!);
         rig.Initialize(camera);
-        rig.MoveCameraToGamePosition(true);
         var level = new LevelTemplate(definition, content.Catalogue).Instantiate(scene.CreateObject("Levels").Transform);
-        return new LevelStage(definition, scene, bus, rig, level);
+        rig.SafeVisualPosition = ViewFraming.SafeView(level.GetSafe(), camera, screenSize, content.Hud);
+        rig.GamePosition = ViewFraming.GameView(level.GetSafe(), camera, screenSize, content.Hud);
+        rig.MoveCameraToGamePosition(true);
+        return new LevelStage(definition, scene, bus, rig, level, content.Hud);
     }
 
     /// <summary>Ends the frame in which the bus is destroyed, so the next stage can register its own.</summary>
@@ -73,15 +82,55 @@ internal sealed class LevelStage : IDisposable
         }
     }
 
-    /// <summary>Puts the case where the level sends a chosen case: its on-screen place, tilted, its click collider off.</summary>
+    /// <summary>
+    /// Puts the case where the level sends a chosen case (its on-screen place, tilted, its click collider
+    /// off) and the camera where the game brings it for that case.
+    /// </summary>
     public void BringToScreen(Case box)
     {
         box.Initialize(LevelController.OnScreenPosition(box.GetDimensions()));
         box.MoveToScreenPos();
         Scene.Tweens.Kill(box.Transform, complete: true);
+        Rig.MoveToTarget(true, ViewFraming.CaseView(box, Camera, ScreenSize, _hud));
     }
 
-    public void ReturnToSafe(Case box) => box.ReturnCaseToDefaultPosition(true);
+    public void ReturnToSafe(Case box)
+    {
+        box.ReturnCaseToDefaultPosition(true);
+        Rig.MoveCameraToGamePosition(true);
+    }
+
+    /// <summary>
+    /// A screen point from the game view at which a touch chooses the case in the safe: its ray meets the
+    /// case's own collider first and the level takes touches there. None when no point of a grid over the
+    /// case's picture does.
+    /// </summary>
+    public Vec2? FindChoosingTouch(Case box)
+    {
+        var (min, size) = CaseModel.OuterBox(box.GetDimensions());
+        var low = new Vec2(float.MaxValue);
+        var high = new Vec2(float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = min + (size * new Vec3(corner & 1, (corner >> 1) & 1, (corner >> 2) & 1));
+            var pixel = Camera.WorldToScreenPoint(box.Transform.TransformPoint(local));
+            low = Vec2.Min(low, new Vec2(pixel.X, pixel.Y));
+            high = Vec2.Max(high, new Vec2(pixel.X, pixel.Y));
+        }
+        const int Steps = 8;
+        for (var i = 1; i < Steps; i++)
+        {
+            for (var j = 1; j < Steps; j++)
+            {
+                var point = Vec2.Lerp(low, high, new Vec2(i / (float)Steps, j / (float)Steps));
+                if (TakesTouch(point) && CastTouchRay(point, out var hit) && hit.Transform == box.Transform)
+                {
+                    return point;
+                }
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// The first part of the safe, or case standing in it, that the case at its on-screen place cuts into

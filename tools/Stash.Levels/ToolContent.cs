@@ -1,10 +1,11 @@
 using Stash.Game.Content;
+using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 
 namespace Stash.Levels;
 
-/// <summary>The authored files the level tools read: the item catalogue, the scene's camera and the level set.</summary>
-internal sealed record ToolContent(string Directory, ItemCatalogue Catalogue, SceneContent Scene)
+/// <summary>The authored files the level tools read: the item catalogue, the scene's camera, the HUD's layout and the level set.</summary>
+internal sealed record ToolContent(string Directory, ItemCatalogue Catalogue, SceneContent Scene, HudContent Hud)
 {
     public static ToolContent Load(string directory)
     {
@@ -13,7 +14,7 @@ internal sealed record ToolContent(string Directory, ItemCatalogue Catalogue, Sc
         {
             throw new ContentException(folder, "(folder)", "does not exist");
         }
-        return new ToolContent(folder, ItemCatalogue.Load(folder), SceneContent.Load(folder));
+        return new ToolContent(folder, ItemCatalogue.Load(folder), SceneContent.Load(folder), HudContent.Load(folder));
     }
 
     /// <summary>The bundled font the game's texts are drawn with.</summary>

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
-using Stash.Engine.Raylib;
 using Stash.Game;
 using Stash.Game.Level;
 using static Stash.Bench.SceneDriver;
@@ -9,10 +7,9 @@ using static Stash.Bench.SceneDriver;
 namespace Stash.Bench.Scenarios;
 
 /// <summary>
-/// The whole game: <c>game-frame</c> times headless frames of the shipped game scene while a finger
-/// swipes over the largest case of the shipped levels, dropping items into it; <c>game-startup</c>
-/// measures, in a real window, the time from process start to the first drawn frame of level 1 (needs
-/// a display: xvfb-run -a).
+/// The whole game, headless, on the largest case of the shipped levels: frames of a finger swiping over
+/// it while it drops items in, frames of the same swipe in remove mode taking them out, and frames in
+/// which the restart button is clicked over a full case. None of them may allocate.
 /// </summary>
 public static class GameFrame
 {
@@ -32,35 +29,21 @@ public static class GameFrame
         FrameTimer.Measure($"{name} placing swipe", swipe.Frame, swipe.KeepPlacing);
         Console.WriteLine($"  {swipe.Counted} frames (warm-up included) placed an item, {swipe.Restarts} restarts between frames");
 
+        swipe.BeginHovering(removing: false);
+        FrameTimer.Measure($"{name} pointer resting off the case", swipe.RestingFrame);
+        FrameTimer.Measure($"{name} hover with the ghost", swipe.Frame, swipe.CountGhost);
+        Console.WriteLine($"  the ghost showed in {swipe.Counted} of {swipe.Seen} frames (warm-up included), over a case filled by half its reference packing");
+
         swipe.BeginRemoving();
         FrameTimer.Measure($"{name} removing swipe", swipe.Frame, swipe.KeepRemoving, frames: 5000);
         Console.WriteLine($"  {swipe.Counted} frames (warm-up included) removed an item, {swipe.Restarts} refills between frames");
 
+        swipe.BeginHovering(removing: true);
+        FrameTimer.Measure($"{name} hover in remove mode", swipe.Frame, swipe.CountMarked);
+        Console.WriteLine($"  an item was marked in {swipe.Counted} of {swipe.Seen} frames (warm-up included), over the case filled but for its last item");
+
         FrameTimer.Measure($"{name} restart of the full case", swipe.RestartFrame, swipe.FillBeforeRestart, frames: 500);
         Console.WriteLine($"  each restart emptied a case filled by all but the last item of its reference packing");
-        Directory.Delete(data, recursive: true);
-    }
-
-    public static void RunStartup()
-    {
-        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var root = WindowFrame.FindRepositoryRoot();
-        var content = Path.Combine(root, "content");
-        var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
-        using var host = new DesktopHost(new DesktopOptions { FontPath = Path.Combine(content, "fonts", "stash-ui.ttf") }, NullLog.Instance);
-        var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1 });
-        TimeSpan? firstLevelFrame = null;
-        host.AddFrameEndHook(() =>
-        {
-            // Hooks run after the frame is drawn: the first one that sees the level marks its first picture.
-            if (firstLevelFrame is null && game.LevelManager.CurrentLevel is not null)
-            {
-                firstLevelFrame = DateTime.UtcNow - started;
-                host.RequestQuit();
-            }
-        });
-        host.Run(game.Scene, new RunOptions { MaxFrames = 600 });
-        Console.WriteLine($"game-startup: first drawn frame of level 1 at {firstLevelFrame?.TotalMilliseconds:F0} ms after process start");
         Directory.Delete(data, recursive: true);
     }
 
@@ -153,10 +136,25 @@ public static class GameFrame
             PressFinger();
         }
 
+        /// <summary>
+        /// Lifts the finger: the pointer hovers from now on, placing over a case filled by half its reference
+        /// packing, removing over one filled but for its last item.
+        /// </summary>
+        public void BeginHovering(bool removing)
+        {
+            LiftFinger();
+            var reference = definition.Cases[IndexOfCase()].Reference.Count;
+            Fill(removing ? reference - 1 : reference / 2);
+            Counted = 0;
+            Seen = 0;
+        }
+
+        private void LiftFinger() => Step(game.Scene, s => s.Input.ReleasePointer(FingerAt(_frame)));
+
         /// <summary>Fills the case by its reference packing and enters remove mode, the finger down again.</summary>
         public void BeginRemoving()
         {
-            Step(game.Scene, s => s.Input.ReleasePointer(FingerAt(_frame)));
+            LiftFinger();
             Fill();
             game.Hud.RemoveModeButton.Button!.OnClick.Invoke();
             Settle(game.Scene, 0.3f);
@@ -208,6 +206,29 @@ public static class GameFrame
             Restarts++;
         }
 
+        /// <summary>A frame with the pointer resting above the case, over nothing: what a frame costs without aiming.</summary>
+        public void RestingFrame()
+        {
+            var input = game.Scene.Input;
+            input.BeginFrame();
+            input.MovePointer(new Vec2(game.Scene.Input.ScreenSize.X * 0.5f, game.Scene.Input.ScreenSize.Y * 0.97f));
+            game.Scene.Step(SceneDriver.Frame);
+            game.Preferences.SaveIfPending();
+        }
+
+        /// <summary>Frames looked at by <see cref="CountGhost"/> or <see cref="CountMarked"/> since hovering began.</summary>
+        public int Seen { get; private set; }
+
+        public void CountGhost() => CountShown(Level.PlacementGhost.IsShown);
+
+        public void CountMarked() => CountShown(Level.RemovalHighlight.Item is not null);
+
+        private void CountShown(bool shown)
+        {
+            Seen++;
+            Counted += shown ? 1 : 0;
+        }
+
         /// <summary>A frame in which the restart button is clicked over a full case.</summary>
         public void RestartFrame()
         {
@@ -246,7 +267,10 @@ public static class GameFrame
         /// What is left in the case goes, then its reference packing goes in but for its last item, counted as
         /// used as if placed by hand: a full case would win the level at the next completion check.
         /// </summary>
-        private void Fill()
+        private void Fill() => Fill(definition.Cases[IndexOfCase()].Reference.Count - 1);
+
+        /// <summary>The case emptied, then the first <paramref name="items"/> of its reference packing in, counted as used.</summary>
+        private void Fill(int items)
         {
             foreach (var item in Case.GetItems())
             {
@@ -254,7 +278,7 @@ public static class GameFrame
             }
             Case.ClearItems();
             var reference = definition.Cases[IndexOfCase()].Reference;
-            for (var i = 0; i < reference.Count - 1; i++)
+            for (var i = 0; i < items; i++)
             {
                 Case.TryPlaceItemGeneration(reference[i].Item, reference[i].Cell);
                 Find(reference[i].Item).UsedAmount++;

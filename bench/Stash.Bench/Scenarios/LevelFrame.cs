@@ -42,7 +42,7 @@ public static class LevelFrame
         var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
         player.SetState(CurrentInputState.Place);
 
-        var level = new LevelTemplate(LevelLoader.ParseLevel(Level, "bench.json", catalogue), catalogue).Instantiate(scene.CreateObject("Levels").Transform);
+        var level = new LevelTemplate(LevelLoader.ParseLevel(Level, "bench.json", catalogue, requireFill: false), catalogue).Instantiate(scene.CreateObject("Levels").Transform);
         level.Initialize(rig, new SilentHud(), player, new GamePlatform(new RecordingAnalytics(), new LoggedHaptics(NullLog.Instance), new OfflineSocial(NullLog.Instance)));
         var big = level.Cases[0];
         var tin = level.GetItemVariants()[0];

@@ -29,16 +29,24 @@ internal static unsafe class MouseButtonEdges
     public static bool IsInstalled { get; private set; }
 
     /// <summary>
+    /// Finds the GLFW functions in the loaded raylib on another thread: reading its symbol table needs
+    /// no window, so it runs while the window opens.
+    /// </summary>
+    public static Task<ResolvedFunctions> ResolveAsync() =>
+        Task.Run(() => new ResolvedFunctions(LocalFunctions.TryResolve([GetCurrentContext, SetMouseButtonCallback], out var reason), reason));
+
+    /// <summary>
     /// Hooks the window that is current on this thread. Without the GLFW functions it logs why, once,
     /// and leaves raylib's polling alone.
     /// </summary>
-    public static void Install(ILog log)
+    public static void Install(Task<ResolvedFunctions> resolving, ILog log)
     {
         Clear();
         IsInstalled = false;
-        if (LocalFunctions.TryResolve([GetCurrentContext, SetMouseButtonCallback], out var reason) is not { } functions)
+        var resolved = resolving.GetAwaiter().GetResult();
+        if (resolved.Functions is not { } functions)
         {
-            log.Info($"quick clicks between two frames may be missed: {reason}");
+            log.Info($"quick clicks between two frames may be missed: {resolved.Reason}");
             return;
         }
         var window = ((delegate* unmanaged[Cdecl]<nint>)functions[GetCurrentContext])();
@@ -68,7 +76,8 @@ internal static unsafe class MouseButtonEdges
         return true;
     }
 
-    private static void Clear()
+    /// <summary>Forgets the edges not taken yet (a script drives the pointer meanwhile).</summary>
+    public static void Clear()
     {
         _head = 0;
         _count = 0;
@@ -99,3 +108,6 @@ internal static unsafe class MouseButtonEdges
         }
     }
 }
+
+/// <summary>The GLFW functions' addresses, or why they were not found.</summary>
+internal sealed record ResolvedFunctions(Dictionary<string, nint>? Functions, string Reason);

@@ -13,8 +13,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap()
     {
         _framebuffer = Rlgl.LoadFramebuffer();
-        // GL 3.3 wants a colour attachment for a complete framebuffer, though only depth is used.
-        _colorTexture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        // GL 3.3 wants a colour attachment for a complete framebuffer, though only depth is used: one byte
+        // a texel keeps that unused attachment at a quarter of the memory.
+        _colorTexture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
         var depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(_framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);

@@ -14,6 +14,9 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Pixel height the glyphs are rasterised at; drawn sizes scale from it.</summary>
     public const int RasterSize = 72;
 
+    /// <summary>Pixels between glyphs in the atlas, as raylib's own loading leaves them, so mipmaps do not bleed.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly bool _owned;
     private Font _font;
 
@@ -30,29 +33,76 @@ internal sealed unsafe class UiFont : IDisposable
 
     public int GlyphCount => _font.GlyphCount;
 
-    public static UiFont Load(string path, ILog log)
+    /// <summary>
+    /// Starts what loading needs no window for (reading the character map, rasterising every glyph,
+    /// packing the atlas image and its mipmaps) on another thread, so it runs while the window opens.
+    /// </summary>
+    public static Task<RasterisedFont> RasteriseAsync(string path) => Task.Run(() => Rasterise(path));
+
+    /// <summary>Finishes a font on the window's thread: the atlas with its mipmaps becomes a texture.</summary>
+    public static UiFont Load(Task<RasterisedFont> rasterising, string path, ILog log)
     {
-        int[] codepoints;
-        try
+        var rasterised = rasterising.GetAwaiter().GetResult();
+        if (rasterised.Problem is { } problem)
         {
-            codepoints = TrueTypeCmap.ReadCodepoints(SmallFile.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Warn($"font {path} cannot be used ({e.Message}); texts fall back to the built-in Latin font");
+            log.Warn($"font {path} {problem}; texts fall back to the built-in Latin font");
             return Fallback();
         }
-        var font = RL.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-        // raylib falls back to its default font silently; a glyph count other than asked gives it away.
-        if (font.GlyphCount != codepoints.Length || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+        var font = new Font
         {
-            log.Warn($"font {path} did not load ({font.GlyphCount} of {codepoints.Length} glyphs); texts fall back to the built-in Latin font");
+            BaseSize = RasterSize,
+            GlyphCount = rasterised.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Glyphs = rasterised.Glyphs,
+            Recs = rasterised.Recs,
+            Texture = RL.LoadTextureFromImage(rasterised.Atlas),
+        };
+        RL.UnloadImage(rasterised.Atlas);
+        if (font.Texture.Id == 0 || font.Texture.Mipmaps <= 1)
+        {
+            RL.UnloadFont(font);
+            log.Warn($"font {path} did not load (its atlas could not become a texture with mipmaps); texts fall back to the built-in Latin font");
             return Fallback();
         }
-        RL.GenTextureMipmaps(&font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         log.Info($"font {Path.GetFileName(path)} loaded with {font.GlyphCount} glyphs");
         return new UiFont(font, owned: true);
+    }
+
+    /// <summary>As raylib's own font loading does it, less the texture; the glyph bitmaps go once packed.</summary>
+    private static RasterisedFont Rasterise(string path)
+    {
+        byte[] data;
+        int[] codepoints;
+        try
+        {
+            data = SmallFile.ReadAllBytes(path);
+            codepoints = TrueTypeCmap.ReadCodepoints(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return RasterisedFont.Failed($"cannot be used ({e.Message})");
+        }
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            var glyphs = RL.LoadFontData(file, data.Length, RasterSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return RasterisedFont.Failed($"did not load (none of its {codepoints.Length} glyphs could be rasterised)");
+            }
+            Rectangle* recs = null;
+            var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+            // Made here rather than by the GPU: a software GL takes longer over them than the window takes to open.
+            RL.ImageMipmaps(&atlas);
+            // Texts are drawn from the atlas; the per-glyph bitmaps served only to pack it.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                RL.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            return new RasterisedFont(glyphs, recs, atlas, codepoints.Length, null);
+        }
     }
 
     /// <summary>raylib's built-in Latin font.</summary>
@@ -99,4 +149,20 @@ internal sealed unsafe class UiFont : IDisposable
             RL.UnloadFont(_font);
         }
     }
+}
+
+/// <summary>A font rasterised off the window's thread: glyph metrics, their places in the atlas and the atlas image, or why it failed.</summary>
+internal sealed unsafe class RasterisedFont(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int glyphCount, string? problem)
+{
+    public GlyphInfo* Glyphs { get; } = glyphs;
+
+    public Rectangle* Recs { get; } = recs;
+
+    public Image Atlas { get; } = atlas;
+
+    public int GlyphCount { get; } = glyphCount;
+
+    public string? Problem { get; } = problem;
+
+    public static RasterisedFont Failed(string problem) => new(null, null, default, 0, problem);
 }

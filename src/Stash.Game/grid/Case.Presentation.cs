@@ -11,7 +11,8 @@ public sealed partial class Case
     private const int ShakeVibrato = 10;
     private const float ShakeRandomness = 90f;
 
-    private static readonly Vec3 OnScreenTilt = new(-75f, 0f, 0f);
+    /// <summary>The turn of a case at the front, its open face towards the game view.</summary>
+    public static readonly Vec3 OnScreenTilt = new(-75f, 0f, 0f);
 
     /// <summary>Flies to the screen, tilting its opening toward the camera; rays then pass its click collider.</summary>
     public void MoveToScreenPos()

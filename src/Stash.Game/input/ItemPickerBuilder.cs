@@ -7,7 +7,7 @@ namespace Stash.Game.Level;
 
 public static class ItemPickerBuilder
 {
-    private const float TrayWidth = 3.7f;
+    public const float TrayWidth = 3.7f;
     private const float TrayDepth = 3.5f;
     private const float WallHeight = 0.55f;
     private const float Wall = 0.2f;
@@ -32,7 +32,8 @@ public static class ItemPickerBuilder
         Box(scene, "Shelf", rig.Transform, new Vec3(0f, -0.35f, 2f), new Vec3(80f, 0.5f, 30f), content.ShelfColor, castShadows: false);
         Box(scene, "Shelf Back", rig.Transform, new Vec3(0f, 4f, 6f), new Vec3(80f, 12f, 0.5f), content.ShelfColor, castShadows: false);
 
-        var rowObject = scene.CreateObject("Item Row", rig.Transform);
+        var anchor = scene.CreateObject("Item Row Anchor", rig.Transform);
+        var rowObject = scene.CreateObject("Item Row", anchor.Transform);
         rowObject.Transform.LocalPosition = new Vec3(content.RowStart, 0f, 0f);
         var row = scene.CreateObject("Item Row Drag", rig.Transform).AddComponent(new ItemSelectionCaseParent
         {
@@ -40,8 +41,23 @@ public static class ItemPickerBuilder
             View = camera,
             RowStart = content.RowStart,
             MovementPerHundredPixels = content.MovementPerHundredPixels,
-            ViewCentre = content.CameraPosition.X,
         });
+        var framing = rig.AddComponent(new ItemRowFraming
+        {
+            Camera = camera,
+            Row = row,
+            RowAnchor = anchor.Transform,
+            CameraPosition = content.CameraPosition,
+            FieldOfView = content.FieldOfView,
+            MaxSideAngle = content.MaxSideAngle,
+            Inset = content.RowInset,
+            RowStart = content.RowStart,
+            Spacing = content.CasePositionOffset,
+            TrayWidth = TrayWidth,
+            TrayFrontEdge = new Vec3(0f, WallHeight, -TrayDepth * 0.5f),
+        });
+        row.Framing = framing;
+        framing.Fit();
 
         var template = new ItemSelectionCaseTemplate(
             Tray(content),
@@ -50,7 +66,7 @@ public static class ItemPickerBuilder
             content.Layer,
             haptics);
         rig.SetLayerRecursively(content.Layer);
-        return new ItemPicker(row, template, camera);
+        return new ItemPicker(row, template, camera, framing);
     }
 
     /// <summary>An open tray: a rounded base, a darker inset floor and four low walls.</summary>

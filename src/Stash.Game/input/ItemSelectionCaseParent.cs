@@ -24,8 +24,11 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     /// <summary>The camera that shows the row.</summary>
     public required Camera View { get; init; }
 
-    /// <summary>Where the row's camera looks, along the row: a case standing there shows in the middle of the band.</summary>
-    public float ViewCentre { get; init; }
+    /// <summary>The number of item types the limits were last set for.</summary>
+    public int CaseCount { get; private set; }
+
+    /// <summary>Fits the row to the window; a new row is fitted before its cases are placed.</summary>
+    public ItemRowFraming? Framing { get; set; }
 
     /// <summary>x: the highest allowed row position; y: the lowest.</summary>
     public Vec2 Limits => _limits;
@@ -38,6 +41,8 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     /// </summary>
     public void Initialize(int count)
     {
+        CaseCount = count;
+        Framing?.Fit();
         _limits = new Vec2(-2.5f, 2.5f - (4 * count));
         ChildTransform.LocalPosition = new Vec3(Clamp(ChildTransform.LocalPosition.X), 0f, 0f);
     }
@@ -112,15 +117,21 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     }
 
     /// <summary>
-    /// Moves the row, within its limits, so the case at <paramref name="caseOffset"/> along it stands in the
-    /// middle of the band (a key chose it); a drag in progress keeps the row.
+    /// Brings a case the player chose by key wholly into view, moving the row no further than needed and
+    /// within its limits; a case already in view, or a drag in progress, keeps the row where it is.
     /// </summary>
-    public void ScrollTo(float caseOffset)
+    public void ScrollTo(ItemSelectionCase itemCase)
     {
-        if (!_isHolding)
+        var span = itemCase.ScreenSpan(View);
+        var view = ViewSpan;
+        // Room for the case to grow as it is chosen.
+        var margin = (span.Y - span.X) * (ItemSelectionCase.SelectedScale - 1f) * 0.5f;
+        if (_isHolding || (span.X >= view.X + margin && span.Y <= view.Y - margin))
         {
-            ChildTransform.LocalPosition = new Vec3(Clamp(ViewCentre - caseOffset), 0f, 0f);
+            return;
         }
+        var leftEdge = span.X < view.X + margin ? view.X + margin : view.Y - margin - (span.Y - span.X) - 2f;
+        ChildTransform.LocalPosition = new Vec3(Clamp(LeftEdgeAt(itemCase, leftEdge)), 0f, 0f);
     }
 
     public void Step()

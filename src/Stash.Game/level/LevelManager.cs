@@ -27,6 +27,9 @@ public sealed class LevelManager : Component
 
     public required GamePlatform Platform { get; init; }
 
+    /// <summary>Frames each level built for the window; without it the authored viewpoints stay.</summary>
+    public ViewFraming? Framing { get; init; }
+
     public LevelController? CurrentLevel => _currentLevel;
 
     /// <summary>
@@ -58,6 +61,7 @@ public sealed class LevelManager : Component
         _currentLevel?.GameObject.Destroy();
         _currentLevel = Levels[templateIndex].Instantiate(Transform);
         _currentLevel.Initialize(CameraRig, Hud, Player, Platform);
+        Framing?.FrameLevel(_currentLevel);
         InitializeUIElements(levelNumber, _currentLevel.GetItemVariants(), _currentLevel.GetLevelColorIndex());
         if (templateIndex < NumberOfTutorialLevels && !GameSavedData.IsTutorialPlayed(templateIndex))
         {

@@ -18,9 +18,9 @@ public class ButtonExtended : Component
     private bool _isInited;
 
     /// <summary>Canvas units from the active to the deactivated position.</summary>
-    public float MovementOffsetX { get; init; }
+    public float MovementOffsetX { get; set; }
 
-    public float MovementOffsetY { get; init; }
+    public float MovementOffsetY { get; set; }
 
     /// <summary>The clickable part; without one the widget only slides.</summary>
     public Button? Button { get; init; }
@@ -60,6 +60,22 @@ public class ButtonExtended : Component
         var rect = GetRectTransform();
         rect.AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
         rect.TakesPointer = TakesPointerWhen(_isActive);
+    }
+
+    /// <summary>
+    /// Moves the laid-out place and the slide (the window changed shape). The button keeps its state and
+    /// stands at once where that state puts it; a slide under way would end at the old place, so it stops.
+    /// </summary>
+    public void Relocate(Vec2 activePosition, Vec2 movementOffset)
+    {
+        InitButton();
+        _activePosition = activePosition;
+        MovementOffsetX = movementOffset.X;
+        MovementOffsetY = movementOffset.Y;
+        _deactivatedPosition = _activePosition + movementOffset;
+        var rect = GetRectTransform();
+        Scene.Tweens.Kill(rect);
+        rect.AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
     }
 
     /// <summary>Slides in (true) or out (false), at once when snapping; the state changes at once either way.</summary>

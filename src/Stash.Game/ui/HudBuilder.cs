@@ -21,6 +21,7 @@ public static class HudBuilder
         var safe = ui.Stretch("Safe Area", canvas.Transform);
         safe.GameObject.AddComponent<SafeArea>();
         var hud = ui.Stretch("HUD", safe.Transform).GameObject;
+        var layout = hud.AddComponent(new HudLayout { Content = content, Canvas = canvas });
 
         var restart = ui.Placed("restartButton", hud.Transform);
         RoundFace(ui, restart, UiShape.Restart);
@@ -31,12 +32,13 @@ public static class HudBuilder
         ui.Pill(title, ui.Color("panel"), catchesPointer: false);
         var levelText = ui.Label("Text", title.Transform, null, 62f, ui.Color("ink"), title.SizeDelta);
 
-        var bar = BuildProgressBar(ui, content, ui.Placed("progressBar", hud.Transform));
-        var money = BuildMoneyCounter(ui, ui.Placed("moneyPill", hud.Transform));
+        var barRect = ui.Placed("progressBar", hud.Transform);
+        var bar = BuildProgressBar(ui, content, barRect);
+        var moneyPill = ui.Placed("moneyPill", hud.Transform);
+        var money = BuildMoneyCounter(ui, moneyPill);
 
-        var panelRect = ui.Placed("controlPanel", hud.Transform);
-        var slide = content.Slide("controlPanel");
-        var panel = panelRect.GameObject.AddComponent(new ButtonExtended { MovementOffsetX = slide.X, MovementOffsetY = slide.Y });
+        var panelRect = ui.Placed(HudContent.ControlPanel, hud.Transform);
+        var panel = panelRect.GameObject.AddComponent(new ButtonExtended());
         var returnRect = ui.Placed("returnCaseButton", panelRect.Transform);
         ActionFace(ui, returnRect, ui.Color("returnCase"), UiShape.ReturnArrow, TextKeys.ReturnCase);
         var returnCase = returnRect.GameObject.AddComponent(new ButtonExtended { Button = ui.ButtonOn(returnRect) });
@@ -48,13 +50,18 @@ public static class HudBuilder
 
         var nextRect = ui.Placed("nextLevelButton", hud.Transform);
         ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, TextKeys.NextLevel);
-        var nextSlide = content.Slide("nextLevelButton");
-        var next = nextRect.GameObject.AddComponent(new ButtonExtended
+        var next = nextRect.GameObject.AddComponent(new ButtonExtended { Button = ui.ButtonOn(nextRect) });
+
+        foreach (var (name, rect) in (ReadOnlySpan<(string, RectTransform)>)
+            [("restartButton", restart), ("soundButton", sound.Button.RectTransform), ("languageButton", language.Button.RectTransform),
+             ("levelTitle", title), ("progressBar", barRect), ("moneyPill", moneyPill),
+             (HudContent.ControlPanel, panelRect), ("nextLevelButton", nextRect)])
         {
-            MovementOffsetX = nextSlide.X,
-            MovementOffsetY = nextSlide.Y,
-            Button = ui.ButtonOn(nextRect),
-        });
+            layout.Add(name, rect);
+        }
+        layout.AddSlider(HudContent.ControlPanel, panel);
+        layout.AddSlider("nextLevelButton", next);
+        layout.Apply();
 
         var cues = BuildItemRowCues(ui, content.ItemRowCues!, hud.Transform);
 
@@ -113,6 +120,7 @@ public static class HudBuilder
             Haptics = haptics,
             Texts = texts,
             LanguageSwitch = language,
+            Layout = layout,
         });
         return manager;
     }

@@ -10,6 +10,7 @@ namespace Stash.Game.Infrastructure;
 public sealed record HudContent
 {
     public const string FileName = "hud.json";
+    public const string ControlPanel = "controlPanel";
 
     public Dictionary<string, Rgba>? Colors { get; init; }
     public Dictionary<string, Placement>? Placements { get; init; }
@@ -17,6 +18,9 @@ public sealed record HudContent
     public List<Rgba>? EncouragingWordColors { get; init; }
     public Dictionary<string, ParticleContent>? Particles { get; init; }
     public PickerContent? Picker { get; init; }
+
+    /// <summary>Where elements move in wide windows; without it every window shows the portrait layout.</summary>
+    public WideLayout? Wide { get; init; }
     public TutorialHandContent? TutorialHand { get; init; }
     public ItemRowCuesContent? ItemRowCues { get; init; }
 
@@ -44,6 +48,35 @@ public sealed record HudContent
 
     public Vec2 Slide(string name) => Lookup(Slides, "slides", name);
 
+    /// <summary>Whether a screen of that size in pixels shows the wide layout.</summary>
+    public bool IsWide(Vec2 screen) => Wide is { } wide && screen.Y > 0f && screen.X >= wide.FromAspect * screen.Y;
+
+    /// <summary>An element's placement in the portrait or the wide layout; a move keeps the element's size.</summary>
+    public Placement Place(string name, bool wide) =>
+        wide && Wide?.Placements?.GetValueOrDefault(name) is { } moved ? moved with { Size = Place(name).Size } : Place(name);
+
+    /// <summary>Canvas units from the top of the screen down to the lowest edge of the elements that hang from it.</summary>
+    public float TopBand(bool wide)
+    {
+        var band = 0f;
+        foreach (var name in Placements!.Keys)
+        {
+            var p = Place(name, wide);
+            if (p.Anchor.Y >= 1f)
+            {
+                band = MathF.Max(band, -p.Position.Y + (p.Size.Y * 0.5f));
+            }
+        }
+        return band;
+    }
+
+    /// <summary>Canvas units from the bottom of the screen up to the top of the control panel, shown.</summary>
+    public float ControlPanelTop(bool wide)
+    {
+        var panel = Place(ControlPanel, wide);
+        return panel.Position.Y + (panel.Size.Y * 0.5f);
+    }
+
     public UiParticleStyle ParticleStyle(string name) => Lookup(Particles, "particles", name).ToStyle();
 
     private T Lookup<T>(Dictionary<string, T>? table, string field, string name) =>
@@ -69,6 +102,20 @@ public sealed record HudContent
             particles.Validate(Path, $"particles.{name}");
         }
         ContentJson.Required(Picker, Path, "picker").Validate(Path);
+        if (Wide is { } wide)
+        {
+            if (wide.FromAspect <= 0f)
+            {
+                throw new ContentException(Path, "wide.fromAspect", "must be above 0");
+            }
+            foreach (var name in wide.Placements?.Keys ?? Enumerable.Empty<string>())
+            {
+                if (Placements?.ContainsKey(name) != true)
+                {
+                    throw new ContentException(Path, $"wide.placements.{name}", "moves an element that has no placement");
+                }
+            }
+        }
         ContentJson.Required(TutorialHand, Path, "tutorialHand").Validate(Path);
         ContentJson.Required(ItemRowCues, Path, "itemRowCues").Validate(Path);
     }

@@ -16,6 +16,12 @@ public sealed record PickerContent
     public Vec3 CameraPosition { get; init; }
     public Vec3 CameraRotation { get; init; }
     public float FieldOfView { get; init; } = 34f;
+
+    /// <summary>The widest angle either side of the camera's middle at which a wide band may show the row; the lens narrows beyond it.</summary>
+    public float MaxSideAngle { get; init; } = 36f;
+
+    /// <summary>Row units a row must leave free at both ends of the band to stand in its middle.</summary>
+    public float RowInset { get; init; } = 0.6f;
     public float RowStart { get; init; } = -2.5f;
     public float CasePositionOffset { get; init; } = 4.5f;
     public float MovementPerHundredPixels { get; init; } = 1f;
@@ -37,6 +43,10 @@ public sealed record PickerContent
         if (FieldOfView is <= 1f or >= 179f)
         {
             throw new ContentException(path, "picker.fieldOfView", "must be between 1 and 179 degrees");
+        }
+        if (MaxSideAngle is <= 5f or >= 80f)
+        {
+            throw new ContentException(path, "picker.maxSideAngle", "must be between 5 and 80 degrees");
         }
         if (Slots.Count == 0)
         {

@@ -110,6 +110,9 @@ public sealed class UIManager : Component, ILevelHud
 
     public required LanguageSwitch LanguageSwitch { get; init; }
 
+    /// <summary>Places the HUD for the window's shape and says how much of the screen it takes.</summary>
+    public required HudLayout Layout { get; init; }
+
     public void Initialize()
     {
         _writeMoney = WriteMoney;

@@ -13,6 +13,8 @@ public sealed class KeyboardShortcutsTests
     // Two cases and three item types.
     private const int TwoCaseLevel = 3;
 
+    private const int SixTypeLevel = 24;
+
     private static LevelController Level(GameSceneFixture f) => f.Game.LevelManager.CurrentLevel!;
 
     private static void Press(GameSceneFixture f, Key key, bool shift = false, bool alt = false) =>
@@ -77,21 +79,30 @@ public sealed class KeyboardShortcutsTests
     [Fact]
     public void A_digit_chooses_that_item_type_and_scrolls_the_row_to_it()
     {
-        using var f = Opened(TwoCaseLevel);
+        using var f = Opened(SixTypeLevel);
         var hud = f.Game.Hud;
         var row = f.Game.Picker.Row;
+        bool InView(int tray)
+        {
+            var span = hud.ItemCases[tray].ScreenSpan(f.Game.Picker.Camera);
+            return span.X >= row.ViewSpan.X - 1f && span.Y <= row.ViewSpan.Y + 1f;
+        }
+        Assert.False(InView(5));
 
-        Press(f, Key.Digit3);
+        Press(f, Key.Digit6);
 
-        Assert.Equal(2, Level(f).CurrentItemIndex);
+        Assert.Equal(5, Level(f).CurrentItemIndex);
         Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
-        Assert.True(hud.ItemCases[2].IsActive);
-        Assert.False(hud.ItemCases[0].IsActive);
-        var trayX = row.ChildTransform.LocalPosition.X + hud.ItemCases[2].Transform.LocalPosition.X;
-        Assert.True(MathF.Abs(trayX - row.ViewCentre) < 0.01f || row.ChildTransform.LocalPosition.X == row.Limits.Y, $"tray 3 stands at {trayX}");
+        Assert.True(hud.ItemCases[5].IsActive);
+        Assert.True(InView(5));
+
+        Press(f, Key.Digit1);
+        Assert.Equal(0, Level(f).CurrentItemIndex);
+        Assert.False(hud.ItemCases[5].IsActive);
+        Assert.True(InView(0));
 
         Press(f, Key.Digit9);
-        Assert.Equal(2, Level(f).CurrentItemIndex);
+        Assert.Equal(0, Level(f).CurrentItemIndex);
     }
 
     [Fact]

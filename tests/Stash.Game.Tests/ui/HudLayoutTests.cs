@@ -1,16 +1,13 @@
 using Stash.Engine.Input;
 using Stash.Engine.UI;
-using Stash.Game.Content;
 using Stash.Game.Infrastructure;
-using Stash.Game.Level;
-using Stash.Game.Tests.Level;
 
 namespace Stash.Game.Tests.UI;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class HudLayoutTests
 {
-    public static TheoryData<float, float> Windows => new() { { 1080, 1920 }, { 360, 640 }, { 1100, 700 }, { 1920, 1080 } };
+    public static TheoryData<float, float> Windows => new() { { 1080, 1920 }, { 360, 640 }, { 900, 700 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 } };
 
     private static HudFixture Fixture(float width, float height)
     {
@@ -102,68 +99,5 @@ public sealed class HudLayoutTests
         return new ScreenBox(
             Vec2.Min(Vec2.Min(q.BottomLeft, q.BottomRight), Vec2.Min(q.TopLeft, q.TopRight)),
             Vec2.Max(Vec2.Max(q.BottomLeft, q.BottomRight), Vec2.Max(q.TopLeft, q.TopRight)));
-    }
-
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_next_level_button_stands_clear_of_every_shipped_case_at_the_front(float width, float height)
-    {
-        var f = Fixture(width, height);
-        f.Hud.SetProgressBarValue(0.5f);
-        f.Ui.Run(1f);
-        var next = Box(f.Hud.AdvanceToNextLevel.Button!.RectTransform);
-        var content = SceneContent.Load(ContentFixture.Folder);
-        var camera = SceneStage.Build(f.Scene, content);
-        camera.Transform.Position = content.Camera!.GameView;
-
-        foreach (var level in LevelLoader.Load(ContentFixture.Folder, ContentFixture.Catalogue).Levels)
-        {
-            var root = f.Scene.CreateObject(level.File);
-            foreach (var box in new LevelTemplate(level, ContentFixture.Catalogue).Instantiate(root.Transform).Cases)
-            {
-                box.Initialize(LevelController.OnScreenPosition(box.GetDimensions()));
-                box.MoveToScreenPos();
-                f.Scene.Tweens.Kill(box.Transform, complete: true);
-                var (min, size) = CaseModel.OuterBox(box.GetDimensions());
-                var low = new Vec2(float.MaxValue);
-                var high = new Vec2(float.MinValue);
-                for (var corner = 0; corner < 8; corner++)
-                {
-                    var local = min + (size * new Vec3(corner & 1, (corner >> 1) & 1, (corner >> 2) & 1));
-                    var pixel = camera.PixelOf(box.Transform.TransformPoint(local));
-                    low = Vec2.Min(low, pixel);
-                    high = Vec2.Max(high, pixel);
-                }
-                Assert.False(next.Overlaps(new ScreenBox(low, high)), $"{level.File}: the next-level button {next} covers part of the {box.GetDimensions()} case at {low}..{high}");
-            }
-            root.Destroy();
-        }
-    }
-
-    /// <summary>Where the hand icon's finger ends: near the top of its box, a little left of centre.</summary>
-    private static readonly Vec2 Fingertip = new(-0.1f, 0.47f);
-
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_tutorial_hand_points_at_the_closed_door_of_every_shipped_safe(float width, float height)
-    {
-        var f = Fixture(width, height);
-        var hand = f.Hud.TutorialHand.RectTransform;
-        var q = hand.ScreenQuad;
-        var box = q.TopRight - q.BottomLeft;
-        var finger = ((q.BottomLeft + q.TopRight) * 0.5f) + (Fingertip * box);
-        var camera = SceneStage.Build(f.Scene, SceneContent.Load(ContentFixture.Folder));
-        var t = SafeTemplate.WallThickness;
-
-        foreach (var level in LevelLoader.Load(ContentFixture.Folder, ContentFixture.Catalogue).Levels)
-        {
-            // The door's front face, as the safe stands in its level.
-            var half = (level.SafeInterior.X / 2f) + t;
-            var front = level.SafePosition.Z - SafeTemplate.DoorThickness;
-            var low = camera.PixelOf(level.SafePosition + new Vec3(-half, -t, front - level.SafePosition.Z));
-            var high = camera.PixelOf(level.SafePosition + new Vec3(half, level.SafeInterior.Y + t, front - level.SafePosition.Z));
-            Assert.InRange(finger.X, low.X, high.X);
-            Assert.InRange(finger.Y, low.Y, high.Y);
-        }
     }
 }

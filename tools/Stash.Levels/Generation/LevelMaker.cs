@@ -85,7 +85,7 @@ internal sealed class LevelMaker(ToolContent content, LevelValidator validator)
     /// <summary>How far back the safe must stand, in whole tenths, so that no case at the front cuts into it.</summary>
     private float DepthToClear(LevelDefinition level)
     {
-        using var stage = LevelStage.Build(content, level, validator.ScreenSize);
+        using var stage = LevelStage.Build(content, level, LevelStage.DefaultScreen);
         stage.OpenSafe();
         var depth = 0f;
         foreach (var box in stage.Cases)

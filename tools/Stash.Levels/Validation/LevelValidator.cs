@@ -63,13 +63,14 @@ internal sealed record LevelReport(LevelDefinition Level, IReadOnlyList<LevelFai
 
 /// <summary>
 /// Proves a loaded level playable (loading has checked that its counts fill its cases exactly): its coloured
-/// item types can be told apart, its reference packing goes in under the game's placement rules, and every item
-/// of it can be placed by a touch on the case the level brings to the front, in order, with the items before it
-/// in place.
+/// item types can be told apart, its reference packing goes in under the game's placement rules, and at every
+/// window shape the safe shows whole, each case can be chosen by a touch and every item of it can be placed by
+/// a touch on the case the level brings to the front, in order, with the items before it in place.
 /// </summary>
 internal sealed class LevelValidator(ToolContent content)
 {
-    public Vec2 ScreenSize { get; init; } = LevelStage.DefaultScreen;
+    /// <summary>The window sizes, in pixels, at which touches are searched.</summary>
+    public IReadOnlyList<Vec2> Screens { get; init; } = LevelStage.WindowShapes;
 
     public LevelReport Validate(LevelDefinition level)
     {
@@ -79,7 +80,10 @@ internal sealed class LevelValidator(ToolContent content)
         var touches = 0;
         if (Replay(level, failures))
         {
-            touches = Reach(level, failures);
+            foreach (var screen in Screens)
+            {
+                touches += Reach(level, screen, failures);
+            }
         }
         return new LevelReport(level, failures, touches, clock.Elapsed);
     }
@@ -87,7 +91,7 @@ internal sealed class LevelValidator(ToolContent content)
     /// <summary>The reference packing through the level generation entry of each case; it must fill every cell.</summary>
     private bool Replay(LevelDefinition level, List<LevelFailure> failures)
     {
-        using var stage = LevelStage.Build(content, level, ScreenSize);
+        using var stage = LevelStage.Build(content, level, LevelStage.DefaultScreen);
         var ok = true;
         for (var c = 0; c < stage.Cases.Count; c++)
         {
@@ -115,22 +119,34 @@ internal sealed class LevelValidator(ToolContent content)
         return ok;
     }
 
-    /// <summary>Every reference item, in order, placed by a touch on the case at the front; returns the rays tried.</summary>
-    private int Reach(LevelDefinition level, List<LevelFailure> failures)
+    /// <summary>
+    /// On a screen of one size: every case chosen by a touch in the safe, then every reference item, in order,
+    /// placed by a touch on the case at the front; returns the rays tried.
+    /// </summary>
+    private int Reach(LevelDefinition level, Vec2 screen, List<LevelFailure> failures)
     {
-        using var stage = LevelStage.Build(content, level, ScreenSize);
+        using var stage = LevelStage.Build(content, level, screen);
+        var window = $"{screen.X:0}x{screen.Y:0}";
         var (low, high) = stage.SafeOnScreen();
-        if (low.X < 0f || low.Y < 0f || high.X > ScreenSize.X || high.Y > ScreenSize.Y)
+        if (low.X < 0f || low.Y < 0f || high.X > screen.X || high.Y > screen.Y)
         {
-            failures.Add(new LevelFailure(level.File, null, null, $"the safe (interior {Show(level.SafeInterior)}) shows from ({low.X:0}, {low.Y:0}) to ({high.X:0}, {high.Y:0}) px in the safe view, past the edges of the {ScreenSize.X:0}x{ScreenSize.Y:0} screen"));
+            failures.Add(new LevelFailure(level.File, null, null, $"the safe (interior {Show(level.SafeInterior)}) shows from ({low.X:0}, {low.Y:0}) to ({high.X:0}, {high.Y:0}) px in the safe view, past the edges of the {window} screen"));
         }
         stage.OpenSafe();
         var tries = 0;
         for (var c = 0; c < stage.Cases.Count; c++)
         {
+            if (stage.FindChoosingTouch(stage.Cases[c]) is null)
+            {
+                failures.Add(new LevelFailure(level.File, c, null, $"no touch on the {window} screen chooses the case in the open safe"));
+            }
+        }
+        for (var c = 0; c < stage.Cases.Count; c++)
+        {
             stage.BringToScreen(stage.Cases[c]);
             var (what, depth) = stage.FindObstruction(stage.Cases[c]);
-            if (what is not null)
+            // The world's geometry, the same at every screen: said once.
+            if (what is not null && screen == Screens[0])
             {
                 var place = stage.Cases[c].Transform.Position;
                 failures.Add(new LevelFailure(level.File, c, null, $"at its on-screen place {Show(place)} the case cuts into {what}; stand the safe {depth:0.##} further back (safe.position z)"));
@@ -161,7 +177,7 @@ internal sealed class LevelValidator(ToolContent content)
             tries += result.Tries;
             if (result.Touch is not { } touch)
             {
-                return new LevelFailure(level.File, caseIndex, i, $"no pointer position places it; {Nearest(result, stage)}") { Subject = Describe(info, cell) };
+                return new LevelFailure(level.File, caseIndex, i, $"no pointer position on the {stage.ScreenSize.X:0}x{stage.ScreenSize.Y:0} screen places it; {Nearest(result, stage)}") { Subject = Describe(info, cell) };
             }
             var placed = box.TryPlaceItem(info, info.GetDimensions(), touch.Hit, touch.Down, level.ColorIndex);
             if (placed?.GetCasePosition() != cell)

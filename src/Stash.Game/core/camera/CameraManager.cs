@@ -27,6 +27,9 @@ public sealed class CameraManager : Component
         set => _safeVisualPosition = value;
     }
 
+    /// <summary>Where the last move sent the camera; none before the first.</summary>
+    public Vec3? LastTarget { get; private set; }
+
     public void Initialize(Camera mainCamera) => _mainCamera = mainCamera;
 
     public Camera GetMainCamera() => Initialized(_mainCamera);
@@ -39,6 +42,7 @@ public sealed class CameraManager : Component
     public void MoveToTarget(bool instant, Vec3 target)
     {
         var camera = GetMainCamera().Transform;
+        LastTarget = target;
         if (instant)
         {
             camera.Position = target;

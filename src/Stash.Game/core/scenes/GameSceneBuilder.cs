@@ -22,13 +22,10 @@ public static class GameSceneBuilder
     /// <summary>Builds and starts the game scene; <paramref name="platform"/> replaces the desktop services (tests).</summary>
     public static GameScene Compose(SceneSetup setup, GamePlatform? platform = null)
     {
-        var dir = setup.ContentDirectory;
-        var stage = SceneContent.Load(dir);
-        var hudContent = HudContent.Load(dir);
-        var textTable = TextTable.Load(dir, TextKeys.All);
-        var catalogue = ItemCatalogue.Load(dir);
-        var levels = LevelLoader.Load(dir, catalogue);
-        var sounds = SoundCatalog.Load(dir);
+        // GetResult, not Result: a broken file surfaces as its own ContentException.
+        var content = setup.PreloadedContent is { } pending ? pending.GetAwaiter().GetResult() : GameContent.Load(setup.ContentDirectory);
+        setup.Startup?.Mark("content");
+        var (stage, hudContent, textTable, catalogue, levels, sounds) = content;
         IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
         platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
@@ -64,6 +61,13 @@ public static class GameSceneBuilder
         var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
+        var framing = cameraManager.GameObject.AddComponent(new ViewFraming
+        {
+            Rig = cameraManager,
+            Hud = hudContent,
+            OpenSafeMarker = hud.OpenSafePosition,
+            TutorialHand = hud.TutorialHand.RectTransform,
+        });
 
         var templates = new List<ITemplate<LevelController>>(levels.Levels.Count);
         foreach (var level in levels.Levels)
@@ -75,6 +79,7 @@ public static class GameSceneBuilder
             Levels = templates,
             NumberOfTutorialLevels = levels.NumberOfTutorialLevels,
             Platform = platform,
+            Framing = framing,
         });
 
         var audio = CoreServices.CreateAudio(scene, sounds);
@@ -95,6 +100,7 @@ public static class GameSceneBuilder
         help.Initialize();
         var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardShortcuts>();
         keys.Initialize(levelManager, hud, player, help);
+        setup.Startup?.Mark("scene");
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts, help);
     }
 
@@ -107,6 +113,6 @@ public static class GameSceneBuilder
     /// </summary>
     public static void DeclareFrameOrder(Scene scene) =>
         scene.DeclareFrameOrder(
-            typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController),
+            typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController), typeof(ViewFraming),
             typeof(TutorialGuide), typeof(ItemRowCues));
 }

@@ -1,5 +1,6 @@
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
+using Stash.Game.Content;
 
 namespace Stash.Game;
 
@@ -26,4 +27,10 @@ public sealed record SceneSetup(Host Host, string ContentDirectory, string DataD
     /// analytics stay in memory and nothing tries (and warns) again.
     /// </summary>
     public bool SavesProgress { get; init; } = true;
+
+    /// <summary>The game's content, when the program began reading it before the window opened; read here otherwise.</summary>
+    public Task<GameContent>? PreloadedContent { get; init; }
+
+    /// <summary>Receives the scene's start-up phases (content, scene), if the program times them.</summary>
+    public StartupTimeline? Startup { get; init; }
 }
