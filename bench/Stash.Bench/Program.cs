@@ -1,3 +1,4 @@
+using Stash.Bench;
 using Stash.Bench.Scenarios;
 
 // Each scenario is one small file under Scenarios/; add it to this table. Words after the name go to the scenario.
@@ -6,10 +7,10 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["core-frame"] = _ => CoreFrame.Run(),
     ["engine-frame"] = _ => EngineFrame.Run(),
     ["ui-frame"] = _ => UiFrame.Run(),
-    ["levels-validate"] = _ => LevelsValidate.Run(),
-    ["grid-rules"] = _ => GridRules.Run(),
+    ["levels-validate"] = _ => MicroBenchmarks.Run<LevelsValidate>(),
+    ["grid-rules"] = _ => MicroBenchmarks.Run<GridRules>(),
     ["level-frame"] = _ => LevelFrame.Run(),
-    ["level-build"] = _ => LevelBuild.Run(),
+    ["level-build"] = _ => MicroBenchmarks.Run<LevelBuild>(),
     ["window-frame"] = _ => WindowFrame.Run(),
     ["window-level"] = _ => WindowLevel.Run(),
     ["game-frame"] = _ => GameFrame.Run(),

@@ -40,8 +40,6 @@ public sealed class DesktopHost : Host
     private readonly ScreenCapture _capture;
     private readonly RaylibAudioBackend? _audio;
     private readonly WindowMemory? _memory;
-    private WindowRect _lastRect;
-    private bool _lastFullScreen;
     private long _lastFrame;
     private int _appliedFrameRate;
     private bool _disposed;
@@ -162,7 +160,6 @@ public sealed class DesktopHost : Host
         {
             ToggleFullScreen();
         }
-        RememberPlace();
         return seconds;
     }
 
@@ -220,7 +217,10 @@ public sealed class DesktopHost : Host
     /// <summary>Switches full screen on or off; off brings the window back to its size and place from before.</summary>
     public void ToggleFullScreen()
     {
+        // Read here and when the window closes, not every frame: asking X for the place is a round trip.
+        var windowed = IsFullScreen ? (WindowRect?)null : CurrentRect();
         RL.ToggleBorderlessWindowed();
+        _memory?.Remember(windowed, IsFullScreen);
         _log.Info(IsFullScreen ? "full screen on" : "full screen off");
     }
 
@@ -257,23 +257,6 @@ public sealed class DesktopHost : Host
         return true;
     }
 
-    /// <summary>Notes a change of size, place or full screen; written when the window closes.</summary>
-    private void RememberPlace()
-    {
-        if (_memory is null || RL.IsWindowMinimized())
-        {
-            return;
-        }
-        var rect = CurrentRect();
-        var fullScreen = IsFullScreen;
-        if (rect != _lastRect || fullScreen != _lastFullScreen)
-        {
-            _lastRect = rect;
-            _lastFullScreen = fullScreen;
-            _memory.Remember(rect, fullScreen);
-        }
-    }
-
     /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
     private void FitToMonitor(DesktopOptions options)
     {
@@ -293,7 +276,11 @@ public sealed class DesktopHost : Host
             return;
         }
         _disposed = true;
-        _memory?.Save();
+        if (_memory is not null)
+        {
+            _memory.Remember(IsFullScreen || RL.IsWindowMinimized() ? null : CurrentRect(), IsFullScreen);
+            _memory.Save();
+        }
         _audio?.Dispose();
         _renderer.Dispose();
         _font.Dispose();

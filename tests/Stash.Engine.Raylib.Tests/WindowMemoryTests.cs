@@ -36,7 +36,7 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.False(memory.SavedFullScreen);
 
         memory.Remember(new WindowRect(30, 40, 600, 900), fullScreen: false);
-        memory.Remember(new WindowRect(0, 0, 1920, 1080), fullScreen: true);
+        memory.Remember(null, fullScreen: true);
         memory.Save();
 
         var next = new WindowMemory(_folder, log);

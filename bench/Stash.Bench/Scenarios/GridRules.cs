@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
 using Stash.Engine.Core;
 using Stash.Engine.Rendering;
 using Stash.Game.Level;
@@ -7,10 +7,10 @@ namespace Stash.Bench.Scenarios;
 
 /// <summary>
 /// The packing rules on the largest case (12 x 8 x 8): a fitting whose every probe fails (a 5-wide,
-/// 8-deep item touched at an unsupported height), a successful placement, and a removal that walks
-/// a full column. Failed probes must allocate nothing.
+/// 8-deep item touched at an unsupported height), a placement that succeeds (then cleared), and a
+/// removal that walks a full column (the item then put back on top). None may allocate.
 /// </summary>
-public static class GridRules
+public class GridRules
 {
     private static readonly Material Paint = new(new Rgba(0.8f, 0.3f, 0.2f));
 
@@ -19,59 +19,69 @@ public static class GridRules
         new StylePart("body", MeshShape.Box, new Vec3(0.5f), Vec3.Zero, Vec3.One, Vec3.Zero, Paint) { Tinted = true, Collider = true },
     ]);
 
-    public static void Run()
+    private readonly Scene _scene = new(seed: 1);
+    private readonly ItemInfo _wide = Item(new Vec3i(5, 1, 8));
+    private readonly ItemInfo _cube = Item(Vec3i.One);
+    private Case _empty = null!;
+    private Case _column = null!;
+    private Vec3 _unsupported;
+    private Vec3 _floor;
+    private Vec3 _columnTop;
+
+    [GlobalSetup]
+    public void Setup()
     {
-        var scene = new Scene(seed: 1);
-        var box = new CaseTemplate(new CaseParts(Block, Block, Block, Block, Block, new LightStyle(new Vec3(0.5f), Vec3.Zero, 1f, 1f, Rgba.White)), new Vec3i(12, 8, 8)).Instantiate(scene.CreateObject("Safe").Transform);
-        box.Transform.LocalPosition = new Vec3(0f, 12f, 1.5f);
-        box.Transform.LocalEulerAngles = new Vec3(-75f, 0f, 0f);
-        var wide = Item(new Vec3i(5, 1, 8));
-        var cube = Item(Vec3i.One);
-
+        _empty = LargestCase();
+        _column = LargestCase();
         // Row 3 over an empty floor: no probe finds support.
-        var unsupported = WorldFor(box, new Vec3(0.2f, 1.5f, 0.1f));
-        FrameTimer.Measure("grid-fit-fail (5x1x8, all 33 probes)", () =>
-        {
-            if (box.TryToFitInItem(wide, unsupported, wide.GetDimensions(), true, 0) is not null)
-            {
-                throw new InvalidOperationException("the probe was meant to fail");
-            }
-        }, warmupFrames: 200, frames: 2000);
-
-        var floor = WorldFor(box, new Vec3(0.2f, 0f, 0.1f));
-        FrameTimer.Measure("grid-fit-place (5x1x8 placed, then cleared)", () =>
-        {
-            if (box.TryToFitInItem(wide, floor, wide.GetDimensions(), true, 0) is null)
-            {
-                throw new InvalidOperationException("the placement was meant to succeed");
-            }
-            box.ClearItems();
-            scene.Step(0f);
-        }, warmupFrames: 200, frames: 2000);
-
+        _unsupported = WorldFor(_empty, new Vec3(0.2f, 1.5f, 0.1f));
+        _floor = WorldFor(_empty, new Vec3(0.2f, 0f, 0.1f));
         for (var y = 0; y < 8; y++)
         {
-            box.TryPlaceItemGeneration(cube, new Vec3i(0, y, 0));
+            _column.TryPlaceItemGeneration(_cube, new Vec3i(0, y, 0));
         }
-        var column = WorldFor(box, box.GetGridPointByIndex(new Vec3i(0, 1, 0))!.LocalPositionOffset);
-        var removeTicks = 0L;
-        const int removals = 2000;
-        for (var i = 0; i < removals + 200; i++)
+        _columnTop = WorldFor(_column, _column.GetGridPointByIndex(new Vec3i(0, 1, 0))!.LocalPositionOffset);
+        // Items in their pool, tweens in theirs: the measured calls then reuse them.
+        for (var i = 0; i < 100; i++)
         {
-            var start = Stopwatch.GetTimestamp();
-            var removed = box.TryToRemoveItem(column);
-            if (i >= 200)
-            {
-                removeTicks += Stopwatch.GetTimestamp() - start;
-            }
-            if (removed is null)
-            {
-                throw new InvalidOperationException("the column's top was meant to come out");
-            }
-            box.TryPlaceItemGeneration(cube, new Vec3i(0, 7, 0));
-            scene.Step(1f / 60f);
+            FitPlacesThenClears();
+            RemoveTopOfFullColumn();
         }
-        Console.WriteLine($"grid-remove (walk of a full 8-high column): mean {Stopwatch.GetElapsedTime(0, removeTicks).TotalMicroseconds / removals:F1} us per call");
+    }
+
+    [Benchmark(Description = "fit fails (5x1x8, all 33 probes)")]
+    public PlacedItem? FitFails() =>
+        _empty.TryToFitInItem(_wide, _unsupported, _wide.GetDimensions(), true, 0) is null
+            ? null
+            : throw new InvalidOperationException("the probe was meant to fail");
+
+    [Benchmark(Description = "fit places (5x1x8), then the case is cleared")]
+    public void FitPlacesThenClears()
+    {
+        if (_empty.TryToFitInItem(_wide, _floor, _wide.GetDimensions(), true, 0) is null)
+        {
+            throw new InvalidOperationException("the placement was meant to succeed");
+        }
+        _empty.ClearItems();
+        _scene.Step(0f);
+    }
+
+    [Benchmark(Description = "remove walks a full 8-high column, the item put back, a frame")]
+    public ItemInfo? RemoveTopOfFullColumn()
+    {
+        var removed = _column.TryToRemoveItem(_columnTop) ?? throw new InvalidOperationException("the column's top was meant to come out");
+        _column.TryPlaceItemGeneration(_cube, new Vec3i(0, 7, 0));
+        _scene.Step(1f / 60f);
+        return removed;
+    }
+
+    private Case LargestCase()
+    {
+        var box = new CaseTemplate(new CaseParts(Block, Block, Block, Block, Block, new LightStyle(new Vec3(0.5f), Vec3.Zero, 1f, 1f, Rgba.White)), new Vec3i(12, 8, 8))
+            .Instantiate(_scene.CreateObject("Safe").Transform);
+        box.Transform.LocalPosition = new Vec3(0f, 12f, 1.5f);
+        box.Transform.LocalEulerAngles = new Vec3(-75f, 0f, 0f);
+        return box;
     }
 
     private static ItemInfo Item(Vec3i size) =>

@@ -1,44 +1,39 @@
-using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
 using Stash.Engine.Core;
 using Stash.Game.Level;
 
 namespace Stash.Bench.Scenarios;
 
-/// <summary>Reading and checking the largest shipped level file, and building its object tree.</summary>
-public static class LevelBuild
+/// <summary>
+/// The largest shipped level (by cells): reading and checking its file, and building its object tree
+/// (safe, cases, grid points and every item it offers, built ahead in its pool), then removing it.
+/// </summary>
+public class LevelBuild
 {
-    private const int Runs = 200;
+    private readonly Scene _scene = new(seed: 1);
+    private ItemCatalogue _catalogue = null!;
+    private LevelDefinition _largest = null!;
+    private LevelTemplate _template = null!;
+    private Transform _levels = null!;
 
-    public static void Run()
+    [GlobalSetup]
+    public void Setup()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var catalogue = ItemCatalogue.Load(content);
-        var largest = LevelLoader.Load(content, catalogue).Levels.MaxBy(Cells)!;
-
-        var read = Time(() => LevelLoader.LoadLevel(largest.File, catalogue));
-        var template = new LevelTemplate(largest, catalogue);
-        var scene = new Scene(seed: 1);
-        var build = Time(() =>
-        {
-            template.Instantiate(scene.CreateObject("Levels").Transform).GameObject.Destroy();
-            scene.Step(0f);
-        });
-        Console.WriteLine($"level-build ({Path.GetFileName(largest.File)}, {Cells(largest)} cells in {largest.Cases.Count} cases): read and check {read:F2} ms, build {build:F2} ms (mean of {Runs})");
+        _catalogue = ItemCatalogue.Load(content);
+        _largest = LevelLoader.Load(content, _catalogue).Levels.MaxBy(l => l.Cases.Sum(c => c.Size.Volume))!;
+        _template = new LevelTemplate(_largest, _catalogue);
+        _levels = _scene.CreateObject("Levels").Transform;
+        Console.WriteLine($"// level-build: {Path.GetFileName(_largest.File)}, {_largest.Cases.Sum(c => c.Size.Volume)} cells in {_largest.Cases.Count} cases, {_largest.Variants.Sum(v => v.Count)} items offered");
     }
 
-    private static int Cells(LevelDefinition level) => level.Cases.Sum(c => c.Size.Volume);
+    [Benchmark(Description = "read and check the file")]
+    public LevelDefinition ReadAndCheck() => LevelLoader.LoadLevel(_largest.File, _catalogue);
 
-    private static double Time(Action action)
+    [Benchmark(Description = "build the level, then remove it")]
+    public void BuildAndRemove()
     {
-        for (var i = 0; i < 20; i++)
-        {
-            action();
-        }
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < Runs; i++)
-        {
-            action();
-        }
-        return watch.Elapsed.TotalMilliseconds / Runs;
+        _template.Instantiate(_levels).GameObject.Destroy();
+        _scene.Step(0f);
     }
 }

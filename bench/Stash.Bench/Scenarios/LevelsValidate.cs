@@ -1,43 +1,35 @@
-using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Stash.Game.Level;
 using Stash.Levels;
 using Stash.Levels.Validation;
 
 namespace Stash.Bench.Scenarios;
 
-/// <summary>The level tool's validation of the whole shipped set: total time, and the slowest level. Target: well under a second.</summary>
-public static class LevelsValidate
+/// <summary>The level tool's validation of the whole shipped set. Target: well under a second.</summary>
+public class LevelsValidate
 {
-    private const int Runs = 10;
+    private IReadOnlyList<LevelDefinition> _levels = [];
+    private LevelValidator _validator = null!;
 
-    public static void Run()
+    [GlobalSetup]
+    public void Setup()
     {
         var content = ToolContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
-        var levels = content.LoadSet().Levels;
-        var validator = new LevelValidator(content);
-        foreach (var level in levels)
-        {
-            validator.Validate(level);
-        }
+        _levels = content.LoadSet().Levels;
+        _validator = new LevelValidator(content);
+        Console.WriteLine($"// levels-validate: {_levels.Count} levels, {_levels.Sum(l => l.Cases.Sum(c => c.Size.Volume))} cells");
+    }
 
-        var totals = new List<double>(Runs);
-        var slowest = new Dictionary<string, double>(StringComparer.Ordinal);
-        for (var run = 0; run < Runs; run++)
+    [Benchmark(Description = "validate the whole set")]
+    public void WholeSet()
+    {
+        foreach (var level in _levels)
         {
-            var watch = Stopwatch.StartNew();
-            foreach (var level in levels)
+            var report = _validator.Validate(level);
+            if (!report.Passed)
             {
-                var report = validator.Validate(level);
-                if (!report.Passed)
-                {
-                    throw new InvalidOperationException(report.Failures[0].ToString());
-                }
-                var name = Path.GetFileName(level.File);
-                slowest[name] = Math.Max(slowest.GetValueOrDefault(name), report.Time.TotalMilliseconds);
+                throw new InvalidOperationException(report.Failures[0].ToString());
             }
-            totals.Add(watch.Elapsed.TotalMilliseconds);
         }
-        totals.Sort();
-        var worst = slowest.MaxBy(p => p.Value);
-        Console.WriteLine($"levels-validate ({levels.Count} levels, {levels.Sum(l => l.Cases.Sum(c => c.Size.Volume))} cells): whole set median {totals[Runs / 2]:F1} ms (best {totals[0]:F1}, worst {totals[^1]:F1}); slowest level {worst.Key} {worst.Value:F1} ms (worst of {Runs} runs)");
     }
 }

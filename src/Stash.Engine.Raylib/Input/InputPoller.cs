@@ -15,6 +15,9 @@ internal sealed class InputPoller
     // Raylib key code -> game key + 1 (0: a key the game has no name for).
     private static readonly byte[] GameKeys = MakeGameKeys();
 
+    private bool _shiftQueued;
+    private bool _altQueued;
+
     public static KeyboardKey ToRaylibKey(Key key) => key switch
     {
         Key.A => KeyboardKey.A,
@@ -64,24 +67,28 @@ internal sealed class InputPoller
 
     /// <summary>
     /// Reads raylib's queue of keys pressed since the last poll, which, unlike its key states, keeps a key
-    /// tapped and let go between two polls. A modifier seen in the queue counts as held for the keys after it.
+    /// tapped and let go between two polls. A modifier counts as held while it is down, for the keys after
+    /// it in the queue, and for the next poll's keys when it went down in this one: a quick chord can be
+    /// split between two polls, its modifier already let go by the second.
     /// </summary>
-    private static void PollKeys(InputState input)
+    private void PollKeys(InputState input)
     {
-        var shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        input.ShiftHeld = shift;
-        input.AltHeld = alt;
+        input.ShiftHeld = _shiftQueued || RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        input.AltHeld = _altQueued || RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        _shiftQueued = false;
+        _altQueued = false;
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
             var key = (KeyboardKey)code;
             if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift)
             {
                 input.ShiftHeld = true;
+                _shiftQueued = true;
             }
             else if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
             {
                 input.AltHeld = true;
+                _altQueued = true;
             }
             else if (FromRaylibKey(key) is { } gameKey)
             {
@@ -115,6 +122,7 @@ internal sealed class InputPoller
     private static void PollPointer(InputState input, int renderWidth, int renderHeight)
     {
         var position = PointerPixels(renderWidth, renderHeight);
+        input.PointerInWindow = RL.IsCursorOnScreen();
         if (MouseButtonEdges.IsInstalled)
         {
             ApplyNextEdge(input, position);

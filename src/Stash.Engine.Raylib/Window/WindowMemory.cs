@@ -61,15 +61,15 @@ internal sealed class WindowMemory
         return null;
     }
 
-    /// <summary>Notes the window as it is now; <paramref name="windowed"/> is kept only while not full screen.</summary>
-    public void Remember(WindowRect windowed, bool fullScreen)
+    /// <summary>Notes the window's state, and its windowed place when given (none while full screen keeps the one from before).</summary>
+    public void Remember(WindowRect? windowed, bool fullScreen)
     {
-        if (!fullScreen)
+        if (windowed is { } rect)
         {
-            _store.SetInt(XKey, windowed.X);
-            _store.SetInt(YKey, windowed.Y);
-            _store.SetInt(WidthKey, windowed.Width);
-            _store.SetInt(HeightKey, windowed.Height);
+            _store.SetInt(XKey, rect.X);
+            _store.SetInt(YKey, rect.Y);
+            _store.SetInt(WidthKey, rect.Width);
+            _store.SetInt(HeightKey, rect.Height);
         }
         _store.SetInt(FullScreenKey, fullScreen ? 1 : 0);
     }

@@ -13,6 +13,9 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public Vec2 PointerPosition { get; private set; }
 
+    /// <summary>Whether the pointer is over the window; a mouse that has left it points at nothing.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     /// <summary>Screen size in pixels.</summary>
     public Vec2 ScreenSize { get; set; } = new(540, 960);
 

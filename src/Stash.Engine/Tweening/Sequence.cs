@@ -66,7 +66,7 @@ public sealed class Sequence : Tween
     /// on. A sequence left with no live tween stops too (completed when <paramref name="complete"/>),
     /// so an endless loop never plays on empty.
     /// </summary>
-    public int KillTweensOf(object target, bool complete = false)
+    internal int KillTweensOf(object target, bool complete)
     {
         var killed = 0;
         var live = 0;

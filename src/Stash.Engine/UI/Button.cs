@@ -15,11 +15,11 @@ public sealed class Button : Component
 
     /// <summary>
     /// Clicks the button as a pointer released over it would, keys and scripts included: only while it is
-    /// shown and interactable. Returns whether it clicked.
+    /// shown, interactable and taking the pointer (a widget slid out is not). Returns whether it clicked.
     /// </summary>
     public bool Click()
     {
-        if (!Interactable || !GameObject.ActiveInHierarchy)
+        if (!Interactable || !GameObject.ActiveInHierarchy || !UiSystem.TakesPointerInHierarchy(GameObject))
         {
             return false;
         }

@@ -168,6 +168,20 @@ public sealed class UiSystem
     /// </summary>
     private static bool CatchesPointer(GameObject go)
     {
+        if (!TakesPointerInHierarchy(go))
+        {
+            return false;
+        }
+        if (go.GetComponent<Graphic>() is { } graphic)
+        {
+            return graphic.RaycastTarget;
+        }
+        return go.GetComponent<Button>() is not null || go.GetComponent<EventTrigger>() is not null;
+    }
+
+    /// <summary>Whether neither the element nor one above it has stopped taking the pointer.</summary>
+    internal static bool TakesPointerInHierarchy(GameObject go)
+    {
         for (var t = go.Transform; t is not null; t = t.Parent)
         {
             if (t.GameObject.GetComponent<RectTransform>() is { TakesPointer: false })
@@ -175,11 +189,7 @@ public sealed class UiSystem
                 return false;
             }
         }
-        if (go.GetComponent<Graphic>() is { } graphic)
-        {
-            return graphic.RaycastTarget;
-        }
-        return go.GetComponent<Button>() is not null || go.GetComponent<EventTrigger>() is not null;
+        return true;
     }
 
     private static T? FindAbove<T>(GameObject go) where T : Component

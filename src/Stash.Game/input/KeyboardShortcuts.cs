@@ -102,7 +102,7 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         {
             hud.RestartLevelButton.Click();
         }
-        if (input.WasKeyPressed(Key.N) && HudShown && hud.AdvanceToNextLevel.GetToggled())
+        if (input.WasKeyPressed(Key.N) && HudShown)
         {
             hud.AdvanceToNextLevel.Button?.Click();
         }
@@ -119,9 +119,6 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
     private HelpOverlay Help => Initialized(_help);
 
     private bool HudShown => Hud.HudScreen.ActiveInHierarchy;
-
-    /// <summary>The return button is offered while the control panel is in.</summary>
-    private bool CaseAtFront => HudShown && Hud.ControlButtonsParent.GetToggled();
 
     /// <summary>A new level starts the case and remove-mode memory afresh; a case at the front is the one Tab goes on from.</summary>
     private void FollowLevel(LevelController? level)
@@ -172,7 +169,8 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         }
     }
 
-    private bool ReturnCase() => CaseAtFront && Hud.ReturnCaseButton.Button is { } button && button.Click();
+    /// <summary>The return button is offered, and takes clicks, only while a case is at the front and its panel is in.</summary>
+    private bool ReturnCase() => HudShown && Hud.ReturnCaseButton.Button is { } button && button.Click();
 
     /// <summary>On: the remove button, paid as a click on it is. Off: the tray of the type chosen before, as a tap on it.</summary>
     private void ToggleRemoveMode(LevelController level)
@@ -182,7 +180,7 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
             ChooseItem(Math.Max(_itemBeforeRemove, 0));
             return;
         }
-        if (CaseAtFront && Hud.RemoveModeButton.Button is { } button)
+        if (HudShown && Hud.RemoveModeButton.Button is { } button)
         {
             var chosen = level.CurrentItemIndex;
             if (button.Click() && Player.GetState() == CurrentInputState.Remove)

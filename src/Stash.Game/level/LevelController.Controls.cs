@@ -158,7 +158,7 @@ public sealed partial class LevelController
     /// </summary>
     private void PreviewPlacement()
     {
-        if (Scene.Input.PointerHeld || !_isCanPlace || !IsAboveBand() || Scene.Ui.IsPointerOverUi
+        if (Scene.Input.PointerHeld || !Scene.Input.PointerInWindow || !_isCanPlace || !IsAboveBand() || Scene.Ui.IsPointerOverUi
             || AimPlacement(out var p, out var down) != PlacementAim.Try)
         {
             Ghost.Hide();
@@ -251,7 +251,7 @@ public sealed partial class LevelController
     private void HighlightRemovable()
     {
         var input = Scene.Input;
-        var pressIsOurs = input.PointerHeld ? IsTouchActive() : !Scene.Ui.IsPointerOverUi;
+        var pressIsOurs = input.PointerHeld ? IsTouchActive() : input.PointerInWindow && !Scene.Ui.IsPointerOverUi;
         if (!pressIsOurs || !IsAboveBand() || !CastTouchRay(out var hit))
         {
             _removalHighlight.Clear();

@@ -58,6 +58,29 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_click_from_code_counts_only_where_the_pointer_could_click()
+    {
+        var ui = new UiFixture();
+        var panel = ui.Image("panel", Vec2.Zero, new Vec2(300, 300));
+        var image = ui.Image("button", Vec2.Zero, new Vec2(100, 100), panel.Transform);
+        var button = image.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        Assert.True(button.Click());
+        button.Interactable = false;
+        Assert.False(button.Click());
+        button.Interactable = true;
+        panel.RectTransform.TakesPointer = false;
+        Assert.False(button.Click());
+        panel.RectTransform.TakesPointer = true;
+        panel.GameObject.SetActive(false);
+        Assert.False(button.Click());
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Elements_are_listed_in_draw_order()
     {
         var ui = new UiFixture();

@@ -206,6 +206,12 @@ public sealed class AimTests
         f.Release(f.CellPoint(Cell(2, 0, 0)));
         Assert.Equal([Cell(2, 0, 0), Cell(3, 0, 0)], ghost.Cells);
 
+        // A mouse that left the window points at nothing.
+        f.Scene.Input.PointerInWindow = false;
+        f.MoveTo(f.CellPoint(Cell(2, 0, 0)));
+        Assert.False(ghost.IsShown);
+        f.Scene.Input.PointerInWindow = true;
+
         var band = new Vec2(270f, f.Scene.Input.ScreenSize.Y * Constants.ItemRowBandFraction);
         f.MoveTo(band);
         Assert.False(ghost.IsShown);
