@@ -13,6 +13,7 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["level-build"] = _ => MicroBenchmarks.Run<LevelBuild>(),
     ["window-frame"] = _ => WindowFrame.Run(),
     ["window-level"] = _ => WindowLevel.Run(),
+    ["window-idle"] = _ => WindowIdle.Run(),
     ["game-frame"] = _ => GameFrame.Run(),
     ["startup"] = Startup.Run,
     ["startup-bare"] = _ => Startup.RunBare(),

@@ -1,6 +1,8 @@
 using Stash.Engine.Core;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib.Input;
+using Stash.Game;
+using Stash.Game.Level;
 
 namespace Stash.Engine.Raylib.Tests;
 
@@ -45,5 +47,31 @@ public sealed class QuickClickTests(WindowFixture window)
         var up = Assert.Single(recorder.Ups);
         Assert.Equal(down + 1, up);
         Assert.False(scene.Input.PointerHeld);
+    }
+
+    [WindowFact]
+    public void A_quick_click_on_the_closed_safe_opens_it()
+    {
+        var data = Directory.CreateTempSubdirectory("stash-quick-click-").FullName;
+        try
+        {
+            var state = window.Invoke(() =>
+            {
+                var game = GameSceneBuilder.Compose(new SceneSetup(window.Host, RepositoryFiles.Content, data, window.Log) { Seed = 1, Environment = _ => null });
+                window.Host.Run(game.Scene, new RunOptions { MaxFrames = 30 });
+                var level = game.LevelManager.CurrentLevel!;
+                var safe = game.CameraManager.GetMainCamera().WorldToScreenPoint(level.GetSafe().Transform.Position);
+                // Screen pixels count from the bottom, the window's from the top.
+                XEvents.QuickClick((int)safe.X, RL.GetRenderHeight() - (int)safe.Y);
+                window.Host.Run(game.Scene, new RunOptions { MaxFrames = 10 });
+                return level.LevelState;
+            });
+
+            Assert.Equal(LevelState.CaseSelection, state);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

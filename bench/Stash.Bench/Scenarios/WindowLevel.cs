@@ -82,6 +82,7 @@ public static class WindowLevel
         SaveFrame(host, scene, "small");
 
         bare.Print($"window-level bare raylib ({cellCount} cubes)");
+        Console.WriteLine($"  trembling over bare: {trembling.Median / bare.Median:F2}");
         Console.WriteLine($"ratio {reference.Median / bare.Median:F2}");
         Directory.Delete(data, recursive: true);
     }

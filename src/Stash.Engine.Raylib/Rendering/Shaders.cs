@@ -113,9 +113,8 @@ internal static class Shaders
             float specular = pow(max(dot(normal, normalize(toLight + toView)), 0.0), shininess) * fragGloss * 0.6;
             vec3 base = fragColor.rgb;
             vec3 color = base * (ambientColor + lightColor * diffuse * mix(0.35, 1.0, lit)) + lightColor * specular * lit;
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < pointCount; i++)
             {
-                if (i >= pointCount) break;
                 vec3 offset = pointPosition[i] - fragPosition;
                 float fall = clamp(1.0 - length(offset) / max(pointRange[i], 0.001), 0.0, 1.0);
                 float facing = clamp((dot(normal, normalize(offset)) + 0.5) / 1.5, 0.0, 1.0);

@@ -127,6 +127,7 @@ public sealed partial class LevelController
             {
                 // Only the press itself: later frames of a swipe that find no room are part of sliding on.
                 Hud.ShowMissCue(Scene.Input.PointerPosition);
+                GameSound.Play(this, SoundNames.ItemMiss, 1f);
             }
         }
         CheckRowCompletion();

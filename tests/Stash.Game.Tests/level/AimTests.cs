@@ -268,7 +268,7 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void Only_a_press_that_finds_no_room_shows_the_miss_cue_and_nothing_else_happens()
+    public void Only_a_press_that_finds_no_room_shows_the_miss_cue_with_its_soft_sound_and_nothing_else_happens()
     {
         var f = new LevelFixture(OneCase(new Vec3i(3, 1, 1), "Paint Tin", 3));
         f.StartPlaying();
@@ -288,7 +288,7 @@ public sealed class AimTests
         f.Tap(f.CellPoint(Cell(1, 0, 0)));
 
         Assert.Equal(["ShowMissCue"], f.Hud.Calls.Skip(calls));
-        Assert.Equal(sounds, f.Sounds.Count);
+        Assert.Equal([SoundNames.ItemMiss], f.Sounds.Skip(sounds).Select(s => s.Name));
         Assert.Equal(pulses, f.Haptics.PulseCount);
         Assert.Equal(2, f.Level.GetItemVariants()[0].UsedAmount);
     }

@@ -12,6 +12,9 @@ public static class SoundNames
     public const string ItemRemove = "ItemRemove";
     public const string ItemPlace = "ItemPlace";
 
+    /// <summary>A press found no room for the item: a soft "no", with the cross at the pointer.</summary>
+    public const string ItemMiss = "ItemMiss";
+
     public static readonly IReadOnlyList<string> All =
-        [UIButton, CaseMovement, ItemCaseSelected, SafeOpen, Victory, VictorySkip, ItemRemove, ItemPlace];
+        [UIButton, CaseMovement, ItemCaseSelected, SafeOpen, Victory, VictorySkip, ItemRemove, ItemPlace, ItemMiss];
 }
