@@ -15,6 +15,12 @@ public sealed record HudContent
     public Dictionary<string, Rgba>? Colors { get; init; }
     public Dictionary<string, Placement>? Placements { get; init; }
     public Dictionary<string, Vec2>? Slides { get; init; }
+
+    /// <summary>Text heights in canvas units, by element.</summary>
+    public Dictionary<string, float>? FontSizes { get; init; }
+
+    /// <summary>The look's other lengths and angles: corner radii, outlines, insets, tilts, burst directions.</summary>
+    public Dictionary<string, float>? Metrics { get; init; }
     public List<Rgba>? EncouragingWordColors { get; init; }
     public Dictionary<string, ParticleContent>? Particles { get; init; }
     public PickerContent? Picker { get; init; }
@@ -47,6 +53,10 @@ public sealed record HudContent
     public Placement Place(string name) => Lookup(Placements, "placements", name);
 
     public Vec2 Slide(string name) => Lookup(Slides, "slides", name);
+
+    public float Font(string name) => Lookup(FontSizes, "fontSizes", name);
+
+    public float Metric(string name) => Lookup(Metrics, "metrics", name);
 
     /// <summary>Whether a screen of that size in pixels shows the wide layout.</summary>
     public bool IsWide(Vec2 screen) => Wide is { } wide && screen.Y > 0f && screen.X >= wide.FromAspect * screen.Y;
