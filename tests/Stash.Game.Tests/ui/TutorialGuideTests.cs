@@ -16,12 +16,10 @@ public sealed class TutorialGuideTests
 
     private static Image Hand(GameSceneFixture f) => f.Game.Hud.TutorialHand;
 
-    private static Vec2 Pixel(Engine.Rendering.Camera camera, Vec3 world) => camera.PixelOf(world);
-
     private static Vec2 CasePixel(GameSceneFixture f) =>
-        Pixel(f.Game.CameraManager.GetMainCamera(), f.Level.Cases[0].Transform.Position);
+        f.Game.CameraManager.GetMainCamera().PixelOf(f.Level.Cases[0].Transform.Position);
 
-    private static Vec2 TrayPixel(GameSceneFixture f) => Pixel(f.Game.Picker.Camera, f.Game.Hud.ItemCases[0].Transform.Position);
+    private static Vec2 TrayPixel(GameSceneFixture f) => f.Game.Picker.Camera.PixelOf(f.Game.Hud.ItemCases[0].Transform.Position);
 
     /// <summary>The hand's fingertip on the screen.</summary>
     private static Vec2 Fingertip(GameSceneFixture f)
@@ -70,7 +68,7 @@ public sealed class TutorialGuideTests
 
         var box = f.Level.Cases[0];
         var cell = box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(1, 0, 1))!.LocalPositionOffset);
-        var at = Pixel(f.Game.CameraManager.GetMainCamera(), cell);
+        var at = f.Game.CameraManager.GetMainCamera().PixelOf(cell);
         f.Game.Scene.Frame(i => i.PressPointer(at));
         f.Game.Scene.Frame(i => i.ReleasePointer(at));
 
