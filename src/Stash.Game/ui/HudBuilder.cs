@@ -50,12 +50,10 @@ public static class HudBuilder
         ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, TextKeys.NextLevel);
         var next = nextRect.GameObject.AddComponent(new ButtonExtended { Button = ui.ButtonOn(nextRect) });
 
-        foreach (var (name, rect) in (ReadOnlySpan<(string, RectTransform)>)
-            [("restartButton", restart), ("soundButton", sound.Button.RectTransform), ("languageButton", language.Button.RectTransform),
-             ("levelTitle", title), ("progressBar", barRect), ("moneyPill", moneyPill),
-             (HudContent.ControlPanel, panelRect), ("nextLevelButton", nextRect)])
+        RectTransform[] onScreen = [restart, sound.Button.RectTransform, language.Button.RectTransform, title, barRect, moneyPill, nextRect, panelRect];
+        for (var i = 0; i < onScreen.Length; i++)
         {
-            layout.Add(name, rect);
+            layout.Add(HudContent.ScreenElements[i], onScreen[i]);
         }
         layout.AddSlider(HudContent.ControlPanel, panel);
         layout.AddSlider("nextLevelButton", next);

@@ -12,6 +12,10 @@ public sealed record HudContent
     public const string FileName = "hud.json";
     public const string ControlPanel = "controlPanel";
 
+    /// <summary>The elements placed on the screen itself (the others sit inside them); the layout moves these.</summary>
+    public static readonly IReadOnlyList<string> ScreenElements =
+        ["restartButton", "soundButton", "languageButton", "levelTitle", "progressBar", "moneyPill", "nextLevelButton", ControlPanel];
+
     public Dictionary<string, Rgba>? Colors { get; init; }
     public Dictionary<string, Placement>? Placements { get; init; }
     public Dictionary<string, Vec2>? Slides { get; init; }
@@ -69,7 +73,7 @@ public sealed record HudContent
     public float TopBand(bool wide)
     {
         var band = 0f;
-        foreach (var name in Placements!.Keys)
+        foreach (var name in ScreenElements)
         {
             var p = Place(name, wide);
             if (p.Anchor.Y >= 1f)

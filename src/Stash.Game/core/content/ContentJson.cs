@@ -39,11 +39,7 @@ public static class ContentJson
         {
             throw new ContentException(path, "(file)", e.Message);
         }
-        catch (FileNotFoundException)
-        {
-            throw new ContentException(path, "(file)", "does not exist");
-        }
-        catch (DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ContentException(path, "(file)", "does not exist");
         }
