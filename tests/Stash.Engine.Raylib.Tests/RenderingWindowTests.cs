@@ -98,6 +98,38 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void A_caster_trembling_within_a_texel_or_two_keeps_the_map_until_it_rests_off_its_place()
+    {
+        var scene = TopView();
+        var caster = AddBox(scene, new Vec3(-3f, 4f, 0f), new Vec3(2f, 0.2f, 2f), Red).Transform;
+        int Passes(Action step, int frames) => window.Invoke(() =>
+        {
+            var passes = window.Host.ShadowPasses;
+            for (var i = 0; i < frames; i++)
+            {
+                step();
+                window.Host.Run(scene, new RunOptions { MaxFrames = 1 });
+            }
+            return window.Host.ShadowPasses - passes;
+        });
+        var frame = 0;
+        // The map spans about 4 units here, 2048 texels: a texel is 0.002 units.
+        void Tremble()
+        {
+            var sign = frame++ % 2 == 0 ? 1f : -1f;
+            caster.LocalPosition = new Vec3(-3f + (0.002f * sign), 4f, 0.001f * sign);
+            caster.LocalScale = new Vec3(2f + (0.001f * sign), 0.2f, 2f);
+        }
+
+        var first = Passes(() => { }, 2);
+        var trembling = Passes(Tremble, 8);
+        var resting = Passes(() => { }, 3);
+        var moved = Passes(() => caster.LocalPosition = new Vec3(-2.9f, 4f, 0f), 3);
+
+        Assert.Equal((1, 0, 1, 1), (first, trembling, resting, moved));
+    }
+
+    [WindowFact]
     public void A_translucent_box_blends_over_the_opaque_one_behind_it()
     {
         var scene = TopView();

@@ -66,6 +66,45 @@ internal sealed class InstanceBatches
         return true;
     }
 
+    /// <summary>
+    /// Whether both hold as many instances of each mesh and no instance's unit box has a point more than
+    /// <paramref name="distance"/> away from where the other's has it (the model matrices' bottom rows are ignored).
+    /// </summary>
+    public bool WithinReach(InstanceBatches other, float distance)
+    {
+        if (other.MeshCount != MeshCount || other.Total != Total)
+        {
+            return false;
+        }
+        for (var mesh = 0; mesh < _counts.Length; mesh++)
+        {
+            var mine = this[mesh];
+            var theirs = other[mesh];
+            if (mine.Length != theirs.Length)
+            {
+                return false;
+            }
+            for (var i = 0; i < mine.Length; i++)
+            {
+                if (Displacement(mine[i], theirs[i]) > distance)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The farthest any point of the unit box moves between two raylib model matrices, at most: the
+    /// translation's change plus half of each axis image's change.
+    /// </summary>
+    private static float Displacement(in Matrix4x4 a, in Matrix4x4 b) =>
+        new Vec3(a.M14 - b.M14, a.M24 - b.M24, a.M34 - b.M34).Length()
+        + (0.5f * (new Vec3(a.M11 - b.M11, a.M21 - b.M21, a.M31 - b.M31).Length()
+            + new Vec3(a.M12 - b.M12, a.M22 - b.M22, a.M32 - b.M32).Length()
+            + new Vec3(a.M13 - b.M13, a.M23 - b.M23, a.M33 - b.M33).Length()));
+
     public void CopyFrom(InstanceBatches other)
     {
         Clear();

@@ -11,12 +11,18 @@ namespace Stash.Engine.Raylib.Rendering;
 /// later ones clear depth only and draw over it. Each camera draws the shown renderers of its
 /// layers as one instanced draw call per mesh, opaque ones first, then translucent ones, lit by
 /// the scene's directional light. One shadow map serves every camera: fitted to the casters the
-/// first camera sees, and drawn again only when one of them moved (or the light did). A frame whose
+/// first camera sees, and drawn again only when one of them moved farther than the map can show
+/// (or came to rest off its place in it, or the light moved). A frame whose
 /// 3D picture would be the last one again, value for value, shows the last one from the frame cache.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Rgba NoCameraBackground = new(0.08f, 0.08f, 0.1f);
+
+    // How far, in map texels, a caster may stray from where the map shows it while it keeps moving: about
+    // the width of the filter's soft edge, more than remove mode's trembling. Once casters stop, the map
+    // is drawn again if they stopped anywhere but where it shows them.
+    private const float ShadowReachTexels = 4f;
 
     private readonly SceneCollector _collector = new();
     private readonly MeshLibrary _meshes = new();
@@ -34,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FrameCache _frameCache = new();
     private readonly InstanceBatches _casters;
     private readonly InstanceBatches _castersInMap;
+    private readonly InstanceBatches _castersLastFrame;
+    private float _mapTexel;
     private Matrix4x4[] _models = new Matrix4x4[256];
     private int[] _meshOf = new int[256];
     private Vec3 _lightInMap;
@@ -64,6 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depthMaterial.Shader = _depthShader;
         _casters = new InstanceBatches(_meshes.Count);
         _castersInMap = new InstanceBatches(_meshes.Count);
+        _castersLastFrame = new InstanceBatches(_meshes.Count);
     }
 
     /// <summary>Renderers drawn by the last frame, for tests and benchmarks.</summary>
@@ -198,8 +207,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Gathers the casters in the layers and draws them from the light, unless they and the light stand
-    /// exactly as when the map was last drawn; false when there is nothing to cast.
+    /// Gathers the casters in the layers and draws them from the light, unless the light stands as when the
+    /// map was last drawn and the casters either stand exactly as then or, still moving, lie within
+    /// <see cref="ShadowReachTexels"/> of it; false when there is nothing to cast.
     /// </summary>
     private bool UpdateShadowMap(DirectionalLight light, int layerMask)
     {
@@ -218,7 +228,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
         var direction = Vec3.Normalize(Space.ToRaylib(light.Transform.TransformDirection(Vec3.UnitZ)));
-        if (_mapDrawn && direction == _lightInMap && _casters.SameAs(_castersInMap))
+        var still = _casters.SameAs(_castersLastFrame);
+        _castersLastFrame.CopyFrom(_casters);
+        if (_mapDrawn && direction == _lightInMap
+            && (still ? _casters.SameAs(_castersInMap) : _casters.WithinReach(_castersInMap, ShadowReachTexels * _mapTexel)))
         {
             return true;
         }
@@ -245,6 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Whole units and texel-snapped centres keep shadow edges from crawling as objects move.
         radius = MathF.Ceiling(radius + 0.5f);
         var texel = 2f * radius / ShadowMap.Size;
+        _mapTexel = texel;
         var lookAt = Matrix4x4.CreateLookAt(Vec3.Zero, direction, up);
         var lightSpace = Vec3.Transform(centre, lookAt);
         lightSpace = new Vec3(MathF.Floor(lightSpace.X / texel) * texel, MathF.Floor(lightSpace.Y / texel) * texel, lightSpace.Z);
