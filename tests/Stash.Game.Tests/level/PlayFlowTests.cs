@@ -167,4 +167,36 @@ public sealed class PlayFlowTests
         Tap(f, Background);
         Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
     }
+    // What covers the game when a drag starts in the item row's band.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("help", false)]
+    [InlineData("victory screen", false)]
+    public void A_drag_in_the_bottom_band_moves_the_row_only_when_nothing_covers_it(string cover, bool moves)
+    {
+        // Three item types: the row has room to scroll.
+        using var f = new GameSceneFixture(startLevel: 3);
+        f.Run(0.2f);
+        if (cover == "help")
+        {
+            f.Game.Help.Show();
+        }
+        else if (cover == "victory screen")
+        {
+            Level(f).Victory();
+            f.Run(1.2f);
+            Assert.True(f.Game.Hud.LevelCompleteScreen.GameObject.ActiveSelf);
+        }
+        var row = f.Game.Picker.Row.GetMovableTransform();
+        var before = row.LocalPosition.X;
+        // Towards the far limit, so an uncovered drag has room to move the row.
+        var limits = f.Game.Picker.Row.Limits;
+        var (from, to) = before - limits.Y > limits.X - before ? (new Vec2(900f, 300f), new Vec2(100f, 300f)) : (new Vec2(100f, 300f), new Vec2(900f, 300f));
+
+        f.Game.Scene.Frame(input => input.PressPointer(from));
+        f.Game.Scene.Frame(input => input.MovePointer(to));
+        f.Game.Scene.Frame(input => input.ReleasePointer(to));
+
+        Assert.Equal(moves, MathF.Abs(row.LocalPosition.X - before) > 1f);
+    }
 }
