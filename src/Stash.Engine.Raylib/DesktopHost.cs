@@ -118,7 +118,7 @@ public sealed class DesktopHost : Host
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount => _renderer.LastDrawCount;
 
-    /// <summary>Draw calls the last frame's cameras made for them (instanced, so far fewer than renderers).</summary>
+    /// <summary>Draw calls the cameras made in the last frame drawn in full (instanced, so far fewer than renderers).</summary>
     public int LastDrawCalls => _renderer.LastDrawCalls;
 
     /// <summary>Frames so far that drew the shadow map again because a shadow caster or the light moved.</summary>

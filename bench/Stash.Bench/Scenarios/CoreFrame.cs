@@ -9,8 +9,9 @@ namespace Stash.Bench.Scenarios;
 
 /// <summary>
 /// The core services' frame: the game's bus, the audio pool with the shipped sounds and the
-/// preference store. An idle frame must allocate nothing; a frame that requests a sound pays only
-/// for the publisher's payload object.
+/// preference store. Neither an idle frame nor one that requests a sound, as the game does it, may
+/// allocate. The sound frames come first: the idle ones are so cheap that their warm-up runs the
+/// scene's clock on for days, past where a frame still moves it.
 /// </summary>
 public static class CoreFrame
 {
@@ -33,21 +34,22 @@ public static class CoreFrame
                 }
             });
 
+            var n = 0;
+            var sender = new object();
+            FrameTimer.Measure("core-frame sound each frame", () =>
+            {
+                GameSound.Play(sender, SoundNames.ItemPlace, Math.Min(1 + (n++ % 9), 7) + 0.7f);
+                scene.Step(1f / 60f);
+                store.SaveIfPending();
+            });
+            Console.WriteLine($"  {audio.AudioSourceControllers.Count} channels in the pool");
+
             FrameTimer.Measure("core-frame idle", () =>
             {
                 scene.Step(1f / 60f);
                 store.SaveIfPending();
             });
 
-            var n = 0;
-            FrameTimer.Measure("core-frame sound each frame", () =>
-            {
-                var pitch = Math.Min(1 + (n++ % 9), 7) + 0.7f;
-                CallbackSystem.Invoke(Constants.PlaySound, new CallbackParams<SoundRequest>(null, new SoundRequest(SoundNames.ItemPlace, pitch)));
-                scene.Step(1f / 60f);
-                store.SaveIfPending();
-            });
-            Console.WriteLine($"  {audio.AudioSourceControllers.Count} channels in the pool");
         }
         finally
         {

@@ -23,7 +23,7 @@ public static class LevelFrame
             { "size": [12, 8, 8], "place": [0, 0.14, 4.3] },
             { "size": [1, 1, 1], "place": [0, 4.9, 4.3] }
           ],
-          "items": [ { "item": "Paint Tin", "count": 1000 } ]
+          "items": [ { "item": "Paint Tin", "count": 769 } ]
         }
         """;
 

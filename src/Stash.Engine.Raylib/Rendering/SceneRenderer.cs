@@ -69,7 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers drawn by the last frame, for tests and benchmarks.</summary>
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Draw calls of the last frame's cameras, shadow pass left out.</summary>
+    /// <summary>Draw calls of the cameras in the last frame drawn in full (not shown from the cache), shadow pass left out.</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Frames drawn so far that had to draw the shadow map again.</summary>
@@ -82,11 +82,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _collector.Collect(scene);
         LastDrawCount = 0;
-        LastDrawCalls = 0;
         var cameras = _collector.Cameras;
         if (cameras.Count == 0)
         {
             _frameCache.Forget();
+            LastDrawCalls = 0;
             RL.ClearBackground(ToColor(NoCameraBackground));
             return;
         }
@@ -117,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RestoreScreenState(width, height);
             return;
         }
+        LastDrawCalls = 0;
         for (var i = 0; i < cameras.Count; i++)
         {
             DrawCamera(_passes[i], i == 0);

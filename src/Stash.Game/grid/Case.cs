@@ -175,8 +175,6 @@ public sealed partial class Case : Component
     {
         var go = Scene.CreateObject("Spare items", Transform);
         go.Layer = GameObject.Layer;
-        var pool = go.AddComponent<PlacedItemPool>();
-        pool.Initialize(PlacedItemTemplate);
-        return pool;
+        return go.AddComponent(new PlacedItemPool { Template = PlacedItemTemplate });
     }
 }

@@ -10,14 +10,9 @@ namespace Stash.Game.Level;
 public sealed class PlacedItemPool : Component
 {
     private readonly Dictionary<ItemInfo, Stack<PlacedItem>> _spare = [];
-    private ITemplate<PlacedItem> _template = PlacedItemTemplate.Default;
 
-    /// <summary>Hides the pool's object and sets the template new items are built from.</summary>
-    public void Initialize(ITemplate<PlacedItem> template)
-    {
-        _template = template;
-        GameObject.SetActive(false);
-    }
+    /// <summary>What new items are built from.</summary>
+    public required ITemplate<PlacedItem> Template { get; init; }
 
     /// <summary>Spare items of a type, ready to be taken.</summary>
     public int SpareCount(ItemInfo info) => _spare.TryGetValue(info, out var spare) ? spare.Count : 0;
@@ -29,7 +24,7 @@ public sealed class PlacedItemPool : Component
         spare.EnsureCapacity(spare.Count + count);
         for (var i = 0; i < count; i++)
         {
-            var item = _template.Instantiate(Transform);
+            var item = Template.Instantiate(Transform);
             item.Pool = this;
             item.Prepare(info);
             Store(item);
@@ -42,7 +37,7 @@ public sealed class PlacedItemPool : Component
     {
         if (!SpareOf(info).TryPop(out var item))
         {
-            item = _template.Instantiate(Transform);
+            item = Template.Instantiate(Transform);
             item.Pool = this;
         }
         item.GameObject.Name = info.Name;
@@ -71,6 +66,8 @@ public sealed class PlacedItemPool : Component
         Store(item);
         SpareOf(info).Push(item);
     }
+
+    protected override void OnCreated() => GameObject.SetActive(false);
 
     private void Store(PlacedItem item)
     {

@@ -35,17 +35,9 @@ public static class ItemPickerBuilder
         var anchor = scene.CreateObject("Item Row Anchor", rig.Transform);
         var rowObject = scene.CreateObject("Item Row", anchor.Transform);
         rowObject.Transform.LocalPosition = new Vec3(content.RowStart, 0f, 0f);
-        var row = scene.CreateObject("Item Row Drag", rig.Transform).AddComponent(new ItemSelectionCaseParent
-        {
-            ChildTransform = rowObject.Transform,
-            View = camera,
-            RowStart = content.RowStart,
-            MovementPerHundredPixels = content.MovementPerHundredPixels,
-        });
         var framing = rig.AddComponent(new ItemRowFraming
         {
             Camera = camera,
-            Row = row,
             RowAnchor = anchor.Transform,
             CameraPosition = content.CameraPosition,
             FieldOfView = content.FieldOfView,
@@ -56,8 +48,15 @@ public static class ItemPickerBuilder
             TrayWidth = TrayWidth,
             TrayFrontEdge = new Vec3(0f, WallHeight, -TrayDepth * 0.5f),
         });
-        row.Framing = framing;
-        framing.Fit();
+        var row = scene.CreateObject("Item Row Drag", rig.Transform).AddComponent(new ItemSelectionCaseParent
+        {
+            ChildTransform = rowObject.Transform,
+            Framing = framing,
+            View = camera,
+            RowStart = content.RowStart,
+            MovementPerHundredPixels = content.MovementPerHundredPixels,
+        });
+        framing.Fit(0);
 
         var template = new ItemSelectionCaseTemplate(
             Tray(content),

@@ -15,10 +15,9 @@ public sealed class ItemRowFraming : Component, IFrameStep
 
     private Vec2 _fittedScreen;
     private int _fittedCount = -1;
+    private int _count;
 
     public required Camera Camera { get; init; }
-
-    public required ItemSelectionCaseParent Row { get; init; }
 
     /// <summary>Carries the row; moved sideways to stand a short row in the middle.</summary>
     public required Transform RowAnchor { get; init; }
@@ -44,18 +43,19 @@ public sealed class ItemRowFraming : Component, IFrameStep
 
     public required float TrayWidth { get; init; }
 
-    public void Step() => Fit();
+    public void Step() => Fit(_count);
 
-    /// <summary>Fits the camera and the row when the window or the row's number of cases changed since the last fit.</summary>
-    public void Fit()
+    /// <summary>Fits the camera and a row of <paramref name="count"/> cases, when the window or the count changed since the last fit.</summary>
+    public void Fit(int count)
     {
+        _count = count;
         var screen = Scene.Input.ScreenSize;
-        if ((screen == _fittedScreen && Row.CaseCount == _fittedCount) || screen.X <= 0f || screen.Y <= 0f)
+        if ((screen == _fittedScreen && count == _fittedCount) || screen.X <= 0f || screen.Y <= 0f)
         {
             return;
         }
         _fittedScreen = screen;
-        _fittedCount = Row.CaseCount;
+        _fittedCount = count;
 
         var aspect = screen.X / (screen.Y * Camera.Viewport.Height);
         var tanHalf = MathF.Tan(FieldOfView * 0.5f * DegToRad);
@@ -73,7 +73,7 @@ public sealed class ItemRowFraming : Component, IFrameStep
         // Measured along the trays' front edges, nearest the camera, where the row shows widest.
         var front = new Vec3(focus.X, TrayFrontEdge.Y, focus.Z + TrayFrontEdge.Z);
         var halfWidth = Vec3.Dot(front - Camera.Transform.LocalPosition, forward) * tanHalf * narrowing * aspect;
-        var length = (Spacing * Math.Max(Row.CaseCount - 1, 0)) + TrayWidth;
+        var length = (Spacing * Math.Max(count - 1, 0)) + TrayWidth;
         var shift = length + (2f * Inset) <= 2f * halfWidth ? focus.X - (length * 0.5f) + (TrayWidth * 0.5f) - RowStart : 0f;
         RowAnchor.LocalPosition = new Vec3(shift, 0f, 0f);
     }

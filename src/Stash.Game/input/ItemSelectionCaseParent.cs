@@ -24,11 +24,8 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     /// <summary>The camera that shows the row.</summary>
     public required Camera View { get; init; }
 
-    /// <summary>The number of item types the limits were last set for.</summary>
-    public int CaseCount { get; private set; }
-
-    /// <summary>Fits the row to the window; a new row is fitted before its cases are placed.</summary>
-    public ItemRowFraming? Framing { get; set; }
+    /// <summary>Fits the row to the window, a new row before its cases are placed; without it the row keeps its authored place.</summary>
+    public ItemRowFraming? Framing { get; init; }
 
     /// <summary>x: the highest allowed row position; y: the lowest.</summary>
     public Vec2 Limits => _limits;
@@ -41,8 +38,7 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     /// </summary>
     public void Initialize(int count)
     {
-        CaseCount = count;
-        Framing?.Fit();
+        Framing?.Fit(count);
         _limits = new Vec2(-2.5f, 2.5f - (4 * count));
         ChildTransform.LocalPosition = new Vec3(Clamp(ChildTransform.LocalPosition.X), 0f, 0f);
     }

@@ -33,8 +33,7 @@ public sealed class LevelTemplate : ITemplate<LevelController>
         // Every item the level can ever hold is built now, hidden, and reused from then on.
         var poolObject = scene.CreateObject("Spare items", root.Transform);
         poolObject.Layer = root.Layer;
-        var pool = poolObject.AddComponent<PlacedItemPool>();
-        pool.Initialize(PlacedItemTemplate.Default);
+        var pool = poolObject.AddComponent(new PlacedItemPool { Template = PlacedItemTemplate.Default });
 
         var cases = new List<Case>(Definition.Cases.Count);
         var preplaced = new List<IReadOnlyList<CellItem>>(Definition.Cases.Count);

@@ -12,8 +12,6 @@ namespace Stash.Game.Infrastructure;
 /// </summary>
 public static class HudBuilder
 {
-    private const float StarTilt = 14f;
-
     public static UIManager Build(Scene scene, HudContent content, GameTexts texts, ItemSelectionCaseTemplate caseTemplate, ItemSelectionCaseParent caseParent, IHaptics haptics)
     {
         var ui = new UiFactory(scene, content, texts);
@@ -30,7 +28,7 @@ public static class HudBuilder
 
         var title = ui.Placed("levelTitle", hud.Transform);
         ui.Pill(title, ui.Color("panel"), catchesPointer: false);
-        var levelText = ui.Label("Text", title.Transform, null, 62f, ui.Color("ink"), title.SizeDelta);
+        var levelText = ui.Label("Text", title.Transform, null, ui.Font("levelTitle"), ui.Color("ink"), title.SizeDelta);
 
         var barRect = ui.Placed("progressBar", hud.Transform);
         var bar = BuildProgressBar(ui, content, barRect);
@@ -52,12 +50,10 @@ public static class HudBuilder
         ActionFace(ui, nextRect, ui.Color("next"), UiShape.Arrow, TextKeys.NextLevel);
         var next = nextRect.GameObject.AddComponent(new ButtonExtended { Button = ui.ButtonOn(nextRect) });
 
-        foreach (var (name, rect) in (ReadOnlySpan<(string, RectTransform)>)
-            [("restartButton", restart), ("soundButton", sound.Button.RectTransform), ("languageButton", language.Button.RectTransform),
-             ("levelTitle", title), ("progressBar", barRect), ("moneyPill", moneyPill),
-             (HudContent.ControlPanel, panelRect), ("nextLevelButton", nextRect)])
+        RectTransform[] onScreen = [restart, sound.Button.RectTransform, language.Button.RectTransform, title, barRect, moneyPill, nextRect, panelRect];
+        for (var i = 0; i < onScreen.Length; i++)
         {
-            layout.Add(name, rect);
+            layout.Add(HudContent.ScreenElements[i], onScreen[i]);
         }
         layout.AddSlider(HudContent.ControlPanel, panel);
         layout.AddSlider("nextLevelButton", next);
@@ -71,17 +67,17 @@ public static class HudBuilder
         hand.Shape = UiShape.Hand;
         hand.Color = ui.Color("hand");
         hand.Outline = ui.Color("ink");
-        hand.OutlineWidth = 6f;
+        hand.OutlineWidth = ui.Metric("handOutline");
         hand.RaycastTarget = false;
         handRect.GameObject.SetActive(false);
 
         var wordRect = ui.Placed("hapticWord", hud.Transform);
         var word = wordRect.GameObject.AddComponent<Text>();
-        word.FontSize = 140f;
+        word.FontSize = ui.Font("hapticWord");
         word.Shadow = true;
         // A dark rim keeps every word colour readable on the light sky and the floor alike.
         word.Outline = ui.Color("ink");
-        word.OutlineWidth = 7f;
+        word.OutlineWidth = ui.Metric("hapticWordOutline");
         wordRect.GameObject.SetActive(false);
 
         var missCue = BuildMissCue(ui, hud.Transform);
@@ -155,7 +151,7 @@ public static class HudBuilder
         var rect = ui.Rect("Count Badge", parent, size, Vec2.Zero, Vec2.Zero);
         var disc = ui.Face(rect, UiShape.Circle, ui.Color("badge"), catchesPointer: false);
         disc.Outline = ui.Color("light");
-        disc.OutlineWidth = 4f;
+        disc.OutlineWidth = ui.Metric("badgeOutline");
         var count = ui.Label("Count", rect.Transform, null, look.BadgeSize * 0.55f, ui.Color("light"), size);
         var tick = ui.Shape("Tick", rect.Transform, UiShape.Check, ui.Color("light"), size * 0.6f);
         return rect.GameObject.AddComponent(new ItemCountBadge
@@ -218,9 +214,9 @@ public static class HudBuilder
     /// <summary>A red cross with a light rim, hanging from the bottom left of the HUD so it can stand at any pointer.</summary>
     private static MissCue BuildMissCue(UiFactory ui, Transform hud)
     {
-        var cross = ui.Shape("Miss Cue", hud, UiShape.Cross, ui.Color("refused"), new Vec2(88, 88), anchor: Vec2.Zero);
+        var cross = ui.Shape("Miss Cue", hud, UiShape.Cross, ui.Color("refused"), ui.Place("missCue").Size, anchor: Vec2.Zero);
         cross.Outline = ui.Color("light");
-        cross.OutlineWidth = 8f;
+        cross.OutlineWidth = ui.Metric("missCueOutline");
         var go = cross.GameObject;
         var cue = go.AddComponent(new MissCue { Cross = cross.RectTransform, Wobble = go.AddComponent(new UiWobble { Degrees = 20f }) });
         cue.Initialize();
@@ -229,16 +225,14 @@ public static class HudBuilder
 
     private static (GameObject Tokens, Text Amount, GameObject Price, Text PriceAmount) BuildRemoveCost(UiFactory ui, HudContent content, RectTransform removeRect)
     {
-        var size = removeRect.SizeDelta;
-        var corner = new Vec2((size.X * 0.5f) - 18f, (size.Y * 0.5f) - 10f);
-        var tokens = ui.Rect("Free tokens", removeRect.Transform, new Vec2(70, 70), corner);
+        var tokens = ui.Placed("removeTokens", removeRect.Transform);
         ui.Face(tokens, UiShape.Circle, ui.Color("badge"), catchesPointer: false);
-        var amount = ui.Label("Amount", tokens.Transform, null, 40f, ui.Color("light"), tokens.SizeDelta);
+        var amount = ui.Label("Amount", tokens.Transform, null, ui.Font("removeTokens"), ui.Color("light"), tokens.SizeDelta);
 
-        var price = ui.Rect("Price", removeRect.Transform, new Vec2(120, 64), corner + new Vec2(-20f, 0f));
+        var price = ui.Placed("removePrice", removeRect.Transform);
         ui.Pill(price, ui.Color("panel"), catchesPointer: false);
-        ui.Shape("Coin", price.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(44, 44), new Vec2(-28, 0));
-        var priceAmount = ui.Label("Amount", price.Transform, TextKeys.RemovePrice, 40f, ui.Color("ink"), new Vec2(60, 60), new Vec2(24, 0));
+        ui.Shape("Coin", price.Transform, UiShape.Coin, ui.Color("gold"), ui.Place("removePriceCoin"));
+        var priceAmount = ui.Label("Amount", price.Transform, TextKeys.RemovePrice, ui.Font("removePrice"), ui.Color("ink"), ui.Place("removePriceAmount"));
         return (tokens.GameObject, amount, price.GameObject, priceAmount);
     }
 
@@ -248,7 +242,8 @@ public static class HudBuilder
         var h = pill.SizeDelta.Y;
         var w = pill.SizeDelta.X;
         ui.Shape("Coin", pill.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(h * 0.72f, h * 0.72f), new Vec2((-w * 0.5f) + (h * 0.5f), 0f));
-        return ui.Label("Amount", pill.Transform, null, h * 0.55f, ui.Color("ink"), new Vec2(w - h - 16f, h), new Vec2((h * 0.5f) - 8f, 0f), TextAlignment.Right);
+        var gap = ui.Metric("moneyTextGap");
+        return ui.Label("Amount", pill.Transform, null, h * 0.55f, ui.Color("ink"), new Vec2(w - h - gap, h), new Vec2((h - gap) * 0.5f, 0f), TextAlignment.Right);
     }
 
     private static LevelProgressBar BuildProgressBar(UiFactory ui, HudContent content, RectTransform bar)
@@ -256,15 +251,16 @@ public static class HudBuilder
         var size = bar.SizeDelta;
         var back = ui.Shape("Back", bar.Transform, UiShape.RoundedRectangle, ui.Color("barBack"), size);
         back.CornerRadius = size.Y * 0.5f;
-        var fill = ui.Shape("Fill", bar.Transform, UiShape.RoundedRectangle, ui.Color("barFill"), size - new Vec2(10f, 10f));
-        fill.CornerRadius = (size.Y - 10f) * 0.5f;
+        var inset = ui.Metric("barInset");
+        var fill = ui.Shape("Fill", bar.Transform, UiShape.RoundedRectangle, ui.Color("barFill"), size - new Vec2(inset, inset));
+        fill.CornerRadius = (size.Y - inset) * 0.5f;
         fill.FillMethod = FillMethod.Horizontal;
 
-        var knob = ui.Rect("Arrow", bar.Transform, new Vec2(size.Y + 14f, size.Y + 14f), new Vec2(0f, 0f), new Vec2(0f, 0.5f));
+        var knob = ui.Rect("Arrow", bar.Transform, new Vec2(size.Y + ui.Metric("knobGrow"), size.Y + ui.Metric("knobGrow")), new Vec2(0f, 0f), new Vec2(0f, 0.5f));
         var knobLook = ui.Rect("Look", knob.Transform, knob.SizeDelta);
         ui.Face(knobLook, UiShape.Circle, ui.Color("light"), catchesPointer: false);
         ui.Shape("Dot", knobLook.Transform, UiShape.Circle, ui.Color("goldDeep"), knob.SizeDelta * 0.45f);
-        var burst = Particles(ui, content, "progress", knob.Transform, Vec2.Zero);
+        var burst = Particles(ui, content, "progress", knob.Transform, new Placement());
 
         return bar.GameObject.AddComponent(new LevelProgressBar
         {
@@ -293,14 +289,14 @@ public static class HudBuilder
         off.Outline = ui.Color("panelShadow");
         var lit = ui.Shape("Lit", rect.Transform, UiShape.Star, ui.Color("starOn"), rect.SizeDelta);
         lit.Outline = ui.Color("goldDeep");
-        lit.OutlineWidth = 5f;
+        lit.OutlineWidth = ui.Metric("starOutline");
         lit.GameObject.SetActive(false);
         return rect.GameObject.AddComponent(new LevelProgressBarStar { FullStarImage = lit, RectTransform = rect });
     }
 
-    private static UiParticles Particles(UiFactory ui, HudContent content, string style, Transform parent, Vec2 position, Vec2? anchor = null, float? direction = null)
+    private static UiParticles Particles(UiFactory ui, HudContent content, string style, Transform parent, Placement at, float? direction = null)
     {
-        var rect = ui.Rect($"Particles {style}", parent, Vec2.Zero, position, anchor);
+        var rect = ui.Rect($"Particles {style}", parent, at with { Size = Vec2.Zero });
         var look = content.ParticleStyle(style);
         var particles = rect.GameObject.AddComponent(new UiParticles { Style = direction is { } d ? look with { DirectionDegrees = d } : look });
         particles.Initialize();
@@ -315,53 +311,55 @@ public static class HudBuilder
         dim.Color = ui.Color("overlay");
 
         var panel = ui.Placed("victoryPanel", root.Transform);
-        ui.Face(panel, UiShape.RoundedRectangle, ui.Color("panel"), 64f, catchesPointer: false);
+        ui.Face(panel, UiShape.RoundedRectangle, ui.Color("panel"), ui.Metric("victoryPanelCorner"), catchesPointer: false);
         var p = panel.Transform;
-        var top = new Vec2(0.5f, 1f);
 
         var stars = new[]
         {
-            VictoryStar(ui, p, new Vec2(-225, -285), 160f, StarTilt),
-            VictoryStar(ui, p, new Vec2(0, -245), 210f, 0f),
-            VictoryStar(ui, p, new Vec2(225, -285), 160f, -StarTilt),
+            VictoryStar(ui, p, "victoryStarLeft", ui.Metric("victoryStarTilt")),
+            VictoryStar(ui, p, "victoryStarMiddle", 0f),
+            VictoryStar(ui, p, "victoryStarRight", -ui.Metric("victoryStarTilt")),
         };
 
-        var ringSize = new Vec2(300, 300);
-        var ringAt = new Vec2(0, 35);
+        var ring = ui.Place("victoryRing");
+        var ringSize = ring.Size;
+        var ringAt = ring.Position;
+        var ringWidth = ui.Metric("victoryRingWidth");
         ui.Shape("Ring Back", p, UiShape.Circle, ui.Color("barBack").WithAlpha(0.12f), ringSize, ringAt);
         var fill = ui.Shape("Ring Fill", p, UiShape.Circle, ui.Color("gold"), ringSize, ringAt);
         fill.FillMethod = FillMethod.Radial;
-        ui.Shape("Ring Inside", p, UiShape.Circle, ui.Color("panel"), ringSize - new Vec2(64, 64), ringAt);
-        ui.Shape("Ring Star", p, UiShape.Star, ui.Color("starOn"), new Vec2(120, 120), ringAt);
-        var accuracy = ui.Label("Accuracy", p, null, 64f, ui.Color("ink"), new Vec2(760, 90), new Vec2(0, -178));
+        ui.Shape("Ring Inside", p, UiShape.Circle, ui.Color("panel"), ringSize - new Vec2(2f * ringWidth, 2f * ringWidth), ringAt);
+        ui.Shape("Ring Star", p, UiShape.Star, ui.Color("starOn"), ui.Place("victoryRingStar"));
+        var accuracy = ui.Label("Accuracy", p, null, ui.Font("victoryAccuracy"), ui.Color("ink"), ui.Place("victoryAccuracy"));
 
-        var award = ui.Rect("Money Award", p, new Vec2(300, 104), new Vec2(0, -290));
+        var award = ui.Placed("victoryAward", p);
         ui.Pill(award, ui.Color("awardBack"), catchesPointer: false);
-        ui.Shape("Coin", award.Transform, UiShape.Coin, ui.Color("gold"), new Vec2(74, 74), new Vec2(-92, 0));
-        var amount = ui.Label("Amount", award.Transform, null, 66f, ui.Color("goldInk"), new Vec2(190, 100), new Vec2(40, 0), shadow: false);
+        ui.Shape("Coin", award.Transform, UiShape.Coin, ui.Color("gold"), ui.Place("victoryAwardCoin"));
+        var amount = ui.Label("Amount", award.Transform, null, ui.Font("victoryAward"), ui.Color("goldInk"), ui.Place("victoryAwardAmount"));
 
-        var nextRect = ui.Rect("Next Level", p, new Vec2(480, 150), new Vec2(0, 120), new Vec2(0.5f, 0f));
+        var nextRect = ui.Placed("victoryNext", p);
         ui.Pill(nextRect, ui.Color("next"));
-        ui.Label("Label", nextRect.Transform, TextKeys.VictoryNext, 70f, ui.Color("light"), nextRect.SizeDelta, shadow: true);
+        ui.Label("Label", nextRect.Transform, TextKeys.VictoryNext, ui.Font("victoryNext"), ui.Color("light"), nextRect.SizeDelta, shadow: true);
 
         // The ribbon hangs over the panel's top edge, in front of everything on the panel: a band
         // with darker tails folded behind its ends.
-        var ribbon = ui.Rect("Ribbon", p, new Vec2(960, 170), new Vec2(0, 0), top);
+        var ribbon = ui.Placed("victoryRibbon", p);
         var tailColor = ui.Color("ribbonDeep");
+        var tailPlace = ui.Place("ribbonTail");
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var tail = ui.Shape("Tail", ribbon.Transform, UiShape.RoundedRectangle, tailColor, new Vec2(220, 120), new Vec2(side * 390f, -38f));
-            tail.CornerRadius = 14f;
+            var tail = ui.Shape("Tail", ribbon.Transform, UiShape.RoundedRectangle, tailColor, tailPlace.Size, tailPlace.Position * new Vec2(side, 1f));
+            tail.CornerRadius = ui.Metric("ribbonTailCorner");
         }
-        var band = ui.Rect("Band", ribbon.Transform, new Vec2(820, 150));
-        ui.Face(band, UiShape.RoundedRectangle, ui.Color("ribbon"), 20f, catchesPointer: false);
-        var title = ui.Label("Title", ribbon.Transform, null, 72f, ui.Color("light"), new Vec2(760, 150), shadow: true);
+        var band = ui.Placed("ribbonBand", ribbon.Transform);
+        ui.Face(band, UiShape.RoundedRectangle, ui.Color("ribbon"), ui.Metric("ribbonBandCorner"), catchesPointer: false);
+        var title = ui.Label("Title", ribbon.Transform, null, ui.Font("victoryTitle"), ui.Color("light"), ui.Place("ribbonTitle"), shadow: true);
 
         var particles = new[]
         {
-            Particles(ui, content, "confetti", root.Transform, new Vec2(80, 200), Vec2.Zero, 68f),
-            Particles(ui, content, "confetti", root.Transform, new Vec2(-80, 200), new Vec2(1f, 0f), 112f),
-            Particles(ui, content, "sparkle", p, ringAt),
+            Particles(ui, content, "confetti", root.Transform, ui.Place("confettiLeft"), ui.Metric("confettiLeftDirection")),
+            Particles(ui, content, "confetti", root.Transform, ui.Place("confettiRight"), ui.Metric("confettiRightDirection")),
+            Particles(ui, content, "sparkle", p, ring),
         };
 
         var screen = root.GameObject.AddComponent(new LevelCompleteScreen
@@ -381,9 +379,9 @@ public static class HudBuilder
         return screen;
     }
 
-    private static LevelProgressBarStar VictoryStar(UiFactory ui, Transform panel, Vec2 position, float size, float tilt)
+    private static LevelProgressBarStar VictoryStar(UiFactory ui, Transform panel, string placement, float tilt)
     {
-        var rect = ui.Rect("Star", panel, new Vec2(size, size), position, new Vec2(0.5f, 1f));
+        var rect = ui.Rect("Star", panel, ui.Place(placement));
         rect.Transform.LocalEulerAngles = new Vec3(0f, 0f, tilt);
         return Star(ui, rect, ui.Color("inkSoft").WithAlpha(0.25f));
     }

@@ -12,9 +12,19 @@ public sealed record HudContent
     public const string FileName = "hud.json";
     public const string ControlPanel = "controlPanel";
 
+    /// <summary>The elements placed on the screen itself (the others sit inside them); the layout moves these.</summary>
+    public static readonly IReadOnlyList<string> ScreenElements =
+        ["restartButton", "soundButton", "languageButton", "levelTitle", "progressBar", "moneyPill", "nextLevelButton", ControlPanel];
+
     public Dictionary<string, Rgba>? Colors { get; init; }
     public Dictionary<string, Placement>? Placements { get; init; }
     public Dictionary<string, Vec2>? Slides { get; init; }
+
+    /// <summary>Text heights in canvas units, by element.</summary>
+    public Dictionary<string, float>? FontSizes { get; init; }
+
+    /// <summary>The look's other lengths and angles: corner radii, outlines, insets, tilts, burst directions.</summary>
+    public Dictionary<string, float>? Metrics { get; init; }
     public List<Rgba>? EncouragingWordColors { get; init; }
     public Dictionary<string, ParticleContent>? Particles { get; init; }
     public PickerContent? Picker { get; init; }
@@ -48,6 +58,10 @@ public sealed record HudContent
 
     public Vec2 Slide(string name) => Lookup(Slides, "slides", name);
 
+    public float Font(string name) => Lookup(FontSizes, "fontSizes", name);
+
+    public float Metric(string name) => Lookup(Metrics, "metrics", name);
+
     /// <summary>Whether a screen of that size in pixels shows the wide layout.</summary>
     public bool IsWide(Vec2 screen) => Wide is { } wide && screen.Y > 0f && screen.X >= wide.FromAspect * screen.Y;
 
@@ -59,7 +73,7 @@ public sealed record HudContent
     public float TopBand(bool wide)
     {
         var band = 0f;
-        foreach (var name in Placements!.Keys)
+        foreach (var name in ScreenElements)
         {
             var p = Place(name, wide);
             if (p.Anchor.Y >= 1f)

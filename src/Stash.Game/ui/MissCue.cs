@@ -19,14 +19,7 @@ public sealed class MissCue : Component
     /// <summary>Shows the cue at a screen point in pixels from the bottom left.</summary>
     public void Show(Vec2 screenPosition)
     {
-        // The cross hangs from its parent's bottom left, in the parent's units.
-        var parent = Cross.Transform.Parent?.GameObject.GetComponent<RectTransform>();
-        if (parent is not null)
-        {
-            var scale = parent.ScreenScale;
-            var origin = parent.ScreenQuad.BottomLeft;
-            Cross.AnchoredPosition = new Vec2((screenPosition.X - origin.X) / scale.X, (screenPosition.Y - origin.Y) / scale.Y);
-        }
+        Cross.PlaceAt(screenPosition);
         Cross.GameObject.SetActive(true);
         Wobble.Play();
     }

@@ -8,7 +8,6 @@ namespace Stash.Game.Infrastructure;
 internal sealed class UiFactory
 {
     private static readonly Vec2 Centre = new(0.5f, 0.5f);
-    private static readonly Vec2 ShadowOffset = new(0f, -8f);
 
     private readonly Scene _scene;
     private readonly HudContent _content;
@@ -22,6 +21,12 @@ internal sealed class UiFactory
     }
 
     public Rgba Color(string name) => _content.Color(name);
+
+    public float Font(string name) => _content.Font(name);
+
+    public float Metric(string name) => _content.Metric(name);
+
+    public Placement Place(string name) => _content.Place(name);
 
     /// <summary>An element at its authored placement.</summary>
     public RectTransform Placed(string name, Transform parent) => Rect(name, parent, _content.Place(name));
@@ -57,11 +62,14 @@ internal sealed class UiFactory
         return image;
     }
 
+    /// <summary>A shape at an authored placement.</summary>
+    public Image Shape(string name, Transform parent, UiShape shape, Rgba color, Placement at) => Shape(name, parent, shape, color, at.Size, at.Position, at.Anchor);
+
     /// <summary>A face filling its container with a soft shadow under it; returns the face.</summary>
     public Image Face(RectTransform container, UiShape shape, Rgba color, float cornerRadius = 0f, bool catchesPointer = true)
     {
         var size = container.SizeDelta;
-        var shadow = Shape("Shadow", container.Transform, shape, Color("panelShadow"), size, ShadowOffset);
+        var shadow = Shape("Shadow", container.Transform, shape, Color("panelShadow"), size, new Vec2(0f, -Metric("shadowDrop")));
         shadow.CornerRadius = cornerRadius;
         var face = Shape("Face", container.Transform, shape, color, size, catchesPointer: catchesPointer);
         face.CornerRadius = cornerRadius;
@@ -84,6 +92,14 @@ internal sealed class UiFactory
         text.Color = color;
         text.Alignment = alignment;
         text.Shadow = shadow;
+        return text;
+    }
+
+    /// <summary>A label at an authored placement.</summary>
+    public Text Label(string name, Transform parent, string? key, float fontSize, Rgba color, Placement at, bool shadow = false)
+    {
+        var text = Label(name, parent, key, fontSize, color, at.Size, at.Position, shadow: shadow);
+        text.RectTransform.SetAnchors(at.Anchor);
         return text;
     }
 

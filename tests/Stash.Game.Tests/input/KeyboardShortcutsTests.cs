@@ -15,8 +15,6 @@ public sealed class KeyboardShortcutsTests
 
     private const int SixTypeLevel = 24;
 
-    private static LevelController Level(GameSceneFixture f) => f.Game.LevelManager.CurrentLevel!;
-
     private static void Press(GameSceneFixture f, Key key, bool shift = false, bool alt = false) =>
         f.Game.Scene.Frame(input =>
         {
@@ -46,21 +44,21 @@ public sealed class KeyboardShortcutsTests
         f.Run(0.2f);
 
         Press(f, key, alt: true);
-        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
         Press(f, key);
 
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
         Assert.False(f.Game.Hud.TutorialHand.GameObject.ActiveSelf);
         // The opening is one-shot: a later key changes nothing.
         Press(f, key);
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
     }
 
     [Fact]
     public void Enter_continues_from_the_victory_screen_once_its_button_shows()
     {
         using var f = Opened();
-        Level(f).Victory();
+        f.Level.Victory();
         f.Run(1.2f);
         var screen = f.Game.Hud.LevelCompleteScreen;
         Assert.True(screen.GameObject.ActiveSelf);
@@ -91,18 +89,18 @@ public sealed class KeyboardShortcutsTests
 
         Press(f, Key.Digit6);
 
-        Assert.Equal(5, Level(f).CurrentItemIndex);
+        Assert.Equal(5, f.Level.CurrentItemIndex);
         Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
         Assert.True(hud.ItemCases[5].IsActive);
         Assert.True(InView(5));
 
         Press(f, Key.Digit1);
-        Assert.Equal(0, Level(f).CurrentItemIndex);
+        Assert.Equal(0, f.Level.CurrentItemIndex);
         Assert.False(hud.ItemCases[5].IsActive);
         Assert.True(InView(0));
 
         Press(f, Key.Digit9);
-        Assert.Equal(0, Level(f).CurrentItemIndex);
+        Assert.Equal(0, f.Level.CurrentItemIndex);
     }
 
     [Fact]
@@ -111,24 +109,24 @@ public sealed class KeyboardShortcutsTests
         using var f = new GameSceneFixture(TwoCaseLevel);
         f.Run(0.2f);
         Press(f, Key.Tab);
-        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
         Press(f, Key.Space);
         f.Run(1.7f);
 
         Press(f, Key.Tab);
-        Assert.Equal(0, Level(f).CurrentCaseIndex);
+        Assert.Equal(0, f.Level.CurrentCaseIndex);
         Assert.True(f.Game.Hud.ControlButtonsParent.GetToggled());
         Press(f, Key.Tab);
-        Assert.Equal(1, Level(f).CurrentCaseIndex);
-        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+        Assert.Equal(1, f.Level.CurrentCaseIndex);
+        Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
         Press(f, Key.Tab, shift: true);
-        Assert.Equal(0, Level(f).CurrentCaseIndex);
+        Assert.Equal(0, f.Level.CurrentCaseIndex);
 
         // Sent back, the next Tab goes on from the case that was there.
         Press(f, Key.Backspace);
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
         Press(f, Key.Tab);
-        Assert.Equal(1, Level(f).CurrentCaseIndex);
+        Assert.Equal(1, f.Level.CurrentCaseIndex);
     }
 
     [Fact]
@@ -136,10 +134,10 @@ public sealed class KeyboardShortcutsTests
     {
         using var f = Opened();
         Press(f, Key.Tab);
-        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
 
         Press(f, Key.Escape);
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
         Assert.False(f.Game.Hud.ControlButtonsParent.GetToggled());
         Assert.False(f.Game.Scene.QuitRequested);
 
@@ -164,7 +162,7 @@ public sealed class KeyboardShortcutsTests
 
         Press(f, Key.X);
         Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
-        Assert.Equal(1, Level(f).CurrentItemIndex);
+        Assert.Equal(1, f.Level.CurrentItemIndex);
         Assert.False(f.Game.Hud.RemoveModeButton.IsToggled);
         Assert.Equal(100 - LevelController.RemoveModePrice, GameSavedData.Money);
     }
@@ -174,15 +172,15 @@ public sealed class KeyboardShortcutsTests
     {
         using var f = Opened();
         Press(f, Key.N);
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
 
         Press(f, Key.R);
-        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
         Assert.Single(f.Events(AnalyticsEvents.LevelRestart));
 
         f.Game.Hud.SetProgressBarValue(0.6f);
         Press(f, Key.N);
-        Assert.Equal(LevelState.Finish, Level(f).LevelState);
+        Assert.Equal(LevelState.Finish, f.Level.LevelState);
         Assert.Single(f.Events(AnalyticsEvents.LevelFinish));
     }
 
@@ -198,7 +196,7 @@ public sealed class KeyboardShortcutsTests
         Press(f, Key.M);
         Assert.True(GameSavedData.IsMusicOn);
 
-        Level(f).Victory();
+        f.Level.Victory();
         f.Run(1.2f);
         Press(f, Key.M);
         Assert.True(GameSavedData.IsMusicOn);
@@ -226,8 +224,8 @@ public sealed class KeyboardShortcutsTests
         f.Game.Scene.Tap(new Vec2(540f, 1200f));
         Assert.False(help.IsShown);
         // The click was the help's: the safe is still closed.
-        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
         Press(f, Key.Space);
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
     }
 }

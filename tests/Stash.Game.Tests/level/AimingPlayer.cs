@@ -1,5 +1,4 @@
 using Stash.Engine.Core;
-using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 using Stash.Game.Player;
@@ -62,7 +61,7 @@ internal sealed class AimingPlayer(GameScene game)
 
     public void ReturnCase()
     {
-        Scene.Tap(Centre(game.Hud.ReturnCaseButton.GetRectTransform()));
+        Scene.Tap(UiScene.CentreOf(game.Hud.ReturnCaseButton.GetRectTransform()));
         Wait(1f);
     }
 
@@ -238,11 +237,5 @@ internal sealed class AimingPlayer(GameScene game)
             sum += point.Transform.Position;
         }
         return sum / box.GridPoints.Count;
-    }
-
-    private static Vec2 Centre(RectTransform rect)
-    {
-        var q = rect.ScreenQuad;
-        return (q.BottomLeft + q.TopRight) * 0.5f;
     }
 }

@@ -6,24 +6,14 @@ namespace Stash.Game.Tests.Level;
 [Collection(GameStaticsCollection.Name)]
 public sealed class AimingPlayerTests(ITestOutputHelper output)
 {
-    private static readonly LevelSet Shipped = LevelLoader.Load(ContentFixture.Folder, ContentFixture.Catalogue);
-
-    public static TheoryData<int> LevelIndices()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < Shipped.Levels.Count; i++)
-        {
-            data.Add(i);
-        }
-        return data;
-    }
+    private static readonly LevelSet Shipped = ContentFixture.Levels;
 
     /// <summary>
     /// In the default window, item by item of the reference packing: the ghost is found over exactly the
     /// item's cells, and the press there puts the item there and nowhere else, until the level is won.
     /// </summary>
     [Theory]
-    [MemberData(nameof(LevelIndices))]
+    [MemberData(nameof(ContentFixture.LevelIndices), MemberType = typeof(ContentFixture))]
     public void A_player_who_aims_by_the_ghost_fills_the_level_with_nothing_out_of_place(int index)
     {
         var definition = Shipped.Levels[index];

@@ -4,7 +4,7 @@ using Stash.Game.UI;
 
 namespace Stash.Game.Tests.Level;
 
-/// <summary>The content folder copied beside the tests, and its item catalogue, read once.</summary>
+/// <summary>The content folder copied beside the tests, and its item catalogue and levels, read once.</summary>
 internal static class ContentFixture
 {
     public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "content");
@@ -13,7 +13,22 @@ internal static class ContentFixture
 
     private static readonly Lazy<TextTable> LazyTexts = new(() => TextTable.Load(Folder, TextKeys.All));
 
+    private static readonly Lazy<LevelSet> LazyLevels = new(() => LevelLoader.Load(Folder, Catalogue));
+
     public static ItemCatalogue Catalogue => LazyCatalogue.Value;
+
+    public static LevelSet Levels => LazyLevels.Value;
+
+    /// <summary>The index of every shipped level, for theories that run once per level.</summary>
+    public static TheoryData<int> LevelIndices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < Levels.Levels.Count; i++)
+        {
+            data.Add(i);
+        }
+        return data;
+    }
 
     /// <summary>The shipped text table showing one language; each call gives texts of its own to switch.</summary>
     public static GameTexts Texts(string language = "zh") => new(LazyTexts.Value, language);

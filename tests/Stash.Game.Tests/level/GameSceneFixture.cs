@@ -1,6 +1,7 @@
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Input;
+using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Tests.Level;
 
@@ -28,6 +29,9 @@ internal sealed class GameSceneFixture : IDisposable
     public RecordingAnalytics Analytics { get; } = new();
     public LoggedHaptics Haptics { get; }
     public GameScene Game { get; }
+
+    /// <summary>The level being played.</summary>
+    public LevelController Level => Game.LevelManager.CurrentLevel ?? throw new InvalidOperationException("no level is built");
 
     public IEnumerable<string> Events(string name) =>
         Analytics.Records.Where(r => r.EventName == name).Select(r => r.JsonParameters);

@@ -13,15 +13,13 @@ public sealed class PlayFlowTests
 {
     private static readonly Vec2 Background = new(100f, 1500f);
 
-    private static LevelController Level(GameSceneFixture f) => f.Game.LevelManager.CurrentLevel!;
-
     private static void Tap(GameSceneFixture f, Vec2 at) => f.Game.Scene.Tap(at);
 
     private static void Click(GameSceneFixture f, RectTransform button) => Tap(f, UiScene.CentreOf(button));
 
     private static Vec2 CellPixel(GameSceneFixture f, Vec3i cell)
     {
-        var box = Level(f).Cases[0];
+        var box = f.Level.Cases[0];
         var point = box.Transform.TransformPoint(box.GetGridPointByIndex(cell)!.LocalPositionOffset);
         return f.Game.CameraManager.GetMainCamera().PixelOf(point);
     }
@@ -32,18 +30,18 @@ public sealed class PlayFlowTests
         f.Run(0.2f);
         Tap(f, Background);
         f.Run(1.7f);
-        var box = Level(f).Cases[0];
+        var box = f.Level.Cases[0];
         Tap(f, f.Game.CameraManager.GetMainCamera().PixelOf(box.Transform.Position));
         f.Run(0.6f);
         Tap(f, f.Game.Picker.Camera.PixelOf(f.Game.Hud.ItemCases[0].Transform.Position));
-        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
         Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
     }
 
     /// <summary>Places five of the nine tins by pressing on cells of the case, so the next-level button slides in.</summary>
     private static void FillPastHalf(GameSceneFixture f)
     {
-        var items = Level(f).Cases[0].GetItems();
+        var items = f.Level.Cases[0].GetItems();
         for (var i = 0; i < 9 && items.Count < 5; i++)
         {
             var at = CellPixel(f, new Vec3i(i % 3, 0, i / 3));
@@ -67,7 +65,7 @@ public sealed class PlayFlowTests
         Assert.Equal(CurrentInputState.None, f.Game.PlayerController.GetState());
 
         f.Run(1.7f);
-        var box = Level(f).Cases[0];
+        var box = f.Level.Cases[0];
         Tap(f, f.Game.CameraManager.GetMainCamera().PixelOf(box.Transform.Position));
         f.Run(0.6f);
         Tap(f, f.Game.Picker.Camera.PixelOf(hud.ItemCases[0].Transform.Position));
@@ -80,7 +78,7 @@ public sealed class PlayFlowTests
         Click(f, hud.AdvanceToNextLevel.GetRectTransform());
         f.Run(0.6f);
 
-        Assert.Equal(LevelState.CaseActive, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
         Assert.Empty(f.Events(AnalyticsEvents.LevelFinish));
     }
 
@@ -95,7 +93,7 @@ public sealed class PlayFlowTests
             f.Game.Scene.Frame(input => input.PressPointer(at));
             f.Game.Scene.Frame(input => input.ReleasePointer(at));
         }
-        var old = Level(f);
+        var old = f.Level;
         old.SetPlayerToRemove();
         Assert.Equal(CurrentInputState.Remove, f.Game.PlayerController.GetState());
         // The next level puts the camera back at the safe view at once: press where the placed tin shows from there.
@@ -111,7 +109,7 @@ public sealed class PlayFlowTests
         f.Game.Scene.Frame(input => input.PressPointer(fromSafeView));
         f.Run(0.1f);
 
-        Assert.NotSame(old, Level(f));
+        Assert.NotSame(old, f.Level);
         Assert.False(old.GameObject.IsAlive);
         Assert.Equal(1, GameSavedData.LevelNumber);
     }
@@ -125,13 +123,13 @@ public sealed class PlayFlowTests
         var hud = f.Game.Hud;
 
         Click(f, hud.AdvanceToNextLevel.GetRectTransform());
-        Assert.Equal(LevelState.Finish, Level(f).LevelState);
+        Assert.Equal(LevelState.Finish, f.Level.LevelState);
         Click(f, hud.RemoveModeButton.GetRectTransform());
         Click(f, hud.ReturnCaseButton.GetRectTransform());
 
         Assert.Equal(100, GameSavedData.Money);
         Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
-        Assert.Equal(LevelState.Finish, Level(f).LevelState);
+        Assert.Equal(LevelState.Finish, f.Level.LevelState);
         Assert.True(hud.ControlButtonsParent.GetToggled());
     }
 
@@ -159,13 +157,13 @@ public sealed class PlayFlowTests
 
         Click(f, hud.SoundToggleButton.GameObject.GetComponent<RectTransform>()!);
         Assert.False(GameSavedData.IsMusicOn);
-        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
         Click(f, hud.RestartLevelButton.GameObject.GetComponent<RectTransform>()!);
-        Assert.Equal(LevelState.Start, Level(f).LevelState);
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
 
         // Still armed: the next press on the level opens it.
         Tap(f, Background);
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
     }
     // What covers the game when a drag starts in the item row's band.
     [Theory]

@@ -4,17 +4,7 @@ namespace Stash.Game.Tests.Level;
 
 public sealed class ShippedLevelsTests
 {
-    private static readonly LevelSet Shipped = LevelLoader.Load(ContentFixture.Folder, ContentFixture.Catalogue);
-
-    public static TheoryData<int> LevelIndices()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < Shipped.Levels.Count; i++)
-        {
-            data.Add(i);
-        }
-        return data;
-    }
+    private static readonly LevelSet Shipped = ContentFixture.Levels;
 
     [Fact]
     public void Three_tutorials_come_before_the_levels_that_repeat()
@@ -24,7 +14,7 @@ public sealed class ShippedLevelsTests
     }
 
     [Theory]
-    [MemberData(nameof(LevelIndices))]
+    [MemberData(nameof(ContentFixture.LevelIndices), MemberType = typeof(ContentFixture))]
     public void The_reference_packing_fills_every_case_with_exactly_the_items_offered(int index)
     {
         var level = Shipped.Levels[index];

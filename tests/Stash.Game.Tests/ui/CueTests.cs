@@ -57,9 +57,8 @@ public sealed class CueTests
         var price = (Text)refusal.Tinted!;
         var ink = price.Color;
         var button = hud.RemoveModeButton.GetRectTransform();
-        var q = button.ScreenQuad;
 
-        fixture.Game.Scene.Tap((q.BottomLeft + q.TopRight) * 0.5f);
+        fixture.Game.Scene.Tap(UiScene.CentreOf(button));
         player.Wait(0.1f);
 
         Assert.Equal(CurrentInputState.Place, fixture.Game.PlayerController.GetState());

@@ -12,18 +12,14 @@ public sealed class TutorialGuideTests
 {
     private static readonly Vec2 Background = new(100f, 1500f);
 
-    private static LevelController Level(GameSceneFixture f) => f.Game.LevelManager.CurrentLevel!;
-
-    private static TutorialGuide? Guide(GameSceneFixture f) => Level(f).GameObject.GetComponent<TutorialGuide>();
+    private static TutorialGuide? Guide(GameSceneFixture f) => f.Level.GameObject.GetComponent<TutorialGuide>();
 
     private static Image Hand(GameSceneFixture f) => f.Game.Hud.TutorialHand;
 
-    private static Vec2 Pixel(Engine.Rendering.Camera camera, Vec3 world) => camera.PixelOf(world);
-
     private static Vec2 CasePixel(GameSceneFixture f) =>
-        Pixel(f.Game.CameraManager.GetMainCamera(), Level(f).Cases[0].Transform.Position);
+        f.Game.CameraManager.GetMainCamera().PixelOf(f.Level.Cases[0].Transform.Position);
 
-    private static Vec2 TrayPixel(GameSceneFixture f) => Pixel(f.Game.Picker.Camera, f.Game.Hud.ItemCases[0].Transform.Position);
+    private static Vec2 TrayPixel(GameSceneFixture f) => f.Game.Picker.Camera.PixelOf(f.Game.Hud.ItemCases[0].Transform.Position);
 
     /// <summary>The hand's fingertip on the screen.</summary>
     private static Vec2 Fingertip(GameSceneFixture f)
@@ -70,9 +66,9 @@ public sealed class TutorialGuideTests
         Assert.True(path.Max(p => p.X) - path.Min(p => p.X) > 100f);
         Assert.False(GameSavedData.IsTutorialPlayed(0));
 
-        var box = Level(f).Cases[0];
+        var box = f.Level.Cases[0];
         var cell = box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(1, 0, 1))!.LocalPositionOffset);
-        var at = Pixel(f.Game.CameraManager.GetMainCamera(), cell);
+        var at = f.Game.CameraManager.GetMainCamera().PixelOf(cell);
         f.Game.Scene.Frame(i => i.PressPointer(at));
         f.Game.Scene.Frame(i => i.ReleasePointer(at));
 
@@ -98,7 +94,7 @@ public sealed class TutorialGuideTests
         f.Run(0.6f);
         f.Game.Scene.Tap(UiScene.CentreOf(f.Game.Hud.ReturnCaseButton.GetRectTransform()));
         Assert.Equal(TutorialHandPosition.CaseToBringForward, Guide(f)!.Showing);
-        Assert.Equal(LevelState.CaseSelection, Level(f).LevelState);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
     }
 
     [Theory]

@@ -55,6 +55,12 @@ public sealed class WindowShapeTests
             }
         }
         Assert.Equal(width >= 1.2f * height, hud.Layout.IsWide);
+
+        // The framing keeps the 3D view below the HUD's top band: exactly below its lowest part.
+        var content = HudContent.Load(Level.ContentFixture.Folder);
+        var band = height * (1f - (content.TopBand(hud.Layout.IsWide) / Canvas.DefaultReferenceResolution.Y));
+        var lowest = parts.Where(p => p.Name is not ("return case" or "remove")).Min(p => p.Box.Min.Y);
+        Assert.True(MathF.Abs(band - lowest) < 1f, $"the top band ends at {band}, its lowest part at {lowest}");
     }
 
     [Theory]

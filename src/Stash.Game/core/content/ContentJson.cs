@@ -39,11 +39,7 @@ public static class ContentJson
         {
             throw new ContentException(path, "(file)", e.Message);
         }
-        catch (FileNotFoundException)
-        {
-            throw new ContentException(path, "(file)", "does not exist");
-        }
-        catch (DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ContentException(path, "(file)", "does not exist");
         }
@@ -107,7 +103,7 @@ public static class ContentJson
     private static ContentException Explain(JsonException e, Type root, string path)
     {
         var field = ContentShape.FieldName(e.Path);
-        var where = e.LineNumber is { } line ? $" (line {line + 1})" : string.Empty;
+        var where = LineOf(e);
         var message = e.Message;
         if (message.StartsWith("The JSON value could not be converted to", StringComparison.Ordinal)
             && ContentShape.TypeAt(root, e.Path) is { } expected)
@@ -127,7 +123,11 @@ public static class ContentJson
         return new ContentException(path, field, $"is not valid{where}{words}");
     }
 
-    private static string FirstSentence(string message)
+    /// <summary>" (line N)" where the serializer knows the line, counted from 1; otherwise nothing.</summary>
+    internal static string LineOf(JsonException e) => e.LineNumber is { } line ? $" (line {line + 1})" : string.Empty;
+
+    /// <summary>The first sentence of a serializer's message, without its full stop.</summary>
+    internal static string FirstSentence(string message)
     {
         var cut = message.IndexOf(". ", StringComparison.Ordinal);
         return cut > 0 ? message[..cut] : message.TrimEnd('.');

@@ -86,9 +86,8 @@ internal static class ContentScan
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? $" (line {line + 1})" : string.Empty;
             var field = frames.Count > 0 ? frames[^1].Path : "(root)";
-            throw new ContentException(path, field, $"is not valid JSON{where}: {FirstSentence(e.Message)}");
+            throw new ContentException(path, field, $"is not valid JSON{ContentJson.LineOf(e)}: {ContentJson.FirstSentence(e.Message)}");
         }
         if (schema is { } entry)
         {
@@ -115,12 +114,6 @@ internal static class ContentScan
     {
         var line = 1 + bytes.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n');
         return new ContentException(path, field, $"{rule} (line {line})");
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(". ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message.TrimEnd('.');
     }
 
     /// <summary>An object or a list being read: its own field name and where its next value goes.</summary>

@@ -1,0 +1,13 @@
+namespace Stash.Engine.Raylib.Tests;
+
+/// <summary>A theory that needs a display; skipped with a reason where there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowFactAttribute.HasDisplay)
+        {
+            Skip = "no display: run the tests under xvfb-run -a";
+        }
+    }
+}
