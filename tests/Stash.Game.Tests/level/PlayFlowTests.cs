@@ -181,7 +181,7 @@ public sealed class PlayFlowTests
         }
         else if (cover == "victory screen")
         {
-            Level(f).Victory();
+            f.Level.Victory();
             f.Run(1.2f);
             Assert.True(f.Game.Hud.LevelCompleteScreen.GameObject.ActiveSelf);
         }
