@@ -25,7 +25,13 @@ public static class StashProgram
     /// <summary>Runs the program; with <paramref name="startup"/>, the log gets one line of start-up phases after the first frame.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, StartupTimeline? startup = null)
     {
-        var command = StashCommand.Create(options => Launch(options, error, startup ?? new StartupTimeline()));
+        var timeline = startup ?? new StartupTimeline();
+        if (args.Length == 0)
+        {
+            // A player's plain start: every option at its default, without building the parser first.
+            return Launch(new LaunchOptions(), error, timeline);
+        }
+        var command = StashCommand.Create(options => Launch(options, error, timeline));
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
         {

@@ -117,12 +117,15 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
     {
         var scene = TopView();
         var box = AddBox(scene, Vec3.Zero, new Vec3(4f, 0.2f, 4f), Red);
+        // Off centre and rotated, so a copy that came back flipped or shifted would not match.
+        AddBox(scene, new Vec3(-3f, 1f, 2f), new Vec3(1f, 0.5f, 2f), Blue).Transform.LocalEulerAngles = new Vec3(0f, 30f, 0f);
 
-        var (still, cachedStill) = window.Invoke(() =>
+        var (drawn, still, cachedStill) = window.Invoke(() =>
         {
+            var first = Run(scene, 1);
             var cached = window.Host.CachedFrames;
-            var picture = Run(scene, 4);
-            return (picture, window.Host.CachedFrames - cached);
+            var picture = Run(scene, 3);
+            return (first, picture, window.Host.CachedFrames - cached);
         });
         box.Materials[0].Color = Blue;
         var (recoloured, cachedAfterChange) = window.Invoke(() =>
@@ -133,7 +136,18 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
         });
 
         Assert.Equal(3, cachedStill);
-        Assert.True(still.Count(Picture.IsRed).Count > 2000, "the kept picture lost the box");
+        var differing = 0;
+        for (var y = 0; y < drawn.Height; y++)
+        {
+            for (var x = 0; x < drawn.Width; x++)
+            {
+                differing += drawn.At(x, y) == still.At(x, y) ? 0 : 1;
+            }
+        }
+        // Read back from the multisampled screen, a freshly drawn frame's edges can come out resolved
+        // otherwise than in the copy (the window itself shows both alike); a flipped or shifted copy would
+        // differ over whole boxes, tens of thousands of pixels.
+        Assert.True(differing < 1500, $"the kept picture differs from the drawn one in {differing} pixels");
         Assert.Equal(0, cachedAfterChange);
         Assert.True(recoloured.Count(Picture.IsBlue).Count > 2000, "the recoloured box was not drawn again");
         Assert.Equal(0, recoloured.Count(Picture.IsRed).Count);

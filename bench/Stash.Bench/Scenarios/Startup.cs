@@ -8,15 +8,19 @@ namespace Stash.Bench.Scenarios;
 
 /// <summary>
 /// Start-up against a bare raylib window, in one run: each round starts a bare window (this program's
-/// <c>startup-bare</c>: the game's window flags, one cleared frame) and the game (<c>--frames 1</c>, a fresh
-/// data folder) as separate processes, alternating, and takes from each the time from process start to
-/// its first drawn frame, the time to its exit and its peak resident memory. The game's own start-up
-/// line in its log gives its phases. Needs a display (xvfb-run -a) and /usr/bin/time for the memory.
-/// The game is the built program unless another executable (a ReadyToRun publish, say) is given.
+/// <c>startup-bare</c>: the game's window flags, one cleared frame) and the game as a player starts it
+/// (no arguments; its data folder, through XDG_DATA_HOME, a fresh one) as separate processes,
+/// alternating. From each it takes the time from process start to its first drawn frame, as the
+/// process's own start-up line gives it, and its peak resident memory (VmHWM) once that frame is drawn;
+/// the game, which would play on, is then stopped. The game's line also gives its phases. Needs a
+/// display (xvfb-run -a) and Linux's /proc. The game is the built program unless another executable
+/// (a published one, say) is given.
 /// </summary>
 public static partial class Startup
 {
     private const int Rounds = 9;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     public static void Run(string[] args)
     {
@@ -32,23 +36,21 @@ public static partial class Startup
         var phases = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         for (var round = 0; round < Rounds; round++)
         {
-            bare.Add(Launch(bench, ["startup-bare"], data: null));
-            var data = Directory.CreateTempSubdirectory("stash-startup-").FullName;
-            played.Add(Launch(game, ["--frames", "1", "--data-dir", data], data));
+            bare.Add(LaunchBare(bench));
+            played.Add(LaunchGame(game));
             foreach (var (phase, ms) in played[^1].Phases)
             {
                 (phases.TryGetValue(phase, out var list) ? list : phases[phase] = []).Add(ms);
             }
-            Directory.Delete(data, recursive: true);
         }
         Report("bare raylib window", bare);
         Report($"game ({Path.GetRelativePath(root, game)})", played);
         Console.WriteLine("  game phases (median ms): " + string.Join(", ", phases.Select(p => $"{p.Key} {Median(p.Value):F0}")));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio first frame {Median(played, s => s.FirstFrameMs) / Median(bare, s => s.FirstFrameMs):F2}, exit {Median(played, s => s.ExitMs) / Median(bare, s => s.ExitMs):F2}, peak memory {Median(played, s => s.PeakKb) / Median(bare, s => s.PeakKb):F2}"));
+            $"ratio first frame {Median(played, s => s.FirstFrameMs) / Median(bare, s => s.FirstFrameMs):F2}, peak memory {Median(played, s => s.PeakMiB) / Median(bare, s => s.PeakMiB):F2}"));
     }
 
-    /// <summary>The child: a window as the game opens it, one cleared frame, closed again.</summary>
+    /// <summary>The child: a window as the game opens it, one cleared frame, its start-up line and peak memory, closed again.</summary>
     public static void RunBare()
     {
         var startup = StartupTimeline.StartNow();
@@ -62,52 +64,95 @@ public static partial class Startup
         Raylib.EndDrawing();
         startup.Mark("first frame");
         Console.WriteLine(startup);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak {PeakMiB(Environment.ProcessId):F1} MiB"));
         Raylib.CloseWindow();
     }
 
-    private static Sample Launch(string program, string[] args, string? data)
+    private static Sample LaunchBare(string bench)
     {
-        var memoryFile = Path.GetTempFileName();
-        var timed = File.Exists("/usr/bin/time");
-        var start = new ProcessStartInfo(timed ? "/usr/bin/time" : program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (timed)
-        {
-            foreach (var a in new[] { "-f", "%M", "-o", memoryFile, program })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        var watch = Stopwatch.StartNew();
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        var start = new ProcessStartInfo(bench) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("startup-bare");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{bench} did not start");
         var output = process.StandardOutput.ReadToEnd();
         var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        var exitMs = watch.Elapsed.TotalMilliseconds;
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{program} failed ({process.ExitCode}): {errors}");
+            throw new InvalidOperationException($"the bare window failed ({process.ExitCode}): {errors}");
         }
-        var line = data is null ? output : File.ReadAllText(Path.Combine(data, "stash.log"));
-        var match = StartupLine().Match(line);
+        var peak = PeakLine().Match(output);
+        return Parse(output, peak.Success ? double.Parse(peak.Groups["mib"].Value, CultureInfo.InvariantCulture) : double.NaN)
+            ?? throw new InvalidOperationException($"the bare window wrote no start-up line: {output}");
+    }
+
+    private static Sample LaunchGame(string game)
+    {
+        var data = Directory.CreateTempSubdirectory("stash-startup-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true };
+            start.Environment["XDG_DATA_HOME"] = data;
+            using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start");
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var log = Path.Combine(data, "stash", "stash.log");
+            var watch = Stopwatch.StartNew();
+            while (true)
+            {
+                if (File.Exists(log) && Parse(ReadShared(log), 0) is not null)
+                {
+                    var peak = PeakMiB(process.Id);
+                    process.Kill(entireProcessTree: true);
+                    process.WaitForExit();
+                    return Parse(ReadShared(log), peak)!;
+                }
+                if (process.HasExited || watch.Elapsed > Patience)
+                {
+                    if (!process.HasExited)
+                    {
+                        process.Kill(entireProcessTree: true);
+                    }
+                    throw new InvalidOperationException($"{game} drew no first frame ({(File.Exists(log) ? ReadShared(log) : "no log")})");
+                }
+                Thread.Sleep(5);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static Sample? Parse(string text, double peakMiB)
+    {
+        var match = StartupLine().Match(text);
         if (!match.Success)
         {
-            throw new InvalidOperationException($"{program} wrote no start-up line: {line}");
+            return null;
         }
         var phases = PhaseEntry().Matches(match.Groups["phases"].Value)
             .Select(m => (m.Groups["name"].Value.Trim(), double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture)))
             .ToList();
-        var peak = timed && double.TryParse(File.ReadAllText(memoryFile).Trim().Split('\n')[^1], CultureInfo.InvariantCulture, out var kb) ? kb : double.NaN;
-        File.Delete(memoryFile);
-        return new Sample(double.Parse(match.Groups["total"].Value, CultureInfo.InvariantCulture), exitMs, peak, phases);
+        return new Sample(double.Parse(match.Groups["total"].Value, CultureInfo.InvariantCulture), peakMiB, phases);
+    }
+
+    /// <summary>The highest resident memory of a process so far, from /proc.</summary>
+    private static double PeakMiB(int pid)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return double.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
     }
 
     private static void Report(string name, List<Sample> samples) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup {name}: first frame median {Median(samples, s => s.FirstFrameMs):F0} ms (best {samples.Min(s => s.FirstFrameMs):F0}), exit median {Median(samples, s => s.ExitMs):F0} ms, peak memory median {Median(samples, s => s.PeakKb) / 1024:F1} MiB over {samples.Count} runs"));
+            $"startup {name}: first frame median {Median(samples, s => s.FirstFrameMs):F0} ms (best {samples.Min(s => s.FirstFrameMs):F0}), peak memory median {Median(samples, s => s.PeakMiB):F1} MiB over {samples.Count} runs"));
 
     private static double Median(List<Sample> samples, Func<Sample, double> value) => Median(samples.Select(value).ToList());
 
@@ -123,5 +168,8 @@ public static partial class Startup
     [GeneratedRegex(@"(?<name>[a-z ]+) (?<ms>[0-9.]+) ms")]
     private static partial Regex PhaseEntry();
 
-    private sealed record Sample(double FirstFrameMs, double ExitMs, double PeakKb, List<(string Name, double Ms)> Phases);
+    [GeneratedRegex(@"peak (?<mib>[0-9.]+) MiB")]
+    private static partial Regex PeakLine();
+
+    private sealed record Sample(double FirstFrameMs, double PeakMiB, List<(string Name, double Ms)> Phases);
 }

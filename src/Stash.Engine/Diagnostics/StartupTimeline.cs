@@ -18,7 +18,10 @@ public sealed class StartupTimeline
     public static StartupTimeline StartNow()
     {
         var timeline = new StartupTimeline();
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        // Asking for the start time takes a moment itself; it counts to the runtime's phase.
+        var started = Process.GetCurrentProcess().StartTime;
+        var sinceStart = DateTime.Now - started;
+        timeline._last = Stopwatch.GetTimestamp();
         timeline._phases.Add(("runtime", Math.Max(0, sinceStart.TotalMilliseconds)));
         timeline._residentMiB.Add(ResidentMiB());
         return timeline;

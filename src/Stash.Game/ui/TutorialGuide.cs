@@ -33,6 +33,10 @@ public sealed class TutorialGuide : Component, IFrameStep
     /// <summary>True once the first item is in: the guide has nothing more to show.</summary>
     public bool IsDone => _isDone;
 
+    private PlayerController Player => Initialized(_player);
+
+    private Camera MainCamera => Initialized(_mainCamera);
+
     /// <summary>Watches <paramref name="level"/>; <paramref name="onGuided"/> runs once, when the first item is placed.</summary>
     public void Initialize(LevelController level, PlayerController player, UIManager hud, Camera mainCamera, Action onGuided)
     {
@@ -56,7 +60,7 @@ public sealed class TutorialGuide : Component, IFrameStep
             _onGuided?.Invoke();
             return;
         }
-        Show(hud, Wanted(level));
+        Show(hud, Wanted(level, hud));
         if (_showing is { } shown)
         {
             hud.PointTutorHandAt(Target(level, hud, shown));
@@ -64,10 +68,10 @@ public sealed class TutorialGuide : Component, IFrameStep
     }
 
     /// <summary>The hint for the step the player is at; none while the safe is closed (that hand is the level manager's).</summary>
-    private TutorialHandPosition? Wanted(LevelController level) => level.LevelState switch
+    private TutorialHandPosition? Wanted(LevelController level, UIManager hud) => level.LevelState switch
     {
         LevelState.CaseSelection => TutorialHandPosition.CaseToBringForward,
-        LevelState.CaseActive when _player!.GetState() != CurrentInputState.Place && _hud!.ItemCases.Count > 0 => TutorialHandPosition.ItemRow,
+        LevelState.CaseActive when Player.GetState() != CurrentInputState.Place && hud.ItemCases.Count > 0 => TutorialHandPosition.ItemRow,
         LevelState.CaseActive => TutorialHandPosition.DragOverCase,
         _ => null,
     };
@@ -96,7 +100,7 @@ public sealed class TutorialGuide : Component, IFrameStep
         {
             case TutorialHandPosition.CaseToBringForward:
                 var inSafe = level.Cases[0];
-                return Pixel(_mainCamera!, inSafe.Transform.TransformPoint(new Vec3(0f, inSafe.GetDimensions().Y * Constants.SHELF_CELL_DIMENSIONS.Y * 0.5f, 0f)));
+                return Pixel(MainCamera, inSafe.Transform.TransformPoint(new Vec3(0f, inSafe.GetDimensions().Y * Constants.SHELF_CELL_DIMENSIONS.Y * 0.5f, 0f)));
             case TutorialHandPosition.ItemRow:
                 var trays = hud.ItemCases;
                 var tray = trays[Math.Clamp(level.CurrentItemIndex, 0, trays.Count - 1)];
@@ -113,8 +117,8 @@ public sealed class TutorialGuide : Component, IFrameStep
         var box = level.ActiveCase ?? level.Cases[0];
         var size = box.GetDimensions();
         var z = size.Z / 2;
-        var from = Pixel(_mainCamera!, box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(0, 0, z))!.LocalPositionOffset));
-        var to = Pixel(_mainCamera!, box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(size.X - 1, 0, z))!.LocalPositionOffset));
+        var from = Pixel(MainCamera, box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(0, 0, z))!.LocalPositionOffset));
+        var to = Pixel(MainCamera, box.Transform.TransformPoint(box.GetGridPointByIndex(new Vec3i(size.X - 1, 0, z))!.LocalPositionOffset));
         _dragTime = (_dragTime + Scene.Time.UnscaledDeltaTime) % seconds;
         var t = Math.Clamp(((_dragTime / seconds) - DragRest) / (1f - (2f * DragRest)), 0f, 1f);
         return Vec2.Lerp(from, to, t * t * (3f - (2f * t)));

@@ -22,23 +22,22 @@ internal static class NumberArray
 {
     public static void Read(ref Utf8JsonReader reader, scoped Span<float> values, string shape)
     {
-        var expected = $"expected an array of {values.Length} finite numbers {shape}";
         if (reader.TokenType != JsonTokenType.StartArray)
         {
-            throw new JsonException(expected);
+            throw Expected(values.Length, shape);
         }
         var count = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.Number || count == values.Length || !reader.TryGetSingle(out var v) || !float.IsFinite(v))
             {
-                throw new JsonException(expected);
+                throw Expected(values.Length, shape);
             }
             values[count++] = v;
         }
         if (count != values.Length)
         {
-            throw new JsonException(expected);
+            throw Expected(values.Length, shape);
         }
     }
 
@@ -51,4 +50,7 @@ internal static class NumberArray
         }
         writer.WriteEndArray();
     }
+
+    // Said only when the array is wrong: every vector of every content file is read here.
+    private static JsonException Expected(int count, string shape) => new($"expected an array of {count} finite numbers {shape}");
 }
