@@ -19,8 +19,8 @@ internal sealed unsafe partial class FrameCache : IDisposable
     private bool _holdsPicture;
     private bool _checked;
 
-    /// <summary>False once a copy came out unlike the screen (a driver that cannot copy its screen): every frame is then drawn.</summary>
-    public bool Works { get; private set; } = true;
+    // False once a copy came out unlike the screen (a driver that cannot copy its screen): every frame is then drawn.
+    private bool _works = true;
 
     /// <summary>Shows the kept picture over the whole screen; false when there is none of this size.</summary>
     public bool TryShow(int width, int height)
@@ -47,7 +47,7 @@ internal sealed unsafe partial class FrameCache : IDisposable
     public void Keep(int width, int height)
     {
         _holdsPicture = false;
-        if (!Works || !EnsureSize(width, height))
+        if (!_works || !EnsureSize(width, height))
         {
             return;
         }
@@ -59,35 +59,40 @@ internal sealed unsafe partial class FrameCache : IDisposable
         if (!_checked)
         {
             _checked = true;
-            Works = CopyMatchesScreen(width, height);
+            _works = CopyMatchesScreen(width, height);
         }
-        _holdsPicture = Works;
+        _holdsPicture = _works;
     }
 
     /// <summary>
     /// Compares the first copy with the screen at a grid of points. A resolve blit between formats that
-    /// differ fails without a word, and showing its result would freeze a wrong picture on screen.
+    /// differ fails without a word, and showing its result would freeze a wrong picture on screen. Read
+    /// back, the multisampled screen's edges may come out resolved otherwise than in the copy, so a few
+    /// points on an edge may differ; a failed copy differs nearly everywhere.
     /// </summary>
     private bool CopyMatchesScreen(int width, int height)
     {
+        const int Grid = 8;
+        const int Tolerance = 8;
         var screen = Rlgl.ReadScreenPixels(width, height);
         var copy = (byte*)Rlgl.ReadTexturePixels(_texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
-        var same = screen != null && copy != null;
-        for (var gy = 0; same && gy < 8; gy++)
+        var matching = 0;
+        for (var gy = 0; screen != null && copy != null && gy < Grid; gy++)
         {
-            for (var gx = 0; same && gx < 8; gx++)
+            for (var gx = 0; gx < Grid; gx++)
             {
-                var x = ((2 * gx) + 1) * width / 16;
-                var y = ((2 * gy) + 1) * height / 16;
+                var x = ((2 * gx) + 1) * width / (2 * Grid);
+                var y = ((2 * gy) + 1) * height / (2 * Grid);
                 // The screen comes back top row first, the texture bottom row first; compare colour, not alpha.
                 var s = screen + ((((long)y * width) + x) * 4);
                 var c = copy + ((((long)(height - 1 - y) * width) + x) * 4);
-                same = s[0] == c[0] && s[1] == c[1] && s[2] == c[2];
+                var close = Math.Abs(s[0] - c[0]) <= Tolerance && Math.Abs(s[1] - c[1]) <= Tolerance && Math.Abs(s[2] - c[2]) <= Tolerance;
+                matching += close ? 1 : 0;
             }
         }
         RL.MemFree(screen);
         RL.MemFree(copy);
-        return same;
+        return matching >= Grid * Grid * 3 / 4;
     }
 
     /// <summary>Drops the kept picture, so the next frame is drawn in full.</summary>

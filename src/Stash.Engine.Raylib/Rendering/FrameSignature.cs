@@ -63,7 +63,4 @@ internal sealed class FrameSignature
         _lastCount = _count;
         return same;
     }
-
-    /// <summary>Makes the next frame differ from this one whatever it holds.</summary>
-    public void Forget() => _lastCount = -1;
 }
