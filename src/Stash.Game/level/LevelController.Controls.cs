@@ -24,7 +24,7 @@ public sealed partial class LevelController
 
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
 
-    /// <summary>Enters remove mode, paid with a free token or else with money; refused silently when neither suffices.</summary>
+    /// <summary>Enters remove mode, paid with a free token or else with money; when neither suffices the HUD shows the refusal.</summary>
     public void SetPlayerToRemove()
     {
         if (Player.GetState() == CurrentInputState.Remove)
