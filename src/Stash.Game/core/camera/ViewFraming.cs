@@ -18,8 +18,6 @@ public sealed class ViewFraming : Component, IFrameStep
     public const float SideMargin = 0.03f;
     public const float EdgeMargin = 0.02f;
 
-    private static readonly float CanvasHeight = Canvas.DefaultReferenceResolution.Y;
-
     private readonly List<Vec3> _points = [];
     private LevelController? _level;
     private Case? _front;
@@ -66,7 +64,7 @@ public sealed class ViewFraming : Component, IFrameStep
     /// <summary>The camera position from which a case at its place at the front shows whole above the control panel.</summary>
     public static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud)
     {
-        var panel = hud.ControlPanelTop(hud.IsWide(screen)) / CanvasHeight;
+        var panel = hud.ControlPanelTop(hud.IsWide(screen)) * Canvas.ScaleFor(screen) / screen.Y;
         return Fit(camera, screen, Area(screen, hud, MathF.Max(Constants.ItemRowBandFraction, panel)), CasePoints(box, []));
     }
 
@@ -137,7 +135,7 @@ public sealed class ViewFraming : Component, IFrameStep
     {
         var valve = HingedPoint(safe, safe.SafeHandle, Quaternion.Identity);
         var pixel = ViewFit.Project(Rig.SafeVisualPosition, camera.Transform.Rotation, camera.FieldOfView, screen, valve);
-        var units = (pixel - (screen * 0.5f)) * (CanvasHeight / screen.Y);
+        var units = (pixel - (screen * 0.5f)) / Canvas.ScaleFor(screen);
         var marker = units - Hud.TutorialHand!.Tip;
         if (TutorialHand.AnchoredPosition == OpenSafeMarker.AnchoredPosition)
         {
@@ -158,7 +156,7 @@ public sealed class ViewFraming : Component, IFrameStep
     /// <summary>The part of the screen between <paramref name="bottom"/> (a fraction of its height) and the HUD's top band.</summary>
     internal static ScreenArea Area(Vec2 screen, HudContent hud, float bottom)
     {
-        var top = 1f - (hud.TopBand(hud.IsWide(screen)) / CanvasHeight);
+        var top = 1f - (hud.TopBand(hud.IsWide(screen)) * Canvas.ScaleFor(screen) / screen.Y);
         return new ScreenArea(SideMargin, bottom + EdgeMargin, 1f - SideMargin, top - EdgeMargin);
     }
 
