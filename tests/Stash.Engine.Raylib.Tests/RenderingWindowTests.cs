@@ -122,10 +122,8 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
 
         var (drawn, still, cachedStill) = window.Invoke(() =>
         {
-            // The cache checks its first copy against the screen on the first still frame; an empty view
-            // gets that done, so every still frame below is shown from the cache.
-            Run(TopView(), 2);
-            var first = Run(scene, 1);
+            // The first frame is new; the second, the first still one, is drawn in full and copied.
+            var first = Run(scene, 2);
             var cached = window.Host.CachedFrames;
             var picture = Run(scene, 3);
             return (first, picture, window.Host.CachedFrames - cached);

@@ -19,10 +19,6 @@ internal sealed unsafe partial class FrameCache : IDisposable
     private bool _holdsPicture;
     private bool _checked;
 
-    // A copy is checked against the screen only once a still frame asked for it: the check reads the whole
-    // screen back, which the first picture after start-up should not wait for.
-    private bool _checkDue;
-
     // False once a copy came out unlike the screen (a driver that cannot copy its screen): every frame is then drawn.
     private bool _works = true;
 
@@ -31,11 +27,6 @@ internal sealed unsafe partial class FrameCache : IDisposable
     {
         if (!_holdsPicture || _texture.Width != width || _texture.Height != height)
         {
-            return false;
-        }
-        if (!_checked)
-        {
-            _checkDue = true;
             return false;
         }
         Rlgl.DrawRenderBatchActive();
@@ -65,7 +56,7 @@ internal sealed unsafe partial class FrameCache : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, _framebuffer);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        if (!_checked && _checkDue)
+        if (!_checked)
         {
             _checked = true;
             _works = CopyMatchesScreen(width, height);
@@ -115,7 +106,6 @@ internal sealed unsafe partial class FrameCache : IDisposable
         }
         Release();
         _checked = false;
-        _checkDue = false;
         _framebuffer = Rlgl.LoadFramebuffer();
         var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         _texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
