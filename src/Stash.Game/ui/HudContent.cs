@@ -1,3 +1,4 @@
+using Stash.Engine.UI;
 using Stash.Game.Content;
 using Stash.Game.UI;
 
@@ -84,11 +85,11 @@ public sealed record HudContent
         return band;
     }
 
-    /// <summary>Canvas units from the bottom of the screen up to the top of the control panel, shown.</summary>
-    public float ControlPanelTop(bool wide)
+    /// <summary>The top of the control panel, shown, as a fraction of the screen's height from its bottom.</summary>
+    public float ControlPanelTop(Vec2 screen)
     {
-        var panel = Place(ControlPanel, wide);
-        return panel.Position.Y + (panel.Size.Y * 0.5f);
+        var panel = Place(ControlPanel, IsWide(screen));
+        return panel.Anchor.Y + ((panel.Position.Y + (panel.Size.Y * 0.5f)) * Canvas.ScaleFor(screen) / screen.Y);
     }
 
     public UiParticleStyle ParticleStyle(string name) => Lookup(Particles, "particles", name).ToStyle();
