@@ -74,7 +74,7 @@ public sealed partial class LevelController
                 ProcessPlacement();
                 break;
             case CurrentInputState.Remove:
-                Ghost.Hide();
+                _ghost.Hide();
                 ProcessRemoval();
                 HighlightRemovable();
                 break;
@@ -87,8 +87,7 @@ public sealed partial class LevelController
     /// <summary>Neither the ghost nor the removal mark shows outside the case controls.</summary>
     private void HideAim()
     {
-        // The level tools step levels they never initialise: no ghost there.
-        _ghost?.Hide();
+        _ghost.Hide();
         _removalHighlight.Clear();
     }
 
@@ -102,7 +101,7 @@ public sealed partial class LevelController
             PreviewPlacement();
             return;
         }
-        Ghost.Hide();
+        _ghost.Hide();
         var aim = AimPlacement(out var p, out var down);
         if (aim == PlacementAim.Nothing)
         {
@@ -162,18 +161,18 @@ public sealed partial class LevelController
         if (Scene.Input.PointerHeld || !Scene.Input.PointerInWindow || !_isCanPlace || !IsAboveBand() || Scene.Ui.IsPointerOverUi
             || AimPlacement(out var p, out var down) != PlacementAim.Try)
         {
-            Ghost.Hide();
+            _ghost.Hide();
             return;
         }
         var box = ActiveCase!;
         var info = ActiveItem!.ItemInfo;
         if (box.FindFit(p, info.GetDimensions(), down) is { } corner)
         {
-            Ghost.Show(box, info, corner);
+            _ghost.Show(box, info, corner);
         }
         else
         {
-            Ghost.Hide();
+            _ghost.Hide();
         }
     }
 

@@ -56,12 +56,10 @@ public sealed class ViewFraming : Component, IFrameStep
     }
 
     /// <summary>The camera position from which the closed safe shows whole above the item row.</summary>
-    public static Vec3 SafeView(Safe safe, Camera camera, Vec2 screen, HudContent hud) =>
-        Fit(camera, screen, Area(screen, hud, hud.Picker!.ViewportHeight), SafePoints(safe, doorOpen: false, []));
+    public static Vec3 SafeView(Safe safe, Camera camera, Vec2 screen, HudContent hud) => SafeView(safe, camera, screen, hud, []);
 
     /// <summary>The camera position from which the open safe and its door show whole above the band the level's controls ignore.</summary>
-    public static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud) =>
-        Fit(camera, screen, Area(screen, hud, Constants.ItemRowBandFraction), SafePoints(safe, doorOpen: true, []));
+    public static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud) => GameView(safe, camera, screen, hud, []);
 
     /// <summary>The camera position from which a case at its place at the front shows whole above the control panel.</summary>
     public static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud)
@@ -83,8 +81,8 @@ public sealed class ViewFraming : Component, IFrameStep
         var (oldSafe, oldGame, oldCase) = (Rig.SafeVisualPosition, Rig.GamePosition, _caseView);
 
         var safe = level.GetSafe();
-        Rig.SafeVisualPosition = Fit(camera, screen, Area(screen, Hud, Hud.Picker!.ViewportHeight), SafePoints(safe, doorOpen: false, _points));
-        Rig.GamePosition = Fit(camera, screen, Area(screen, Hud, Constants.ItemRowBandFraction), SafePoints(safe, doorOpen: true, _points));
+        Rig.SafeVisualPosition = SafeView(safe, camera, screen, Hud, _points);
+        Rig.GamePosition = GameView(safe, camera, screen, Hud, _points);
         if (_front is not null)
         {
             _caseView = CaseView(_front, camera, screen, Hud);
@@ -144,6 +142,12 @@ public sealed class ViewFraming : Component, IFrameStep
         }
         OpenSafeMarker.AnchoredPosition = marker;
     }
+
+    private static Vec3 SafeView(Safe safe, Camera camera, Vec2 screen, HudContent hud, List<Vec3> points) =>
+        Fit(camera, screen, Area(screen, hud, hud.Picker!.ViewportHeight), SafePoints(safe, doorOpen: false, points));
+
+    private static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud, List<Vec3> points) =>
+        Fit(camera, screen, Area(screen, hud, Constants.ItemRowBandFraction), SafePoints(safe, doorOpen: true, points));
 
     private static Vec3 Fit(Camera camera, Vec2 screen, ScreenArea area, List<Vec3> points) =>
         ViewFit.Position(camera.Transform.Rotation, camera.FieldOfView, screen.X / screen.Y, area, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), camera.Near);
