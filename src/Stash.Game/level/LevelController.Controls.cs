@@ -93,6 +93,9 @@ public sealed partial class LevelController
 
     private bool IsAboveBand() => Scene.Input.PointerPosition.Y > Constants.ItemRowBandFraction * Scene.Input.ScreenSize.Y;
 
+    /// <summary>With no button down, the pointer rests over the 3D view: in the window and over no HUD element.</summary>
+    private bool IsHoveringOverView() => Scene.Input.PointerInWindow && !Scene.Ui.IsPointerOverUi;
+
     private void ProcessPlacement()
     {
         if (!IsTouchActive() || !_isCanPlace || !IsAboveBand())
@@ -158,7 +161,7 @@ public sealed partial class LevelController
     /// </summary>
     private void PreviewPlacement()
     {
-        if (Scene.Input.PointerHeld || !Scene.Input.PointerInWindow || !_isCanPlace || !IsAboveBand() || Scene.Ui.IsPointerOverUi
+        if (Scene.Input.PointerHeld || !IsHoveringOverView() || !_isCanPlace || !IsAboveBand()
             || AimPlacement(out var p, out var down) != PlacementAim.Try)
         {
             _ghost.Hide();
@@ -250,8 +253,7 @@ public sealed partial class LevelController
     /// </summary>
     private void HighlightRemovable()
     {
-        var input = Scene.Input;
-        var pressIsOurs = input.PointerHeld ? IsTouchActive() : input.PointerInWindow && !Scene.Ui.IsPointerOverUi;
+        var pressIsOurs = Scene.Input.PointerHeld ? IsTouchActive() : IsHoveringOverView();
         if (!pressIsOurs || !IsAboveBand() || !CastTouchRay(out var hit))
         {
             _removalHighlight.Clear();
