@@ -5,7 +5,7 @@ using Stash.Game.UI;
 namespace Stash.Game.Infrastructure;
 
 /// <summary>
-/// The authored look of the heads-up display, the victory screen and the item picker
+/// The authored look of the heads-up display, the victory screen, the help overlay and the item picker
 /// (content/hud.json): colours, placements, slide offsets, encouraging-word colours, particle bursts.
 /// </summary>
 public sealed record HudContent
