@@ -57,6 +57,14 @@ public sealed class WindowShapeTests
         }
         Assert.Equal(width >= 1.2f * height, hud.Layout.IsWide);
 
+        // The control panel stands on the item row, clear of the row's band.
+        var view = f.Game.Picker.Camera.Viewport;
+        var rowTop = (view.Y + view.Height) * height;
+        foreach (var (name, box) in parts.Where(p => p.Name is "return case" or "remove"))
+        {
+            Assert.True(box.Min.Y >= rowTop - 0.5f, $"{name} {box} reaches into the item row's band below {rowTop}");
+        }
+
         // The framing keeps the 3D view below the HUD's top band: exactly below its lowest part.
         var content = HudContent.Load(Level.ContentFixture.Folder);
         var band = height - (content.TopBand(hud.Layout.IsWide) * Canvas.ScaleFor(new Vec2(width, height)));
@@ -110,7 +118,7 @@ public sealed class WindowShapeTests
             Assert.Equal(rig.SafeVisualPosition, camera.Transform.Position);
             AssertFits($"{name}: the closed safe", rig.SafeVisualPosition, ViewFraming.SafePoints(safe, false, []), ViewFraming.Area(screen, hud, hud.Picker!.ViewportHeight));
             AssertFits($"{name}: the open safe", rig.GamePosition, ViewFraming.SafePoints(safe, true, []), ViewFraming.Area(screen, hud, Constants.ItemRowBandFraction));
-            var panel = hud.ControlPanelTop(hud.IsWide(screen)) * Canvas.ScaleFor(screen) / height;
+            var panel = hud.ControlPanelTop(screen);
             foreach (var box in level.Cases)
             {
                 AssertFits($"{name}: case {box.GetDimensions()} at the front", ViewFraming.CaseView(box, camera, screen, hud), ViewFraming.CasePoints(box, []), ViewFraming.Area(screen, hud, MathF.Max(panel, Constants.ItemRowBandFraction)));

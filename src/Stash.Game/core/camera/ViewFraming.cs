@@ -64,8 +64,7 @@ public sealed class ViewFraming : Component, IFrameStep
     /// <summary>The camera position from which a case at its place at the front shows whole above the control panel.</summary>
     public static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud)
     {
-        var panel = hud.ControlPanelTop(hud.IsWide(screen)) * Canvas.ScaleFor(screen) / screen.Y;
-        return Fit(camera, screen, Area(screen, hud, MathF.Max(Constants.ItemRowBandFraction, panel)), CasePoints(box, []));
+        return Fit(camera, screen, Area(screen, hud, MathF.Max(Constants.ItemRowBandFraction, hud.ControlPanelTop(screen))), CasePoints(box, []));
     }
 
     private void Frame()
