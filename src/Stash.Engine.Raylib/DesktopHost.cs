@@ -53,7 +53,7 @@ public sealed class DesktopHost : Host
         _options = options;
         _log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Neither the font's glyphs nor the GLFW functions need a window: both are prepared while it opens.
+        // Neither the font's glyphs, the GLFW functions nor the audio device need a window: all are prepared while it opens.
         var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;
         var mouseFunctions = MouseButtonEdges.ResolveAsync();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
@@ -62,9 +62,11 @@ public sealed class DesktopHost : Host
             flags |= ConfigFlags.HiddenWindow;
         }
         RL.SetConfigFlags(flags);
+        var audio = RaylibAudioBackend.OpenDeviceAsync();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
+            RaylibAudioBackend.Abandon(audio);
             throw new InvalidOperationException(NoDisplay);
         }
         MouseButtonEdges.Install(mouseFunctions, log);
@@ -86,6 +88,7 @@ public sealed class DesktopHost : Host
         catch
         {
             RL.CloseWindow();
+            RaylibAudioBackend.Abandon(audio);
             throw;
         }
         options.Startup?.Mark("shaders");
@@ -93,7 +96,7 @@ public sealed class DesktopHost : Host
         _ui = new UiRenderer(_font);
         _capture = new ScreenCapture(log);
         options.Startup?.Mark("font");
-        _audio = RaylibAudioBackend.TryOpen(log);
+        _audio = RaylibAudioBackend.TryOpen(audio, log);
         options.Startup?.Mark("audio device");
     }
 

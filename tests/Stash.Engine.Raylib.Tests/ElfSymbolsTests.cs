@@ -26,5 +26,14 @@ public sealed class ElfSymbolsTests
         Assert.Null(ElfSymbols.FindFunctions("not an ELF file at all, but long enough to be read as a header........"u8, GlfwNames));
         Assert.Null(ElfSymbols.FindFunctions(library, ["glfwNoSuchFunction"]));
         Assert.Null(ElfSymbols.FindFunctions(Path.Combine(AppContext.BaseDirectory, "missing.so"), GlfwNames));
+        var empty = Path.GetTempFileName();
+        try
+        {
+            Assert.Null(ElfSymbols.FindFunctions(empty, GlfwNames));
+        }
+        finally
+        {
+            File.Delete(empty);
+        }
     }
 }

@@ -154,7 +154,8 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
 
         var (drawn, still, cachedStill) = window.Invoke(() =>
         {
-            var first = Run(scene, 1);
+            // The first frame is new; the second, the first still one, is drawn in full and copied.
+            var first = Run(scene, 2);
             var cached = window.Host.CachedFrames;
             var picture = Run(scene, 3);
             return (first, picture, window.Host.CachedFrames - cached);

@@ -7,7 +7,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     {
         if (!WindowFactAttribute.HasDisplay)
         {
-            Skip = "no display: run the tests under xvfb-run -a";
+            Skip = WindowFactAttribute.NoDisplay;
         }
     }
 }

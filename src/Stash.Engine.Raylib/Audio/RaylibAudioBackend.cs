@@ -22,21 +22,39 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private RaylibAudioBackend(ILog log) => _log = log;
 
     /// <summary>
-    /// Opens the device; null when there is none (a server, CI), after saying so once in the log.
-    /// A missing device must never reach sound loading: aliases of empty sounds crash in native code.
+    /// Opens the device on another thread: it needs no window, so it opens while the window does.
+    /// <see cref="TryOpen"/> takes the outcome on the window's thread.
     /// </summary>
-    public static RaylibAudioBackend? TryOpen(ILog log)
+    public static Task<bool> OpenDeviceAsync() => Task.Run(bool () =>
     {
-        // Raylib's own warning would repeat the one line below.
+        // Raylib's own warning would repeat the game's one line.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaErrors.Quiet(RL.InitAudioDevice);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!RL.IsAudioDeviceReady())
+        return RL.IsAudioDeviceReady();
+    });
+
+    /// <summary>
+    /// The backend on the opened device; null when there is none (a server, CI), after saying so once in
+    /// the log. A missing device must never reach sound loading: aliases of empty sounds crash in native code.
+    /// </summary>
+    public static RaylibAudioBackend? TryOpen(Task<bool> opening, ILog log)
+    {
+        if (!opening.GetAwaiter().GetResult())
         {
             log.Warn("no audio device: the game runs silent");
             return null;
         }
         return new RaylibAudioBackend(log);
+    }
+
+    /// <summary>Closes a device that was opened for a host that then failed to start.</summary>
+    public static void Abandon(Task<bool> opening)
+    {
+        if (opening.GetAwaiter().GetResult())
+        {
+            RL.CloseAudioDevice();
+        }
     }
 
     public IAudioVoice CreateVoice()

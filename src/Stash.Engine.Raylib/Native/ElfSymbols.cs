@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Text;
 
 namespace Stash.Engine.Raylib.Native;
@@ -18,18 +19,34 @@ internal static class ElfSymbols
     /// The offsets of the named functions, or null when the file is no such ELF file, has no full
     /// symbol table or lacks one of the names.
     /// </summary>
-    public static Dictionary<string, ulong>? FindFunctions(string path, IReadOnlyCollection<string> names)
+    public static unsafe Dictionary<string, ulong>? FindFunctions(string path, IReadOnlyCollection<string> names)
     {
-        byte[] file;
+        // Mapped rather than read whole: only the pages of the headers and the two tables are loaded.
         try
         {
-            file = File.ReadAllBytes(path);
+            var length = new FileInfo(path).Length;
+            if (length is 0 or > int.MaxValue)
+            {
+                return null;
+            }
+            using var mapping = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var view = mapping.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            var handle = view.SafeMemoryMappedViewHandle;
+            byte* start = null;
+            handle.AcquirePointer(ref start);
+            try
+            {
+                return FindFunctions(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), names);
+            }
+            finally
+            {
+                handle.ReleasePointer();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        return FindFunctions(file, names);
     }
 
     public static Dictionary<string, ulong>? FindFunctions(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)

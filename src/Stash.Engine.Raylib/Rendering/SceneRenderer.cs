@@ -131,7 +131,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawCamera(_passes[i], i == 0);
         }
-        _frameCache.Keep(width, height);
+        // Only a picture that stood still for a frame is copied: frames in motion (the first one among
+        // them) do not pay for a copy that the next frame would not show.
+        if (unchanged)
+        {
+            _frameCache.Keep(width, height);
+        }
+        else
+        {
+            _frameCache.Forget();
+        }
         RestoreScreenState(width, height);
     }
 

@@ -13,12 +13,15 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap()
     {
         _framebuffer = Rlgl.LoadFramebuffer();
-        // GL 3.3 wants a colour attachment for a complete framebuffer, though only depth is used: one byte
-        // a texel keeps that unused attachment at a quarter of the memory.
-        _colorTexture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
         var depth = Rlgl.LoadTextureDepth(Size, Size, false);
-        Rlgl.FramebufferAttach(_framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // Most drivers take a framebuffer of depth alone. A strict GL 3.3 one wants a colour attachment too,
+        // though only depth is used: one byte a texel keeps that unused one at a quarter of the memory.
+        if (!Rlgl.FramebufferComplete(_framebuffer))
+        {
+            _colorTexture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
+            Rlgl.FramebufferAttach(_framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
         IsValid = Rlgl.FramebufferComplete(_framebuffer);
         DepthTexture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
@@ -53,6 +56,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         // Unloading the framebuffer also deletes its depth attachment.
         Rlgl.UnloadFramebuffer(_framebuffer);
-        Rlgl.UnloadTexture(_colorTexture);
+        if (_colorTexture != 0)
+        {
+            Rlgl.UnloadTexture(_colorTexture);
+        }
     }
 }

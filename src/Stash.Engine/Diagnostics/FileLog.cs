@@ -1,10 +1,11 @@
 using System.Text;
+using Stash.Engine.Storage;
 
 namespace Stash.Engine.Diagnostics;
 
 /// <summary>
 /// Appends lines to a file and echoes warnings and errors to the console. Logging never throws: a
-/// file that cannot be opened or written (read-only folder, full disk) costs the lines, and the first
+/// file that cannot be opened or written (read-only folder, full disk, a pipe in its place) costs the lines, and the first
 /// such failure is said once on the console; the game goes on either way.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
@@ -28,7 +29,7 @@ public sealed class FileLog : ILog, IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Unbuffered: each line is one write, so a failed one never leaves half a line queued.
-            _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            _file = WrittenFile.Append(path, FileShare.ReadWrite);
         }
         catch (Exception e) when (IsFileFailure(e))
         {

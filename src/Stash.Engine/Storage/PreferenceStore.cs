@@ -66,7 +66,9 @@ public sealed class PreferenceStore
         var folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
         var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever a crash or someone else left there goes first: opened to write, a pipe would wait for a reader.
+        File.Delete(temp);
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {

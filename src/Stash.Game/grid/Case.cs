@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Game.Infrastructure;
@@ -68,9 +69,12 @@ public sealed partial class Case : Component
     /// Where the case takes its items from and puts them back: the level's pool, shared by its cases and
     /// prepared with the items it offers. A case given none makes its own on first use.
     /// </summary>
-    public void UseItemPool(PlacedItemPool pool) => _itemPool = pool;
-
-    public PlacedItemPool ItemPool => _itemPool ??= CreateItemPool();
+    [AllowNull]
+    public PlacedItemPool ItemPool
+    {
+        get => _itemPool ??= CreateItemPool();
+        init => _itemPool = value;
+    }
 
     public Vec3i GetDimensions() => Dimensions;
 

@@ -6,7 +6,8 @@ namespace Stash.Game.Level;
 
 /// <summary>
 /// A case of a given size: its model assembled, its grid points built, its click collider on the case's
-/// own object and a glow that lights it while it stands in the safe.
+/// own object and a glow that lights it while it stands in the safe. The cases of a level share the
+/// level's item pool; a case built without one makes its own.
 /// </summary>
 public sealed class CaseTemplate : ITemplate<Case>
 {
@@ -14,8 +15,14 @@ public sealed class CaseTemplate : ITemplate<Case>
     private readonly Vec3i _dimensions;
     private readonly ITemplate<PlacedItem> _placedItemTemplate;
     private readonly ITemplate<GridPoint> _gridPointTemplate;
+    private readonly PlacedItemPool? _itemPool;
 
-    public CaseTemplate(CaseParts parts, Vec3i dimensions, ITemplate<PlacedItem>? placedItemTemplate = null, ITemplate<GridPoint>? gridPointTemplate = null)
+    public CaseTemplate(
+        CaseParts parts,
+        Vec3i dimensions,
+        ITemplate<PlacedItem>? placedItemTemplate = null,
+        ITemplate<GridPoint>? gridPointTemplate = null,
+        PlacedItemPool? itemPool = null)
     {
         if (dimensions.X < 1 || dimensions.Y < 1 || dimensions.Z < 1)
         {
@@ -25,6 +32,7 @@ public sealed class CaseTemplate : ITemplate<Case>
         _dimensions = dimensions;
         _placedItemTemplate = placedItemTemplate ?? PlacedItemTemplate.Default;
         _gridPointTemplate = gridPointTemplate ?? GridPointTemplate.Default;
+        _itemPool = itemPool;
     }
 
     public Case Instantiate(Transform parent)
@@ -53,6 +61,7 @@ public sealed class CaseTemplate : ITemplate<Case>
         var box = go.AddComponent(new Case
         {
             Dimensions = _dimensions,
+            ItemPool = _itemPool,
             CaseModel = model,
             GridPointsParent = points.Transform,
             PlacedItemTemplate = _placedItemTemplate,

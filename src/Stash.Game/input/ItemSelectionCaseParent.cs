@@ -5,8 +5,8 @@ using Stash.Game.Infrastructure;
 namespace Stash.Game.Level;
 
 /// <summary>
-/// The item row along the bottom of the screen: a drag that starts in the bottom band moves it
-/// sideways between limits that depend on the number of item types.
+/// The item row along the bottom of the screen: a drag that starts in the bottom band, on no HUD
+/// element, moves it sideways between limits that depend on the number of item types.
 /// </summary>
 public sealed class ItemSelectionCaseParent : Component, IFrameStep
 {
@@ -133,7 +133,8 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
     public void Step()
     {
         var input = Scene.Input;
-        if (input.PointerWentDown && input.PointerPosition.Y <= Constants.ItemRowBandFraction * input.ScreenSize.Y)
+        // A press on the HUD (a button, the help's or the victory screen's dim) is the HUD's, even in the band.
+        if (input.PointerWentDown && input.PointerPosition.Y <= Constants.ItemRowBandFraction * input.ScreenSize.Y && !Scene.Ui.IsPointerOverUi)
         {
             _isHolding = true;
             _onHoldPosition = ChildTransform.LocalPosition;

@@ -24,7 +24,7 @@ public sealed partial class LevelController
 
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
 
-    /// <summary>Enters remove mode, paid with a free token or else with money; refused silently when neither suffices.</summary>
+    /// <summary>Enters remove mode, paid with a free token or else with money; when neither suffices the HUD shows the refusal.</summary>
     public void SetPlayerToRemove()
     {
         if (Player.GetState() == CurrentInputState.Remove)
@@ -74,7 +74,7 @@ public sealed partial class LevelController
                 ProcessPlacement();
                 break;
             case CurrentInputState.Remove:
-                Ghost.Hide();
+                _ghost.Hide();
                 ProcessRemoval();
                 HighlightRemovable();
                 break;
@@ -87,12 +87,14 @@ public sealed partial class LevelController
     /// <summary>Neither the ghost nor the removal mark shows outside the case controls.</summary>
     private void HideAim()
     {
-        // The level tools step levels they never initialise: no ghost there.
-        _ghost?.Hide();
+        _ghost.Hide();
         _removalHighlight.Clear();
     }
 
     private bool IsAboveBand() => Scene.Input.PointerPosition.Y > Constants.ItemRowBandFraction * Scene.Input.ScreenSize.Y;
+
+    /// <summary>With no button down, the pointer rests over the 3D view: in the window and over no HUD element.</summary>
+    private bool IsHoveringOverView() => Scene.Input.PointerInWindow && !Scene.Ui.IsPointerOverUi;
 
     private void ProcessPlacement()
     {
@@ -102,7 +104,7 @@ public sealed partial class LevelController
             PreviewPlacement();
             return;
         }
-        Ghost.Hide();
+        _ghost.Hide();
         var aim = AimPlacement(out var p, out var down);
         if (aim == PlacementAim.Nothing)
         {
@@ -159,21 +161,21 @@ public sealed partial class LevelController
     /// </summary>
     private void PreviewPlacement()
     {
-        if (Scene.Input.PointerHeld || !Scene.Input.PointerInWindow || !_isCanPlace || !IsAboveBand() || Scene.Ui.IsPointerOverUi
+        if (Scene.Input.PointerHeld || !IsHoveringOverView() || !_isCanPlace || !IsAboveBand()
             || AimPlacement(out var p, out var down) != PlacementAim.Try)
         {
-            Ghost.Hide();
+            _ghost.Hide();
             return;
         }
         var box = ActiveCase!;
         var info = ActiveItem!.ItemInfo;
         if (box.FindFit(p, info.GetDimensions(), down) is { } corner)
         {
-            Ghost.Show(box, info, corner);
+            _ghost.Show(box, info, corner);
         }
         else
         {
-            Ghost.Hide();
+            _ghost.Hide();
         }
     }
 
@@ -251,8 +253,7 @@ public sealed partial class LevelController
     /// </summary>
     private void HighlightRemovable()
     {
-        var input = Scene.Input;
-        var pressIsOurs = input.PointerHeld ? IsTouchActive() : input.PointerInWindow && !Scene.Ui.IsPointerOverUi;
+        var pressIsOurs = Scene.Input.PointerHeld ? IsTouchActive() : IsHoveringOverView();
         if (!pressIsOurs || !IsAboveBand() || !CastTouchRay(out var hit))
         {
             _removalHighlight.Clear();

@@ -37,7 +37,7 @@ public sealed partial class LevelController : Component, IFrameStep
     private CameraManager? _mainCameraManager;
     private bool _isCanPlace;
     private bool _isHapticShown;
-    private PlacementGhost? _ghost;
+    private PlacementGhost _ghost = null!;
     private readonly RemovalHighlight _removalHighlight = new();
 
     private Case? _shakingCase;
@@ -94,10 +94,8 @@ public sealed partial class LevelController : Component, IFrameStep
 
     private GamePlatform Platform => Initialized(_platform);
 
-    private PlacementGhost Ghost => Initialized(_ghost);
-
     /// <summary>Where the next press would place, while the pointer hovers over the case in place mode.</summary>
-    public PlacementGhost PlacementGhost => Ghost;
+    public PlacementGhost PlacementGhost => _ghost;
 
     /// <summary>The item the next press would take out in remove mode.</summary>
     public RemovalHighlight RemovalHighlight => _removalHighlight;
@@ -114,8 +112,6 @@ public sealed partial class LevelController : Component, IFrameStep
         _playerController = playerController;
         _platform = platform;
         InitializeCases();
-        _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
-        _ghost.Initialize(ColorIndex);
         _playerInput = playerController.GetPlayerInput();
         _playerInput.SetSwipeAction(_openSave ??= OpenSave);
     }
@@ -151,6 +147,8 @@ public sealed partial class LevelController : Component, IFrameStep
         {
             PlacePreplacedItems(i);
         }
+        _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
+        _ghost.Initialize(ColorIndex);
     }
 
     private void PlacePreplacedItems(int caseIndex)

@@ -40,9 +40,8 @@ public sealed class LevelTemplate : ITemplate<LevelController>
         foreach (var definition in Definition.Cases)
         {
             preplaced.Add(definition.Preplaced);
-            var box = new CaseTemplate(_catalogue.CaseParts, definition.Size).Instantiate(safe.CasesParent);
+            var box = new CaseTemplate(_catalogue.CaseParts, definition.Size, itemPool: pool).Instantiate(safe.CasesParent);
             box.Transform.LocalPosition = definition.Place;
-            box.UseItemPool(pool);
             cases.Add(box);
             foreach (var item in definition.Preplaced)
             {

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Stash.Engine.Diagnostics;
+using Stash.Engine.Storage;
 
 namespace Stash.Game.Platform;
 
@@ -88,7 +89,7 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
     private FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        var stream = WrittenFile.OpenOrCreate(FilePath, FileShare.Read);
         try
         {
             if (EndsInsideALine(stream))

@@ -56,15 +56,13 @@ public class ButtonExtended : Component
             }
         }
         _isActive = activeByDefault;
-        _deactivatedPosition = _activePosition + new Vec2(MovementOffsetX, MovementOffsetY);
-        var rect = GetRectTransform();
-        rect.AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
-        rect.TakesPointer = TakesPointerWhen(_isActive);
+        StandForState();
     }
 
     /// <summary>
     /// Moves the laid-out place and the slide (the window changed shape). The button keeps its state and
-    /// stands at once where that state puts it; a slide under way would end at the old place, so it stops.
+    /// stands at once where that state puts it, taking presses as it would there; a slide under way would
+    /// end at the old place, so it stops.
     /// </summary>
     public void Relocate(Vec2 activePosition, Vec2 movementOffset)
     {
@@ -72,10 +70,8 @@ public class ButtonExtended : Component
         _activePosition = activePosition;
         MovementOffsetX = movementOffset.X;
         MovementOffsetY = movementOffset.Y;
-        _deactivatedPosition = _activePosition + movementOffset;
-        var rect = GetRectTransform();
-        Scene.Tweens.Kill(rect);
-        rect.AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
+        Scene.Tweens.Kill(GetRectTransform());
+        StandForState();
     }
 
     /// <summary>Slides in (true) or out (false), at once when snapping; the state changes at once either way.</summary>
@@ -100,6 +96,15 @@ public class ButtonExtended : Component
     }
 
     public bool GetToggled() => _isActive;
+
+    /// <summary>Derives the slid-out place from the slide and stands where the state puts the widget, at once.</summary>
+    private void StandForState()
+    {
+        _deactivatedPosition = _activePosition + new Vec2(MovementOffsetX, MovementOffsetY);
+        var rect = GetRectTransform();
+        rect.AnchoredPosition = _isActive ? _activePosition : _deactivatedPosition;
+        rect.TakesPointer = TakesPointerWhen(_isActive);
+    }
 
     /// <summary>
     /// Slid out, or on its way out, a widget takes no press wherever it now stands (beside a landscape

@@ -10,11 +10,6 @@ public static class HelpOverlayBuilder
     /// <summary>Above the HUD and the victory screen.</summary>
     public const int SortOrder = 100;
 
-    private const float RowHeight = 84f;
-    private const float PressWidth = 400f;
-    private const float DoesWidth = 540f;
-    private const float TextSize = 42f;
-
     public static HelpOverlay Build(Scene scene, HudContent content, GameTexts texts)
     {
         var ui = new UiFactory(scene, content, texts);
@@ -25,19 +20,21 @@ public static class HelpOverlayBuilder
         dim.Color = ui.Color("overlay");
 
         var rows = TextKeys.HelpRows;
-        var panelHeight = (rows.Count * RowHeight) + 330f;
-        var panel = ui.Rect("Panel", root.Transform, new Vec2(PressWidth + DoesWidth + 80f, panelHeight));
-        ui.Face(panel, UiShape.RoundedRectangle, ui.Color("panel"), 48f, catchesPointer: false);
-        var top = panelHeight * 0.5f;
-        ui.Label("Title", panel.Transform, TextKeys.HelpTitle, 64f, ui.Color("ink"), new Vec2(PressWidth + DoesWidth, 110f), new Vec2(0f, top - 100f));
+        var rowStep = new Vec2(0f, ui.Metric("helpRowStep"));
+        var panelAt = ui.Place("helpPanel");
+        var panel = ui.Rect("Panel", root.Transform, panelAt with { Size = panelAt.Size + (rowStep * rows.Count) });
+        ui.Face(panel, UiShape.RoundedRectangle, ui.Color("panel"), ui.Metric("helpPanelCorner"), catchesPointer: false);
+        ui.Label("Title", panel.Transform, TextKeys.HelpTitle, ui.Font("helpTitle"), ui.Color("ink"), ui.Place("helpTitle"));
+        var pressAt = ui.Place("helpPress");
+        var doesAt = ui.Place("helpDoes");
+        var rowFont = ui.Font("helpRow");
         for (var i = 0; i < rows.Count; i++)
         {
-            var y = top - 200f - (i * RowHeight);
-            var left = -(PressWidth + DoesWidth) * 0.5f;
-            ui.Label("Press", panel.Transform, rows[i].Press, TextSize, ui.Color("ink"), new Vec2(PressWidth, RowHeight), new Vec2(left + (PressWidth * 0.5f), y), TextAlignment.Left);
-            ui.Label("Does", panel.Transform, rows[i].Does, TextSize, ui.Color("inkSoft"), new Vec2(DoesWidth, RowHeight), new Vec2(left + PressWidth + (DoesWidth * 0.5f), y), TextAlignment.Left);
+            var down = rowStep * i;
+            ui.Label("Press", panel.Transform, rows[i].Press, rowFont, ui.Color("ink"), pressAt with { Position = pressAt.Position - down }, TextAlignment.Left);
+            ui.Label("Does", panel.Transform, rows[i].Does, rowFont, ui.Color("inkSoft"), doesAt with { Position = doesAt.Position - down }, TextAlignment.Left);
         }
-        ui.Label("Close", panel.Transform, TextKeys.HelpClose, 38f, ui.Color("inkSoft"), new Vec2(PressWidth + DoesWidth, 80f), new Vec2(0f, -top + 70f));
+        ui.Label("Close", panel.Transform, TextKeys.HelpClose, ui.Font("helpClose"), ui.Color("inkSoft"), ui.Place("helpClose"));
 
         return root.GameObject.AddComponent(new HelpOverlay { CloseButton = ui.ButtonOn(root) });
     }

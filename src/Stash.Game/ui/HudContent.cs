@@ -1,10 +1,11 @@
+using Stash.Engine.UI;
 using Stash.Game.Content;
 using Stash.Game.UI;
 
 namespace Stash.Game.Infrastructure;
 
 /// <summary>
-/// The authored look of the heads-up display, the victory screen and the item picker
+/// The authored look of the heads-up display, the victory screen, the help overlay and the item picker
 /// (content/hud.json): colours, placements, slide offsets, encouraging-word colours, particle bursts.
 /// </summary>
 public sealed record HudContent
@@ -84,11 +85,11 @@ public sealed record HudContent
         return band;
     }
 
-    /// <summary>Canvas units from the bottom of the screen up to the top of the control panel, shown.</summary>
-    public float ControlPanelTop(bool wide)
+    /// <summary>The top of the control panel, shown, as a fraction of the screen's height from its bottom.</summary>
+    public float ControlPanelTop(Vec2 screen)
     {
-        var panel = Place(ControlPanel, wide);
-        return panel.Position.Y + (panel.Size.Y * 0.5f);
+        var panel = Place(ControlPanel, IsWide(screen));
+        return panel.Anchor.Y + ((panel.Position.Y + (panel.Size.Y * 0.5f)) * Canvas.ScaleFor(screen) / screen.Y);
     }
 
     public UiParticleStyle ParticleStyle(string name) => Lookup(Particles, "particles", name).ToStyle();

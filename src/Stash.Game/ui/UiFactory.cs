@@ -96,9 +96,9 @@ internal sealed class UiFactory
     }
 
     /// <summary>A label at an authored placement.</summary>
-    public Text Label(string name, Transform parent, string? key, float fontSize, Rgba color, Placement at, bool shadow = false)
+    public Text Label(string name, Transform parent, string? key, float fontSize, Rgba color, Placement at, TextAlignment alignment = TextAlignment.Center, bool shadow = false)
     {
-        var text = Label(name, parent, key, fontSize, color, at.Size, at.Position, shadow: shadow);
+        var text = Label(name, parent, key, fontSize, color, at.Size, at.Position, alignment, shadow);
         text.RectTransform.SetAnchors(at.Anchor);
         return text;
     }

@@ -74,4 +74,28 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal(["Warning: said"], ConsoleLines);
         Assert.Empty(Directory.GetFiles(_folder));
     }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_log_is_never_opened_to_write_and_said_once()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var path = Path.Combine(_folder, "stash.log");
+        SpecialFiles.MakeFifo(path);
+
+        // Opened to write, a pipe waits for a reader that never comes.
+        var run = Task.Run(() =>
+        {
+            using var log = new FileLog(path, console: _console);
+            log.Info("one");
+            log.Warn("two");
+        });
+
+        await run.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(2, ConsoleLines.Length);
+        Assert.Contains("not an ordinary file", ConsoleLines[0]);
+        Assert.Equal("Warning: two", ConsoleLines[1]);
+    }
 }

@@ -168,7 +168,7 @@ public sealed class PreferenceStoreTests : IDisposable
         if (!OperatingSystem.IsWindows())
         {
             cases.Add(("/dev/zero", () => File.CreateSymbolicLink(FilePath, "/dev/zero")));
-            cases.Add(("pipe", () => MakeFifo(FilePath)));
+            cases.Add(("pipe", () => SpecialFiles.MakeFifo(FilePath)));
         }
         foreach (var (name, make) in cases)
         {
@@ -187,11 +187,22 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
-    private static void MakeFifo(string path)
+    [Fact]
+    public async Task A_pipe_left_where_the_save_writes_its_temporary_file_does_not_stop_the_save()
     {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        Directory.CreateDirectory(_folder);
+        SpecialFiles.MakeFifo(FilePath + ".tmp");
+        var store = Open();
+        store.SetInt("Money", 7);
+
+        await Task.Run(store.SaveIfPending).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.HasPendingWrites);
+        Assert.Equal(7, Open().GetInt("Money", 100));
     }
 
     [Fact]

@@ -59,12 +59,17 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Canvas_matches_the_screen_by_height()
+    public void Canvas_matches_the_screen_by_height_or_by_a_narrower_width()
     {
         var ui = new UiFixture(1200, 1000);
         Assert.Equal(1000f / 1920f, ui.Canvas.ScaleFactor, 1e-6f);
         Assert.Equal(new Vec2(1200, 1000), ui.Canvas.PixelSize);
         Assert.Equal(new UiRect(0, 0, 2304, 1920), ui.Canvas.RectTransform.Rect);
+
+        // A window narrower than the reference matches its width, so a layout of the reference's width fits.
+        ui.Scene.Input.ScreenSize = new Vec2(400, 960);
+        Assert.Equal(400f / 1080f, ui.Canvas.ScaleFactor, 1e-6f);
+        Assert.Equal(new Vec2(1080, 960 * 1080f / 400), ui.Canvas.Size);
 
         // A minimised window must not turn units into infinities.
         ui.Scene.Input.ScreenSize = Vec2.Zero;

@@ -4,7 +4,7 @@ using Stash.Game.UI;
 
 namespace Stash.Game.Tests.Level;
 
-/// <summary>The content folder copied beside the tests, and its item catalogue and levels, read once.</summary>
+/// <summary>The content folder copied beside the tests, and its item catalogue, levels and texts, read once.</summary>
 internal static class ContentFixture
 {
     public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "content");
@@ -19,6 +19,8 @@ internal static class ContentFixture
 
     public static LevelSet Levels => LazyLevels.Value;
 
+    public static TextTable Table => LazyTexts.Value;
+
     /// <summary>The index of every shipped level, for theories that run once per level.</summary>
     public static TheoryData<int> LevelIndices()
     {
@@ -31,5 +33,5 @@ internal static class ContentFixture
     }
 
     /// <summary>The shipped text table showing one language; each call gives texts of its own to switch.</summary>
-    public static GameTexts Texts(string language = "zh") => new(LazyTexts.Value, language);
+    public static GameTexts Texts(string language = "zh") => new(Table, language);
 }

@@ -196,7 +196,7 @@ public sealed class LevelLoaderTests : IDisposable
         if (!OperatingSystem.IsWindows())
         {
             cases.Add((() => System.IO.File.CreateSymbolicLink(level, "/dev/zero"), "is empty, or not an ordinary file"));
-            cases.Add((() => MakeFifo(level), "is empty, or not an ordinary file"));
+            cases.Add((() => SpecialFiles.MakeFifo(level), "is empty, or not an ordinary file"));
         }
         foreach (var (make, rule) in cases)
         {
@@ -216,13 +216,6 @@ public sealed class LevelLoaderTests : IDisposable
                 System.IO.File.Delete(level);
             }
         }
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

@@ -165,4 +165,47 @@ public sealed class PlayFlowTests
         Tap(f, Background);
         Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
     }
+    // What lies under the press that starts a drag in the item row's band.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("help", false)]
+    [InlineData("victory screen", false)]
+    [InlineData("return-case button", false)]
+    public void A_drag_in_the_bottom_band_moves_the_row_only_when_nothing_covers_it(string cover, bool moves)
+    {
+        // Three item types: the row has room to scroll.
+        using var f = new GameSceneFixture(startLevel: 3);
+        f.Run(0.2f);
+        var from = new Vec2(540f, 300f);
+        if (cover == "return-case button")
+        {
+            Tap(f, Background);
+            f.Run(1.7f);
+            Tap(f, f.Game.CameraManager.GetMainCamera().PixelOf(f.Level.Cases[0].Transform.Position));
+            f.Run(0.6f);
+            from = UiScene.CentreOf(f.Game.Hud.ReturnCaseButton.GameObject.GetComponent<RectTransform>()!);
+            Assert.True(from.Y <= Constants.ItemRowBandFraction * 1920f, "the button stands in the band");
+        }
+        else if (cover == "help")
+        {
+            f.Game.Help.Show();
+        }
+        else if (cover == "victory screen")
+        {
+            f.Level.Victory();
+            f.Run(1.2f);
+            Assert.True(f.Game.Hud.LevelCompleteScreen.GameObject.ActiveSelf);
+        }
+        var row = f.Game.Picker.Row.GetMovableTransform();
+        var before = row.LocalPosition.X;
+        // Towards the far limit (a drag to the left lowers x), so an uncovered drag has room to move the row.
+        var limits = f.Game.Picker.Row.Limits;
+        var to = from + new Vec2(before - limits.Y > limits.X - before ? -600f : 600f, 0f);
+
+        f.Game.Scene.Frame(input => input.PressPointer(from));
+        f.Game.Scene.Frame(input => input.MovePointer(to));
+        f.Game.Scene.Frame(input => input.ReleasePointer(to));
+
+        Assert.Equal(moves, MathF.Abs(row.LocalPosition.X - before) > 1f);
+    }
 }

@@ -65,20 +65,40 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("Level_restart", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
     }
 
-    [Fact]
-    public void A_failed_flush_warns_once_and_keeps_the_events_for_the_next_one()
+    [Theory]
+    [InlineData("a file where the data folder should be")]
+    [InlineData("a pipe in place of the events file")]
+    public async Task A_failed_flush_warns_once_and_keeps_the_events_for_the_next_one(string obstacle)
     {
+        var pipe = obstacle.Contains("pipe", StringComparison.Ordinal);
+        if (pipe && OperatingSystem.IsWindows())
+        {
+            return;
+        }
         Directory.CreateDirectory(_folder);
-        var blocked = Path.Combine(_folder, "blocked");
-        File.WriteAllText(blocked, "a file where the data folder should be");
+        var folder = Path.Combine(_folder, "data");
+        if (pipe)
+        {
+            Directory.CreateDirectory(folder);
+            SpecialFiles.MakeFifo(Path.Combine(folder, FileAnalytics.FileName));
+        }
+        else
+        {
+            File.WriteAllText(folder, obstacle);
+        }
         var log = new RecordingLog();
-        var analytics = new FileAnalytics(blocked, log);
+        var analytics = new FileAnalytics(folder, log);
 
-        analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(0));
-        analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(0));
+        // Neither the pipe's wait for a reader nor its refusal to seek may reach the game.
+        var run = Task.Run(() =>
+        {
+            analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(0));
+            analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(0));
+        });
+        await run.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
 
-        File.Delete(blocked);
+        File.Delete(pipe ? Path.Combine(folder, FileAnalytics.FileName) : folder);
         analytics.Flush();
         Assert.Equal(2, File.ReadAllLines(analytics.FilePath).Length);
     }

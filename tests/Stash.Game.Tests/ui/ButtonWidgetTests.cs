@@ -67,6 +67,21 @@ public class ButtonWidgetTests
     }
 
     [Fact]
+    public void A_relocation_that_changes_the_slide_decides_again_whether_a_slid_out_widget_takes_presses()
+    {
+        var (_, widget) = Sliding<ButtonExtended>();
+        widget.InitializeButton(null, false);
+        var rect = widget.GetRectTransform();
+
+        // Without a slide it stays on screen whatever its state, so it takes presses; given one it leaves.
+        widget.Relocate(LaidOut, Vec2.Zero);
+        Assert.True(rect.TakesPointer);
+        widget.Relocate(LaidOut, new Vec2(0, -400));
+        Assert.Equal(new Vec2(0, -280), rect.AnchoredPosition);
+        Assert.False(rect.TakesPointer);
+    }
+
+    [Fact]
     public void Toggle_grows_to_1_2_and_back_once_per_change()
     {
         var (ui, widget) = Sliding<ToggleButtonExtended>();

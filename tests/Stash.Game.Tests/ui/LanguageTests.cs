@@ -10,7 +10,7 @@ namespace Stash.Game.Tests.UI;
 [Collection(GameStaticsCollection.Name)]
 public sealed class LanguageTests
 {
-    private static readonly TextTable Table = TextTable.Load(ContentFixture.Folder, TextKeys.All);
+    private static readonly TextTable Table = ContentFixture.Table;
 
     /// <summary>Locale variables as "NAME=value" pairs separated by spaces.</summary>
     private static Func<string, string?> Environment(string variables)

@@ -10,7 +10,8 @@ namespace Stash.Game.Tests.UI;
 [Collection(GameStaticsCollection.Name)]
 public sealed class WindowShapeTests
 {
-    public static TheoryData<float, float> Shapes => new() { { 540, 960 }, { 360, 640 }, { 900, 700 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 } };
+    // Besides the listed shapes, windows narrower than the portrait reference (a tall phone, a window dragged thin).
+    public static TheoryData<float, float> Shapes => new() { { 540, 960 }, { 360, 640 }, { 900, 700 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 }, { 360, 780 }, { 400, 960 } };
 
     private static GameSceneFixture Game(float width, float height, int level = 0)
     {
@@ -56,9 +57,17 @@ public sealed class WindowShapeTests
         }
         Assert.Equal(width >= 1.2f * height, hud.Layout.IsWide);
 
+        // The control panel stands on the item row, clear of the row's band.
+        var view = f.Game.Picker.Camera.Viewport;
+        var rowTop = (view.Y + view.Height) * height;
+        foreach (var (name, box) in parts.Where(p => p.Name is "return case" or "remove"))
+        {
+            Assert.True(box.Min.Y >= rowTop - 0.5f, $"{name} {box} reaches into the item row's band below {rowTop}");
+        }
+
         // The framing keeps the 3D view below the HUD's top band: exactly below its lowest part.
         var content = HudContent.Load(Level.ContentFixture.Folder);
-        var band = height * (1f - (content.TopBand(hud.Layout.IsWide) / Canvas.DefaultReferenceResolution.Y));
+        var band = height - (content.TopBand(hud.Layout.IsWide) * Canvas.ScaleFor(new Vec2(width, height)));
         var lowest = parts.Where(p => p.Name is not ("return case" or "remove")).Min(p => p.Box.Min.Y);
         Assert.True(MathF.Abs(band - lowest) < 1f, $"the top band ends at {band}, its lowest part at {lowest}");
     }
@@ -109,7 +118,7 @@ public sealed class WindowShapeTests
             Assert.Equal(rig.SafeVisualPosition, camera.Transform.Position);
             AssertFits($"{name}: the closed safe", rig.SafeVisualPosition, ViewFraming.SafePoints(safe, false, []), ViewFraming.Area(screen, hud, hud.Picker!.ViewportHeight));
             AssertFits($"{name}: the open safe", rig.GamePosition, ViewFraming.SafePoints(safe, true, []), ViewFraming.Area(screen, hud, Constants.ItemRowBandFraction));
-            var panel = hud.ControlPanelTop(hud.IsWide(screen)) / Canvas.DefaultReferenceResolution.Y;
+            var panel = hud.ControlPanelTop(screen);
             foreach (var box in level.Cases)
             {
                 AssertFits($"{name}: case {box.GetDimensions()} at the front", ViewFraming.CaseView(box, camera, screen, hud), ViewFraming.CasePoints(box, []), ViewFraming.Area(screen, hud, MathF.Max(panel, Constants.ItemRowBandFraction)));
@@ -117,7 +126,7 @@ public sealed class WindowShapeTests
 
             // The hand's fingertip rests on the closed door's valve.
             var hand = Box.Of(f.Game.Hud.TutorialHand.RectTransform);
-            var tip = hand.Centre + (hud.TutorialHand!.Tip * (height / Canvas.DefaultReferenceResolution.Y));
+            var tip = hand.Centre + (hud.TutorialHand!.Tip * Canvas.ScaleFor(screen));
             var valve = ViewFit.Project(rig.SafeVisualPosition, camera.Transform.Rotation, camera.FieldOfView, screen, safe.SafeHandle.Position);
             Assert.True(Vec2.Distance(tip, valve) < 1f, $"{name}: the hand points at {tip}, the valve shows at {valve}");
         }

@@ -18,8 +18,6 @@ public sealed class ViewFraming : Component, IFrameStep
     public const float SideMargin = 0.03f;
     public const float EdgeMargin = 0.02f;
 
-    private static readonly float CanvasHeight = Canvas.DefaultReferenceResolution.Y;
-
     private readonly List<Vec3> _points = [];
     private LevelController? _level;
     private Case? _front;
@@ -58,18 +56,15 @@ public sealed class ViewFraming : Component, IFrameStep
     }
 
     /// <summary>The camera position from which the closed safe shows whole above the item row.</summary>
-    public static Vec3 SafeView(Safe safe, Camera camera, Vec2 screen, HudContent hud) =>
-        Fit(camera, screen, Area(screen, hud, hud.Picker!.ViewportHeight), SafePoints(safe, doorOpen: false, []));
+    public static Vec3 SafeView(Safe safe, Camera camera, Vec2 screen, HudContent hud) => SafeView(safe, camera, screen, hud, []);
 
     /// <summary>The camera position from which the open safe and its door show whole above the band the level's controls ignore.</summary>
-    public static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud) =>
-        Fit(camera, screen, Area(screen, hud, Constants.ItemRowBandFraction), SafePoints(safe, doorOpen: true, []));
+    public static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud) => GameView(safe, camera, screen, hud, []);
 
     /// <summary>The camera position from which a case at its place at the front shows whole above the control panel.</summary>
     public static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud)
     {
-        var panel = hud.ControlPanelTop(hud.IsWide(screen)) / CanvasHeight;
-        return Fit(camera, screen, Area(screen, hud, MathF.Max(Constants.ItemRowBandFraction, panel)), CasePoints(box, []));
+        return Fit(camera, screen, Area(screen, hud, MathF.Max(Constants.ItemRowBandFraction, hud.ControlPanelTop(screen))), CasePoints(box, []));
     }
 
     private void Frame()
@@ -86,8 +81,8 @@ public sealed class ViewFraming : Component, IFrameStep
         var (oldSafe, oldGame, oldCase) = (Rig.SafeVisualPosition, Rig.GamePosition, _caseView);
 
         var safe = level.GetSafe();
-        Rig.SafeVisualPosition = Fit(camera, screen, Area(screen, Hud, Hud.Picker!.ViewportHeight), SafePoints(safe, doorOpen: false, _points));
-        Rig.GamePosition = Fit(camera, screen, Area(screen, Hud, Constants.ItemRowBandFraction), SafePoints(safe, doorOpen: true, _points));
+        Rig.SafeVisualPosition = SafeView(safe, camera, screen, Hud, _points);
+        Rig.GamePosition = GameView(safe, camera, screen, Hud, _points);
         if (_front is not null)
         {
             _caseView = CaseView(_front, camera, screen, Hud);
@@ -139,7 +134,7 @@ public sealed class ViewFraming : Component, IFrameStep
     {
         var valve = HingedPoint(safe, safe.SafeHandle, Quaternion.Identity);
         var pixel = ViewFit.Project(Rig.SafeVisualPosition, camera.Transform.Rotation, camera.FieldOfView, screen, valve);
-        var units = (pixel - (screen * 0.5f)) * (CanvasHeight / screen.Y);
+        var units = (pixel - (screen * 0.5f)) / Canvas.ScaleFor(screen);
         var marker = units - Hud.TutorialHand!.Tip;
         if (TutorialHand.AnchoredPosition == OpenSafeMarker.AnchoredPosition)
         {
@@ -148,13 +143,19 @@ public sealed class ViewFraming : Component, IFrameStep
         OpenSafeMarker.AnchoredPosition = marker;
     }
 
+    private static Vec3 SafeView(Safe safe, Camera camera, Vec2 screen, HudContent hud, List<Vec3> points) =>
+        Fit(camera, screen, Area(screen, hud, hud.Picker!.ViewportHeight), SafePoints(safe, doorOpen: false, points));
+
+    private static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud, List<Vec3> points) =>
+        Fit(camera, screen, Area(screen, hud, Constants.ItemRowBandFraction), SafePoints(safe, doorOpen: true, points));
+
     private static Vec3 Fit(Camera camera, Vec2 screen, ScreenArea area, List<Vec3> points) =>
         ViewFit.Position(camera.Transform.Rotation, camera.FieldOfView, screen.X / screen.Y, area, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), camera.Near);
 
     /// <summary>The part of the screen between <paramref name="bottom"/> (a fraction of its height) and the HUD's top band.</summary>
     internal static ScreenArea Area(Vec2 screen, HudContent hud, float bottom)
     {
-        var top = 1f - (hud.TopBand(hud.IsWide(screen)) / CanvasHeight);
+        var top = 1f - (hud.TopBand(hud.IsWide(screen)) * Canvas.ScaleFor(screen) / screen.Y);
         return new ScreenArea(SideMargin, bottom + EdgeMargin, 1f - SideMargin, top - EdgeMargin);
     }
 
