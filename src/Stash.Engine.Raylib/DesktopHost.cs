@@ -127,6 +127,9 @@ public sealed class DesktopHost : Host
     /// <summary>Frames so far that drew the shadow map again because a shadow caster or the light moved.</summary>
     public int ShadowPasses => _renderer.ShadowPasses;
 
+    /// <summary>Frames so far that showed the last 3D picture and drew again only where instances changed.</summary>
+    public int PartialFrames => _renderer.PartialFrames;
+
     /// <summary>Frames so far that showed the last 3D picture again because nothing in it changed.</summary>
     public int CachedFrames => _renderer.CachedFrames;
 

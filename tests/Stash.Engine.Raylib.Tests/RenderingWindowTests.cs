@@ -130,6 +130,48 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void A_frame_drawn_again_only_where_a_box_moved_matches_one_drawn_in_full()
+    {
+        (Scene Scene, Transform Red) Boxes(float redX)
+        {
+            var scene = TopView();
+            AddBox(scene, new Vec3(0f, -0.5f, 0f), new Vec3(14f, 1f, 14f), new Rgba(0.9f, 0.9f, 0.9f), castShadows: false);
+            AddBox(scene, new Vec3(3f, 1f, 2f), new Vec3(2f, 0.5f, 2f), Blue, castShadows: false);
+            return (scene, AddBox(scene, new Vec3(redX, 1f, -2f), new Vec3(2f, 0.5f, 2f), Red, castShadows: false).Transform);
+        }
+        var (moving, red) = Boxes(-5f);
+
+        var (partial, partialFrames) = window.Invoke(() =>
+        {
+            Run(moving, 3);
+            red.LocalPosition = new Vec3(-2f, 1f, -2f);
+            var before = window.Host.PartialFrames;
+            var picture = Run(moving, 1);
+            return (picture, window.Host.PartialFrames - before);
+        });
+        // A frame with no camera empties the frame cache, so the same boxes anew are drawn in full.
+        var full = window.Invoke(() =>
+        {
+            Run(new Scene(), 1);
+            return Run(Boxes(-2f).Scene, 1);
+        });
+
+        Assert.Equal(1, partialFrames);
+        // Edges may differ by a shade where one picture went through the cache's resolve and the other did not;
+        // a box left behind or cut off differs over thousands of pixels.
+        var differing = 0;
+        for (var y = 0; y < full.Height; y++)
+        {
+            for (var x = 0; x < full.Width; x++)
+            {
+                var (a, b) = (partial.At(x, y), full.At(x, y));
+                differing += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.06f ? 1 : 0;
+            }
+        }
+        Assert.True(differing < full.Width * full.Height / 100, $"{differing} pixels differ");
+    }
+
+    [WindowFact]
     public void A_translucent_box_blends_over_the_opaque_one_behind_it()
     {
         var scene = TopView();

@@ -69,6 +69,7 @@ public static class WindowLevel
         box.StartItemShake();
         var trembling = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
         trembling.Print($"window-level reference fill, trembling ({host.LastDrawCalls} draw calls a frame)");
+        SaveFrame(host, scene, "trembling");
         box.StopItemShake();
 
         box.ClearItems();
@@ -136,11 +137,13 @@ public static class WindowLevel
     /// Frame times; the processor time of all the process's threads (the GL's included) per frame; how
     /// many frames drew the shadow map and how many showed the last 3D picture again.
     /// </summary>
-    private readonly record struct FrameFigures(double Median, double P99, int Frames, double CpuPerFrame, int ShadowPasses, int CachedFrames)
+    private readonly record struct FrameFigures(double Median, double P99, int Frames, double CpuPerFrame, int ShadowPasses, int CachedFrames, int PartialFrames)
     {
         public void Print(string name) =>
             Console.WriteLine($"{name}: median {Median:F2} ms, p99 {P99:F2} ms over {Frames} frames, {CpuPerFrame:F1} ms of processor time per frame"
-                + (ShadowPasses + CachedFrames > 0 ? $", {ShadowPasses} shadow passes, {CachedFrames} frames from the frame cache" : string.Empty));
+                + (ShadowPasses + CachedFrames + PartialFrames > 0
+                    ? $", {ShadowPasses} shadow passes, {CachedFrames} frames from the frame cache, {PartialFrames} drawn only where they changed"
+                    : string.Empty));
     }
 
     /// <summary>Times whole window frames, swap included, from one frame's end to the next.</summary>
@@ -155,6 +158,7 @@ public static class WindowLevel
         private TimeSpan _cpuAtStart;
         private int _shadowPasses;
         private int _cachedFrames;
+        private int _partialFrames;
         private bool _cpuStarted;
 
         public WindowFrameTimer(DesktopHost host)
@@ -187,6 +191,7 @@ public static class WindowLevel
             _cpuStarted = false;
             _shadowPasses = _host.ShadowPasses;
             _cachedFrames = _host.CachedFrames;
+            _partialFrames = _host.PartialFrames;
             _last = Stopwatch.GetTimestamp();
             _measureFrom = _last + (long)(warmupSeconds * Stopwatch.Frequency);
             _measureUntil = _measureFrom + (long)(seconds * Stopwatch.Frequency);
@@ -223,7 +228,7 @@ public static class WindowLevel
             var times = _times.AsSpan(0, Math.Max(_count, 1));
             times.Sort();
             return new FrameFigures(times[times.Length / 2], times[(int)(times.Length * 0.99)], _count, cpu / Math.Max(_count, 1),
-                _host.ShadowPasses - _shadowPasses, _host.CachedFrames - _cachedFrames);
+                _host.ShadowPasses - _shadowPasses, _host.CachedFrames - _cachedFrames, _host.PartialFrames - _partialFrames);
         }
     }
 }

@@ -10,6 +10,10 @@ namespace Stash.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class CameraPass(int meshes)
 {
+    private readonly InstanceBatches _lastOpaque = new(meshes);
+    private readonly InstanceBatches _lastTranslucent = new(meshes);
+    private Matrix4x4 _viewProjection;
+
     public InstanceBatches Opaque { get; } = new(meshes);
     public InstanceBatches Translucent { get; } = new(meshes);
     public int X { get; private set; }
@@ -34,6 +38,7 @@ internal sealed class CameraPass(int meshes)
         var up = Space.ToRaylib(camera.Transform.TransformDirection(Vec3.UnitY));
         Projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)Width / Height, camera.Near, camera.Far);
         View = Raymath.MatrixLookAt(Position, Position + forward, up);
+        _viewProjection = Raymath.MatrixMultiply(View, Projection);
 
         Opaque.Clear();
         Translucent.Clear();
@@ -54,12 +59,7 @@ internal sealed class CameraPass(int meshes)
     /// <summary>Writes down everything the pass draws from.</summary>
     public void Sign(FrameSignature signature)
     {
-        signature.Add(X);
-        signature.Add(Y);
-        signature.Add(Width);
-        signature.Add(Height);
-        signature.Add(Background);
-        signature.Add([Projection, View]);
+        SignView(signature);
         for (var mesh = 0; mesh < Opaque.MeshCount; mesh++)
         {
             signature.Add(Opaque[mesh].Length);
@@ -67,5 +67,87 @@ internal sealed class CameraPass(int meshes)
             signature.Add(Translucent[mesh].Length);
             signature.Add(Translucent[mesh]);
         }
+    }
+
+    /// <summary>Writes down what the pass draws from but where its instances stand and what colour they have.</summary>
+    public void SignSetting(FrameSignature signature)
+    {
+        SignView(signature);
+        for (var mesh = 0; mesh < Opaque.MeshCount; mesh++)
+        {
+            signature.Add(Opaque[mesh].Length);
+            signature.Add(Translucent[mesh].Length);
+        }
+    }
+
+    /// <summary>
+    /// Adds to the area the pixels of every instance that differs from last frame's, where it was and where
+    /// it is; false when that cannot be told (instances came or went, or one reaches behind the camera).
+    /// </summary>
+    public bool AddChanged(ref ScreenArea area) => AddChanged(Opaque, _lastOpaque, ref area) && AddChanged(Translucent, _lastTranslucent, ref area);
+
+    /// <summary>Keeps this frame's instances to tell next frame's changes by.</summary>
+    public void Remember()
+    {
+        _lastOpaque.CopyFrom(Opaque);
+        _lastTranslucent.CopyFrom(Translucent);
+    }
+
+    private bool AddChanged(InstanceBatches now, InstanceBatches last, ref ScreenArea area)
+    {
+        for (var mesh = 0; mesh < now.MeshCount; mesh++)
+        {
+            var mine = now[mesh];
+            var before = last[mesh];
+            if (mine.Length != before.Length)
+            {
+                return false;
+            }
+            for (var i = 0; i < mine.Length; i++)
+            {
+                if (mine[i] != before[i] && !(AddBox(mine[i], ref area) && AddBox(before[i], ref area)))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The corners of an instance's unit box on screen; false when one lies behind the camera.</summary>
+    private bool AddBox(in Matrix4x4 m, ref ScreenArea area)
+    {
+        ref readonly var vp = ref _viewProjection;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var x = (corner & 1) - 0.5f;
+            var y = ((corner >> 1) & 1) - 0.5f;
+            var z = ((corner >> 2) & 1) - 0.5f;
+            // Raylib matrices hold a unit axis's image in a column, the translation in the last one; the
+            // instance's bottom row carries its colour and is left out.
+            var world = new Vec3(
+                (m.M11 * x) + (m.M12 * y) + (m.M13 * z) + m.M14,
+                (m.M21 * x) + (m.M22 * y) + (m.M23 * z) + m.M24,
+                (m.M31 * x) + (m.M32 * y) + (m.M33 * z) + m.M34);
+            var w = (vp.M41 * world.X) + (vp.M42 * world.Y) + (vp.M43 * world.Z) + vp.M44;
+            if (!(w > 1e-4f))
+            {
+                return false;
+            }
+            var ndcX = ((vp.M11 * world.X) + (vp.M12 * world.Y) + (vp.M13 * world.Z) + vp.M14) / w;
+            var ndcY = ((vp.M21 * world.X) + (vp.M22 * world.Y) + (vp.M23 * world.Z) + vp.M24) / w;
+            area.Add(X + ((ndcX * 0.5f) + 0.5f) * Width, Y + ((ndcY * 0.5f) + 0.5f) * Height);
+        }
+        return true;
+    }
+
+    private void SignView(FrameSignature signature)
+    {
+        signature.Add(X);
+        signature.Add(Y);
+        signature.Add(Width);
+        signature.Add(Height);
+        signature.Add(Background);
+        signature.Add([Projection, View]);
     }
 }

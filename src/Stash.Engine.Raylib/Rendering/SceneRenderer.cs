@@ -24,6 +24,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // is drawn again if they stopped anywhere but where it shows them.
     private const float ShadowReachTexels = 4f;
 
+    // Pixels around a changed instance's projected box drawn again too: its antialiased edge and rounding.
+    private const int RedrawMargin = 2;
+
+    // Above this share of the screen, drawing it all costs less than showing the cache and drawing over it.
+    private const float MaxPartialShare = 0.75f;
+
     private readonly SceneCollector _collector = new();
     private readonly MeshLibrary _meshes = new();
     private readonly ShadowMap _shadowMap = new();
@@ -37,11 +43,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
     private readonly List<CameraPass> _passes = [];
     private readonly FrameSignature _signature = new();
+    private readonly FrameSignature _setting = new();
     private readonly FrameCache _frameCache = new();
     private readonly InstanceBatches _casters;
     private readonly InstanceBatches _castersInMap;
     private readonly InstanceBatches _castersLastFrame;
     private float _mapTexel;
+    private (int X, int Y, int Width, int Height) _redrawn;
     private Matrix4x4[] _models = new Matrix4x4[256];
     private int[] _meshOf = new int[256];
     private Vec3 _lightInMap;
@@ -84,6 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames drawn so far that had to draw the shadow map again.</summary>
     public int ShadowPasses { get; private set; }
 
+    /// <summary>Frames so far that showed the last picture and drew again only where instances changed.</summary>
+    public int PartialFrames { get; private set; }
+
     /// <summary>Frames so far whose 3D picture was the last one again, shown from the frame cache.</summary>
     public int CachedFrames { get; private set; }
 
@@ -105,9 +116,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GatherLighting(shadowsOn);
 
         _signature.Begin();
+        _setting.Begin();
         _signature.Add(width);
         _signature.Add(height);
-        SignLighting();
+        SignLighting(_signature);
+        _setting.Add(width);
+        _setting.Add(height);
+        SignLighting(_setting);
         while (_passes.Count < cameras.Count)
         {
             _passes.Add(new CameraPass(_meshes.Count));
@@ -117,23 +132,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var pass = _passes[i];
             pass.Prepare(cameras[i], width, height, _collector.Renderers, _models, _meshOf);
             pass.Sign(_signature);
+            pass.SignSetting(_setting);
             LastDrawCount += pass.Opaque.Total + pass.Translucent.Total;
         }
-        var unchanged = _signature.End() && ShadowPasses == passesBefore;
+        var mapKept = ShadowPasses == passesBefore;
+        var unchanged = _signature.End() && mapKept;
+        var settingKept = _setting.End() && mapKept;
         if (unchanged && _frameCache.TryShow(width, height))
         {
             CachedFrames++;
             RestoreScreenState(width, height);
             return;
         }
+        var partial = settingKept && ChangedArea(cameras.Count, width, height, out _redrawn) && _frameCache.TryShow(width, height);
+        if (!partial)
+        {
+            _redrawn = (0, 0, width, height);
+        }
         LastDrawCalls = 0;
         for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(_passes[i], i == 0);
+            DrawCamera(_passes[i], i == 0, partial);
+            _passes[i].Remember();
         }
-        // Only a picture that stood still for a frame is copied: frames in motion (the first one among
-        // them) do not pay for a copy that the next frame would not show.
-        if (unchanged)
+        PartialFrames += partial ? 1 : 0;
+        // Only a picture the next frame may show is copied: one that stood still, or one in which only
+        // instances changed, which the next frame can draw over where they change again. Frames whose
+        // camera, light or shadow map moved do not pay for a copy that the next frame would not show.
+        if (unchanged || settingKept)
         {
             _frameCache.Keep(width, height);
         }
@@ -142,6 +168,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _frameCache.Forget();
         }
         RestoreScreenState(width, height);
+    }
+
+    /// <summary>
+    /// The pixels to draw again when only instances moved or changed colour since the last frame: where
+    /// each changed one was and is, with a margin for edges; false when that is most of the screen anyway.
+    /// </summary>
+    private bool ChangedArea(int cameras, int width, int height, out (int X, int Y, int Width, int Height) pixels)
+    {
+        var area = ScreenArea.Empty;
+        pixels = default;
+        for (var i = 0; i < cameras; i++)
+        {
+            if (!_passes[i].AddChanged(ref area))
+            {
+                return false;
+            }
+        }
+        if (area.IsEmpty)
+        {
+            return false;
+        }
+        pixels = area.ToPixels(RedrawMargin, width, height);
+        return pixels.Width * (long)pixels.Height < MaxPartialShare * width * (long)height;
     }
 
     /// <summary>Each renderer's raylib model matrix and the mesh its size needs, once a frame for every pass.</summary>
@@ -163,17 +212,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(CameraPass pass, bool isFirst)
+    /// <summary>Draws one camera; a partial frame clears and draws only inside the pixels being drawn again.</summary>
+    private void DrawCamera(CameraPass pass, bool isFirst, bool partial)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(pass.X, pass.Y, pass.Width, pass.Height);
+        var r = _redrawn;
         if (isFirst)
         {
+            ScissorTo(partial, r.X, r.Y, r.Width, r.Height);
             RL.ClearBackground(ToColor(pass.Background));
         }
         else
         {
-            ClearDepth(pass.X, pass.Y, pass.Width, pass.Height);
+            var x0 = Math.Max(pass.X, r.X);
+            var y0 = Math.Max(pass.Y, r.Y);
+            ScissorTo(true, x0, y0, Math.Max(0, Math.Min(pass.X + pass.Width, r.X + r.Width) - x0), Math.Max(0, Math.Min(pass.Y + pass.Height, r.Y + r.Height) - y0));
+            ClearDepth();
+            ScissorTo(partial, r.X, r.Y, r.Width, r.Height);
         }
         Rlgl.SetMatrixProjection(pass.Projection);
         Rlgl.SetMatrixModelView(pass.View);
@@ -193,6 +249,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void ScissorTo(bool on, int x, int y, int width, int height)
+    {
+        if (on)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
     }
 
     /// <summary>One instanced draw call per mesh that has instances; returns how many calls it made.</summary>
@@ -332,19 +402,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SignLighting()
+    private void SignLighting(FrameSignature signature)
     {
-        _signature.Add(_lightDirection);
-        _signature.Add(_lightColor);
-        _signature.Add(_ambient);
-        _signature.Add(_shadowsOn ? 1f : 0f);
-        _signature.Add([_lightViewProjection]);
-        _signature.Add(_pointCount);
+        signature.Add(_lightDirection);
+        signature.Add(_lightColor);
+        signature.Add(_ambient);
+        signature.Add(_shadowsOn ? 1f : 0f);
+        signature.Add([_lightViewProjection]);
+        signature.Add(_pointCount);
         for (var i = 0; i < _pointCount; i++)
         {
-            _signature.Add(_pointPositions[i]);
-            _signature.Add(_pointColors[i]);
-            _signature.Add(_pointRanges[i]);
+            signature.Add(_pointPositions[i]);
+            signature.Add(_pointColors[i]);
+            signature.Add(_pointRanges[i]);
         }
     }
 
@@ -368,15 +438,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Clears depth inside the viewport only: glClear honours the colour mask and the scissor box.</summary>
-    private static void ClearDepth(int x, int y, int w, int h)
+    /// <summary>Clears depth inside the scissor box only: glClear honours the colour mask and the scissor box.</summary>
+    private static void ClearDepth()
     {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableScissorTest();
     }
 
     /// <summary>Back to raylib's 2D state over the whole render surface, in pixels from the top left.</summary>
