@@ -4,6 +4,7 @@ using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
+using Stash.Engine.Tweening;
 using Stash.Game;
 using Stash.Game.Level;
 using static Stash.Bench.SceneDriver;
@@ -13,7 +14,8 @@ namespace Stash.Bench.Scenarios;
 
 /// <summary>
 /// The largest shipped level in a real window, its 12 x 8 x 8 case at the front: first filled by its
-/// reference packing (still, then trembling as in remove mode, so that every frame is drawn in full),
+/// reference packing (still, then trembling as in remove mode, so that every frame draws the items again,
+/// then with one item trembling),
 /// then by 1 x 1 x 1 gifts (the most detailed look of that size), each timed over several seconds of
 /// uncapped frames after a warm-up, against bare raylib in the same window drawing as many plain cubes
 /// as the case has cells, one <c>DrawMesh</c> each with raylib's default shader. Prints
@@ -71,6 +73,12 @@ public static class WindowLevel
         trembling.Print($"window-level reference fill, trembling ({host.LastDrawCalls} draw calls a frame)");
         SaveFrame(host, scene, "trembling");
         box.StopItemShake();
+        // One item moving, as when one pops in or is taken out: the rest of the picture stays.
+        var one = box.GetItems()[0].Transform;
+        one.ShakePosition(0.1f, 0.025f).SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear).Release();
+        var single = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
+        single.Print("window-level reference fill, one item trembling");
+        box.StopItemShake();
 
         box.ClearItems();
         var small = catalogue.Items.First(i => i.Name == DetailedSmallItem);
@@ -83,7 +91,7 @@ public static class WindowLevel
         SaveFrame(host, scene, "small");
 
         bare.Print($"window-level bare raylib ({cellCount} cubes)");
-        Console.WriteLine($"  trembling over bare: {trembling.Median / bare.Median:F2}");
+        Console.WriteLine($"  trembling over bare: {trembling.Median / bare.Median:F2}, one item trembling over bare: {single.Median / bare.Median:F2}");
         Console.WriteLine($"ratio {reference.Median / bare.Median:F2}");
         Directory.Delete(data, recursive: true);
     }
