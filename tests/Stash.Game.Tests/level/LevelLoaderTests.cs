@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Stash.Engine.Tests;
 using Stash.Game.Content;
 using Stash.Game.Level;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Stash.Engine.Diagnostics;
+using Stash.Engine.Tests;
 using Stash.Game.Platform;
 
 namespace Stash.Game.Tests.Platform;
