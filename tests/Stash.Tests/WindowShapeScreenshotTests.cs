@@ -195,7 +195,7 @@ public sealed class WindowShapeScreenshotTests(WindowFixture window) : IDisposab
         }
 
         public static Box Around(Engine.Rendering.Camera camera, Transform t, Vec3 min, Vec3 max) =>
-            Around(camera, Enumerable.Range(0, 8).Select(c => t.TransformPoint(new Vec3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z))));
+            Around(camera, Enumerable.Range(0, BoxCorners.Count).Select(c => t.TransformPoint(BoxCorners.Corner(min, max, c))));
 
         public bool Overlaps(Box o) => Min.X < o.Max.X && o.Min.X < Max.X && Min.Y < o.Max.Y && o.Min.Y < Max.Y;
 

@@ -110,10 +110,9 @@ internal sealed class LevelStage : IDisposable
         var (min, size) = CaseModel.OuterBox(box.GetDimensions());
         var low = new Vec2(float.MaxValue);
         var high = new Vec2(float.MinValue);
-        for (var corner = 0; corner < 8; corner++)
+        for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
-            var local = min + (size * new Vec3(corner & 1, (corner >> 1) & 1, (corner >> 2) & 1));
-            var pixel = Camera.WorldToScreenPoint(box.Transform.TransformPoint(local));
+            var pixel = Camera.WorldToScreenPoint(box.Transform.TransformPoint(BoxCorners.Corner(min, min + size, corner)));
             low = Vec2.Min(low, new Vec2(pixel.X, pixel.Y));
             high = Vec2.Max(high, new Vec2(pixel.X, pixel.Y));
         }
@@ -191,10 +190,9 @@ internal sealed class LevelStage : IDisposable
                 continue;
             }
             var box = WorldBox.Around(renderer.Transform, new Vec3(-0.5f), new Vec3(0.5f));
-            for (var corner = 0; corner < 8; corner++)
+            for (var corner = 0; corner < BoxCorners.Count; corner++)
             {
-                var world = new Vec3((corner & 1) == 0 ? box.Min.X : box.Max.X, (corner & 2) == 0 ? box.Min.Y : box.Max.Y, (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
-                var screen = Camera.WorldToScreenPoint(world);
+                var screen = Camera.WorldToScreenPoint(BoxCorners.Corner(box.Min, box.Max, corner));
                 min = Vec2.Min(min, new Vec2(screen.X, screen.Y));
                 max = Vec2.Max(max, new Vec2(screen.X, screen.Y));
             }

@@ -9,13 +9,9 @@ internal readonly record struct WorldBox(Vec3 Min, Vec3 Max)
     {
         var min = new Vec3(float.PositiveInfinity);
         var max = new Vec3(float.NegativeInfinity);
-        for (var corner = 0; corner < 8; corner++)
+        for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
-            var local = new Vec3(
-                (corner & 1) == 0 ? localMin.X : localMax.X,
-                (corner & 2) == 0 ? localMin.Y : localMax.Y,
-                (corner & 4) == 0 ? localMin.Z : localMax.Z);
-            var world = transform.TransformPoint(local);
+            var world = transform.TransformPoint(BoxCorners.Corner(localMin, localMax, corner));
             min = Vec3.Min(min, world);
             max = Vec3.Max(max, world);
         }

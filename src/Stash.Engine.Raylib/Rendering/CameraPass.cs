@@ -118,17 +118,15 @@ internal sealed class CameraPass(int meshes)
     private bool AddBox(in Matrix4x4 m, ref ScreenArea area)
     {
         ref readonly var vp = ref _viewProjection;
-        for (var corner = 0; corner < 8; corner++)
+        for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
-            var x = (corner & 1) - 0.5f;
-            var y = ((corner >> 1) & 1) - 0.5f;
-            var z = ((corner >> 2) & 1) - 0.5f;
+            var c = BoxCorners.Corner(new Vec3(-0.5f), new Vec3(0.5f), corner);
             // Raylib matrices hold a unit axis's image in a column, the translation in the last one; the
             // instance's bottom row carries its colour and is left out.
             var world = new Vec3(
-                (m.M11 * x) + (m.M12 * y) + (m.M13 * z) + m.M14,
-                (m.M21 * x) + (m.M22 * y) + (m.M23 * z) + m.M24,
-                (m.M31 * x) + (m.M32 * y) + (m.M33 * z) + m.M34);
+                (m.M11 * c.X) + (m.M12 * c.Y) + (m.M13 * c.Z) + m.M14,
+                (m.M21 * c.X) + (m.M22 * c.Y) + (m.M23 * c.Z) + m.M24,
+                (m.M31 * c.X) + (m.M32 * c.Y) + (m.M33 * c.Z) + m.M34);
             var w = (vp.M41 * world.X) + (vp.M42 * world.Y) + (vp.M43 * world.Z) + vp.M44;
             if (!(w > 1e-4f))
             {

@@ -107,12 +107,9 @@ public sealed class ItemSelectionCase : Component
     {
         var half = Collider.Size * 0.5f;
         var span = new Vec2(float.MaxValue, float.MinValue);
-        for (var corner = 0; corner < 8; corner++)
+        for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
-            var local = Collider.Center + new Vec3(
-                (corner & 1) == 0 ? -half.X : half.X,
-                (corner & 2) == 0 ? -half.Y : half.Y,
-                (corner & 4) == 0 ? -half.Z : half.Z);
+            var local = Collider.Center + BoxCorners.Corner(-half, half, corner);
             var x = view.WorldToScreenPoint(Transform.TransformPoint(local)).X;
             span = new Vec2(MathF.Min(span.X, x), MathF.Max(span.Y, x));
         }

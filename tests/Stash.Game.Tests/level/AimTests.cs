@@ -74,10 +74,9 @@ public sealed class AimTests
         var (min, size) = CaseModel.OuterBox(box.GetDimensions());
         var low = new Vec2(float.MaxValue);
         var high = new Vec2(float.MinValue);
-        for (var corner = 0; corner < 8; corner++)
+        for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
-            var local = min + new Vec3((corner & 1) * size.X, ((corner >> 1) & 1) * size.Y, ((corner >> 2) & 1) * size.Z);
-            var p = f.ScreenPoint(box.Transform.TransformPoint(local));
+            var p = f.ScreenPoint(box.Transform.TransformPoint(BoxCorners.Corner(min, min + size, corner)));
             low = Vec2.Min(low, p);
             high = Vec2.Max(high, p);
         }

@@ -202,10 +202,9 @@ public sealed class ViewFraming : Component, IFrameStep
 
     private static void AddCorners(List<Vec3> points, Vec3 min, Vec3 max, Matrix4x4 toWorld)
     {
-        for (var corner = 0; corner < 8; corner++)
+        for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
-            var local = new Vec3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
-            points.Add(Vec3.Transform(local, toWorld));
+            points.Add(Vec3.Transform(BoxCorners.Corner(min, max, corner), toWorld));
         }
     }
 }
