@@ -89,6 +89,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the cameras in the last frame drawn in full (not shown from the cache), shadow pass left out.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Instances the cameras submitted in the last frame not shown from the cache: a partial frame leaves out those it cannot reach.</summary>
+    public int LastInstancesDrawn { get; private set; }
+
     /// <summary>Frames drawn so far that had to draw the shadow map again.</summary>
     public int ShadowPasses { get; private set; }
 
@@ -107,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _frameCache.Forget();
             LastDrawCalls = 0;
+            LastInstancesDrawn = 0;
             RL.ClearBackground(ToColor(NoCameraBackground));
             return;
         }
@@ -150,8 +154,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _redrawn = (0, 0, width, height);
         }
         LastDrawCalls = 0;
+        LastInstancesDrawn = 0;
         for (var i = 0; i < cameras.Count; i++)
         {
+            if (partial)
+            {
+                _passes[i].CullTo(_redrawn);
+            }
             DrawCamera(_passes[i], i == 0, partial);
             _passes[i].Remember();
         }
@@ -235,17 +244,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(pass.View);
         Rlgl.EnableDepthTest();
         SetLighting(pass.Position);
-        LastDrawCalls += DrawBatches(pass.Opaque, _litMaterial);
+        var opaque = pass.DrawnOpaque;
+        var translucent = pass.DrawnTranslucent;
+        LastInstancesDrawn += opaque.Total + translucent.Total;
+        LastDrawCalls += DrawBatches(opaque, _litMaterial);
         Rlgl.DrawRenderBatchActive();
         // Translucent instances blend over everything opaque behind them, each pixel once: their depth goes
         // first, so a see-through model shows its nearest surface and not its own inner parts.
-        if (pass.Translucent.Total > 0)
+        if (translucent.Total > 0)
         {
             Rlgl.ColorMask(false, false, false, false);
-            DrawBatches(pass.Translucent, _depthMaterial);
+            DrawBatches(translucent, _depthMaterial);
             Rlgl.DrawRenderBatchActive();
             Rlgl.ColorMask(true, true, true, true);
-            LastDrawCalls += DrawBatches(pass.Translucent, _litMaterial);
+            LastDrawCalls += DrawBatches(translucent, _litMaterial);
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.DisableDepthTest();
