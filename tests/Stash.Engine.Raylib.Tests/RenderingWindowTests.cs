@@ -145,13 +145,15 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
         }
         var (moving, red) = Boxes(-5f);
 
-        var (partial, partialFrames, instances) = window.Invoke(() =>
+        var (partial, partialFrames, instances, cached) = window.Invoke(() =>
         {
             Run(moving, 3);
             red.LocalPosition = new Vec3(-2f, 1f, -2f);
             var before = window.Host.PartialFrames;
             var picture = Run(moving, 1);
-            return (picture, window.Host.PartialFrames - before, window.Host.LastInstancesDrawn);
+            var counts = (window.Host.PartialFrames - before, window.Host.LastInstancesDrawn);
+            // The cache took in only what the partial frame drew: the next still frame must show all of it.
+            return (picture, counts.Item1, counts.LastInstancesDrawn, Run(moving, 1));
         });
         // A frame with no camera empties the frame cache, so the same boxes anew are drawn in full; the
         // second frame shows that picture from the cache, resolved as the partial frame's is.
@@ -163,16 +165,21 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
 
         // Where the partial frame drew again, its screenshot shows edges unsmoothed (about 500 pixels here);
         // a box left behind, cut off or culled where it shows adds more than 500.
-        var differing = 0;
-        for (var y = 0; y < full.Height; y++)
+        int Differing(Picture picture)
         {
-            for (var x = 0; x < full.Width; x++)
+            var differing = 0;
+            for (var y = 0; y < full.Height; y++)
             {
-                var (a, b) = (partial.At(x, y), full.At(x, y));
-                differing += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.06f ? 1 : 0;
+                for (var x = 0; x < full.Width; x++)
+                {
+                    var (a, b) = (picture.At(x, y), full.At(x, y));
+                    differing += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.06f ? 1 : 0;
+                }
             }
+            return differing;
         }
-        Assert.True(differing < 800, $"{differing} pixels differ");
+        Assert.True(Differing(partial) < 800, $"{Differing(partial)} pixels differ");
+        Assert.True(Differing(cached) < 50, $"{Differing(cached)} pixels of the cached picture differ");
         Assert.Equal((1, 4), (partialFrames, instances));
     }
 
