@@ -3,6 +3,7 @@ using System.Globalization;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
+using Stash.Engine.Raylib.Native;
 using Stash.Game;
 using Stash.Game.Content;
 using Stash.Game.UI;
@@ -44,6 +45,19 @@ public static class StashProgram
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
+    /// <summary>
+    /// Reads the content, then gives back what reading threw away. That is most of what it allocated
+    /// (several MiB, mapped records and the JSON readers' buffers) and less than the collector's first
+    /// budget, so without this collection all of it would stay resident past the first frame.
+    /// </summary>
+    private static GameContent LoadContent(string contentDirectory)
+    {
+        var content = GameContent.Load(contentDirectory);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        return content;
+    }
+
     private static void LogStartupAfterFirstFrame(Host host, StartupTimeline startup, Task<GameContent>? content, ILog log)
     {
         var logged = false;
@@ -83,7 +97,7 @@ public static class StashProgram
             SceneRegistry.TryGet(options.SceneName, out var build);
             // Read while the window opens: the two take about as long, and neither needs the other.
             var content = string.Equals(options.SceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase)
-                ? Task.Run(() => GameContent.Load(contentDirectory))
+                ? Task.Run(() => LoadContent(contentDirectory))
                 : null;
             var seed = options.Seed ?? Environment.TickCount;
             log.Info($"starting scene '{options.SceneName}' (seed {seed}, content {contentDirectory}, data {dataDirectory})");
