@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stash.Engine.Core;
+using Stash.Engine.Raylib.Native;
 using Stash.Game;
 using Stash.Game.Content;
 
@@ -29,9 +30,22 @@ internal sealed class SceneBuild
     /// <summary>Waits the worker out when start-up failed elsewhere, so nothing is left half-written behind the program.</summary>
     public void Abandon() => Task.WaitAny(_work);
 
+    /// <summary>
+    /// Reads the content, then gives back what reading threw away. That is most of what it allocated
+    /// (several MiB, mapped records and the JSON readers' buffers) and less than the collector's first
+    /// budget, so without this collection all of it would stay resident past the first frame.
+    /// </summary>
+    private static GameContent LoadContent(string contentDirectory)
+    {
+        var content = GameContent.Load(contentDirectory);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        return content;
+    }
+
     private static (Scene, string) Build(Func<SceneSetup, Scene> build, SceneSetup setup, bool readsGameContent)
     {
-        var content = readsGameContent ? GameContent.Load(setup.ContentDirectory) : null;
+        var content = readsGameContent ? LoadContent(setup.ContentDirectory) : null;
         var start = Stopwatch.GetTimestamp();
         var scene = build(setup with { PreloadedContent = content });
         var composed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
