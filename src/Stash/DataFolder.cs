@@ -3,16 +3,14 @@ namespace Stash;
 /// <summary>The per-user folder for progress, analytics events, screenshots and the log.</summary>
 internal static class DataFolder
 {
-    public const string AppName = "stash";
-
     /// <summary>
-    /// The chosen folder, or XDG data home on Linux and the app-data folder elsewhere, created when
+    /// The chosen folder, or the per-user one (<see cref="UserFolders.Data"/>), created when
     /// missing. <see cref="Prepared.Problem"/> says why nothing can be written there (read-only, another
     /// user's): the game then plays without saving rather than not at all.
     /// </summary>
     public static Prepared Prepare(string? chosen)
     {
-        var folder = Path.GetFullPath(chosen ?? Default());
+        var folder = Path.GetFullPath(chosen ?? UserFolders.Data());
         try
         {
             Directory.CreateDirectory(folder);
@@ -28,20 +26,6 @@ internal static class DataFolder
         {
             return new Prepared(folder, $"{folder} cannot be written ({e.Message.TrimEnd('.')})");
         }
-    }
-
-    private static string Default()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            // The XDG rules ignore a relative path.
-            var home = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(home, AppName);
-        }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppName);
     }
 
     /// <summary>The folder's full path and, when nothing can be written there, why.</summary>

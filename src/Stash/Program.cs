@@ -1,3 +1,4 @@
 // Timed from here, so the log's start-up line shows where the time to the first picture went.
 var startup = Stash.Engine.Diagnostics.StartupTimeline.StartNow();
-return Stash.StashProgram.Run(args, Console.Out, Console.Error, startup);
+using var jitProfile = Stash.StartupJitProfile.Start(Stash.UserFolders.Cache());
+return Stash.StashProgram.Run(args, Console.Out, Console.Error, startup, jitProfile);

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
@@ -22,16 +21,19 @@ public static class StashProgram
 
     public const string LogFileName = "stash.log";
 
-    /// <summary>Runs the program; with <paramref name="startup"/>, the log gets one line of start-up phases after the first frame.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error, StartupTimeline? startup = null)
+    /// <summary>
+    /// Runs the program; with <paramref name="startup"/>, the log gets one line of start-up phases after the first
+    /// frame, and <paramref name="jitProfile"/> (the process's own start) is kept then.
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, StartupTimeline? startup = null, StartupJitProfile? jitProfile = null)
     {
         var timeline = startup ?? new StartupTimeline();
         if (args.Length == 0)
         {
             // A player's plain start: every option at its default, without building the parser first.
-            return Launch(new LaunchOptions(), error, timeline);
+            return Launch(new LaunchOptions(), error, timeline, jitProfile);
         }
-        var command = StashCommand.Create(options => Launch(options, error, timeline));
+        var command = StashCommand.Create(options => Launch(options, error, timeline, jitProfile));
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
         {
@@ -44,7 +46,7 @@ public static class StashProgram
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    private static void LogStartupAfterFirstFrame(Host host, StartupTimeline startup, Task<GameContent>? content, ILog log)
+    private static void LogStartupAfterFirstFrame(Host host, StartupTimeline startup, SceneBuild building, StartupJitProfile? jitProfile, ILog log)
     {
         var logged = false;
         host.AddFrameEndHook(() =>
@@ -55,14 +57,13 @@ public static class StashProgram
             }
             logged = true;
             startup.Mark("first frame");
-            var beside = content is { IsCompletedSuccessfully: true }
-                ? string.Create(CultureInfo.InvariantCulture, $"; read beside the window: files {content.Result.ReadMilliseconds:F0} ms, sounds {content.Result.SoundMilliseconds:F0} ms")
-                : "";
-            log.Info($"{startup}{beside}");
+            // Before the line: whoever waits for it (a benchmark) may end the process once it is written.
+            jitProfile?.Keep();
+            log.Info($"{startup}; built beside the window: {building.Timings}");
         });
     }
 
-    private static int Launch(LaunchOptions options, TextWriter error, StartupTimeline startup)
+    private static int Launch(LaunchOptions options, TextWriter error, StartupTimeline startup, StartupJitProfile? jitProfile)
     {
         startup.Mark("command line");
         var data = DataFolder.Prepare(options.DataDirectory);
@@ -81,36 +82,24 @@ public static class StashProgram
                 return ExitBadInput;
             }
             SceneRegistry.TryGet(options.SceneName, out var build);
-            // Read while the window opens: the two take about as long, and neither needs the other.
-            var content = string.Equals(options.SceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase)
-                ? Task.Run(() => GameContent.Load(contentDirectory))
-                : null;
             var seed = options.Seed ?? Environment.TickCount;
             log.Info($"starting scene '{options.SceneName}' (seed {seed}, content {contentDirectory}, data {dataDirectory})");
             if (options.Headless && options.ScreenshotPath is not null)
             {
                 error.WriteLine($"note: --screenshot {options.ScreenshotPath} is skipped with --headless: nothing is drawn");
             }
-
-            using Host host = options.Headless
-                ? new HeadlessHost()
-                : new DesktopHost(new DesktopOptions
-                {
-                    ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
-                    WindowStateFolder = dataDirectory,
-                    FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
-                    Startup = startup,
-                }, log);
-            var scene = build(new SceneSetup(host, contentDirectory, dataDirectory, log)
+            var building = SceneBuild.Start(build, new SceneSetup(contentDirectory, dataDirectory, log)
             {
                 Seed = seed,
                 StartLevel = options.Level,
                 SavesProgress = data.Problem is null,
                 Language = options.Language,
-                PreloadedContent = content,
-                Startup = startup,
-            });
-            LogStartupAfterFirstFrame(host, startup, content, log);
+            }, readsGameContent: string.Equals(options.SceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase));
+
+            using var host = OpenHost(options, contentDirectory, dataDirectory, startup, building, log);
+            var scene = building.Finish();
+            startup.Mark("scene");
+            LogStartupAfterFirstFrame(host, startup, building, jitProfile, log);
 
             void OnCancel(object? sender, ConsoleCancelEventArgs e)
             {
@@ -146,6 +135,27 @@ public static class StashProgram
             var details = log.FilePath is { } logPath ? $" (details in {logPath})" : string.Empty;
             error.WriteLine($"error: {e.Message}{details}");
             return ExitFailure;
+        }
+    }
+
+    private static Host OpenHost(LaunchOptions options, string contentDirectory, string dataDirectory, StartupTimeline startup, SceneBuild building, ILog log)
+    {
+        try
+        {
+            return options.Headless
+                ? new HeadlessHost()
+                : new DesktopHost(new DesktopOptions
+                {
+                    ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
+                    WindowStateFolder = dataDirectory,
+                    FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
+                    Startup = startup,
+                }, log);
+        }
+        catch
+        {
+            building.Abandon();
+            throw;
         }
     }
 }

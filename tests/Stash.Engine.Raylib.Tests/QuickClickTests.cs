@@ -57,7 +57,7 @@ public sealed class QuickClickTests(WindowFixture window)
         {
             var state = window.Invoke(() =>
             {
-                var game = GameSceneBuilder.Compose(new SceneSetup(window.Host, RepositoryFiles.Content, data, window.Log) { Seed = 1, Environment = _ => null });
+                var game = GameSceneBuilder.Compose(new SceneSetup(RepositoryFiles.Content, data, window.Log) { Seed = 1, Environment = _ => null });
                 window.Host.Run(game.Scene, new RunOptions { MaxFrames = 30 });
                 var level = game.LevelManager.CurrentLevel!;
                 var safe = game.CameraManager.GetMainCamera().WorldToScreenPoint(level.GetSafe().Transform.Position);

@@ -99,6 +99,34 @@ public sealed class WindowTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void Glyphs_are_drawn_as_their_strokes_over_what_is_behind_them()
+    {
+        var scene = OrientationScene();
+        scene.MainCamera!.Background = new Rgba(0.5f, 0.5f, 0.5f);
+
+        var picture = RunAndCapture(scene);
+
+        // The atlas holds coverage alone: read as grey it would put dark boxes behind the glyphs, read
+        // with full alpha white ones.
+        var band = picture.Height / 8;
+        Assert.Equal(0, picture.Count(c => c.R < 0.3f && c.G < 0.3f && c.B < 0.3f, 0, 0, picture.Width, band).Count);
+        var (left, top, right, bottom) = (picture.Width, band, 0, 0);
+        for (var y = 0; y < band; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                if (Picture.IsNearWhite(picture.At(x, y)))
+                {
+                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+                }
+            }
+        }
+        var strokes = picture.Count(Picture.IsNearWhite, 0, 0, picture.Width, band).Count;
+        var filled = strokes / (float)Math.Max(1, (right - left + 1) * (bottom - top + 1));
+        Assert.True(strokes > 300 && filled < 0.6f, $"{strokes} stroke pixels fill {filled:P0} of the title's box");
+    }
+
+    [WindowFact]
     public void A_later_camera_draws_its_layer_into_its_viewport_over_the_first_picture()
     {
         var scene = OrientationScene();

@@ -17,7 +17,7 @@ public sealed class EndToEndTests : IDisposable
     public void A_player_opens_the_safe_fills_the_first_level_and_moves_on_to_the_second()
     {
         using var host = new HeadlessHost(new Vec2(540, 960));
-        var game = GameSceneBuilder.Compose(new SceneSetup(host, EndToEnd.Content, _data, NullLog.Instance) { Seed = 5, Environment = _ => null });
+        var game = GameSceneBuilder.Compose(new SceneSetup(EndToEnd.Content, _data, NullLog.Instance) { Seed = 5, Environment = _ => null });
         var player = new ScriptedPlayer(game);
 
         host.Run(game.Scene, new RunOptions { MaxFrames = 60 * 60, PointerScript = s => EndToEnd.Drive(player, host, s) });

@@ -18,7 +18,7 @@ public sealed class ProgressBarWindowTests(WindowFixture window) : IDisposable
         var (picture, star) = window.Invoke(() =>
         {
             var host = window.Host;
-            var game = GameSceneBuilder.Compose(new SceneSetup(host, EndToEnd.Content, _data, window.Log) { Seed = 5, Environment = _ => null });
+            var game = GameSceneBuilder.Compose(new SceneSetup(EndToEnd.Content, _data, window.Log) { Seed = 5, Environment = _ => null });
             host.Run(game.Scene, new RunOptions { MaxFrames = 20 });
             game.Hud.SetProgressBarValue(1f);
             // Long enough for the progress burst to fade.

@@ -23,7 +23,7 @@ public sealed class WindowEndToEndTests(WindowFixture window) : IDisposable
         var (player, game) = window.Invoke(() =>
         {
             var host = window.Host;
-            var game = GameSceneBuilder.Compose(new SceneSetup(host, EndToEnd.Content, _data, window.Log) { Seed = 5, Environment = _ => null });
+            var game = GameSceneBuilder.Compose(new SceneSetup(EndToEnd.Content, _data, window.Log) { Seed = 5, Environment = _ => null });
             var player = new ScriptedPlayer(game, stage => game.Scene.ScreenCapture.Capture(Shot(stage)));
             host.Run(game.Scene, new RunOptions { MaxFrames = 60 * 120, PointerScript = s => EndToEnd.Drive(player, host, s) });
             return (player, game);

@@ -38,7 +38,7 @@ public sealed class WindowShapeScreenshotTests(WindowFixture window) : IDisposab
             try
             {
                 RL.SetWindowSize(width, height);
-                var game = GameSceneBuilder.Compose(new SceneSetup(host, EndToEnd.Content, _data, window.Log) { Seed = 5, StartLevel = LevelWithALongRow, Environment = _ => null });
+                var game = GameSceneBuilder.Compose(new SceneSetup(EndToEnd.Content, _data, window.Log) { Seed = 5, StartLevel = LevelWithALongRow, Environment = _ => null });
                 var rig = game.CameraManager;
                 var camera = rig.GetMainCamera();
                 RunUntil(host, game, () => game.LevelManager.CurrentLevel is not null && camera.Transform.Position == rig.SafeVisualPosition, safeShot);

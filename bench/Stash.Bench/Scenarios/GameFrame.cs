@@ -19,7 +19,7 @@ public static class GameFrame
         var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
         using var host = new HeadlessHost(new Vec2(540, 960));
         var largest = LargestLevel(content);
-        var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1, StartLevel = largest });
+        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = largest });
         game.Scene.Input.ScreenSize = host.ScreenSize;
         Settle(game.Scene, 0.3f);
         var swipe = new CaseSwipe(game, ((LevelTemplate)game.LevelManager.Levels[largest]).Definition);

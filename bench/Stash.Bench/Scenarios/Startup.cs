@@ -9,12 +9,16 @@ namespace Stash.Bench.Scenarios;
 /// <summary>
 /// Start-up against a bare raylib window, in one run: each round starts a bare window (this program's
 /// <c>startup-bare</c>: the game's window flags, one cleared frame) and the game as a player starts it
-/// (no arguments; its data folder, through XDG_DATA_HOME, a fresh one) as separate processes,
-/// alternating. From each it takes the time from process start to its first drawn frame, as the
-/// process's own start-up line gives it, and its peak resident memory (VmHWM) once that frame is drawn;
-/// the game, which would play on, is then stopped. The game's line also gives its phases. Needs a
-/// display (xvfb-run -a) and Linux's /proc. The game is the built program unless another executable
-/// (a published one, say) is given.
+/// (no arguments; its data folder, through XDG_DATA_HOME, a fresh one) twice, as separate processes,
+/// alternating: a first start, whose cache folder (XDG_CACHE_HOME) is fresh too, so it has no JIT
+/// profile of an earlier start, and a later start, whose cache folder keeps the profile of the start
+/// before it (one unmeasured start records it before the first round). The GL driver keeps its
+/// compiled shaders under the cache home as well; it is pointed back at the machine's own, so the game
+/// meets the driver as the bare window does. From each process it takes the time from process start
+/// to its first drawn frame, as the process's own start-up line gives it, and its peak resident memory
+/// (VmHWM) once that frame is drawn; the game, which would play on, is then stopped. The game's line
+/// also gives its phases. Needs a display (xvfb-run -a) and Linux's /proc. The game is the built
+/// program unless another executable (a published one, say) is given.
 /// </summary>
 public static partial class Startup
 {
@@ -31,23 +35,53 @@ public static partial class Startup
             throw new InvalidOperationException($"{game} is missing: build it first (dotnet build -c Release src/Stash).");
         }
         var bench = Environment.ProcessPath ?? throw new InvalidOperationException("the benchmark does not know its own path");
-        var bare = new List<Sample>();
-        var played = new List<Sample>();
-        var phases = new Dictionary<string, List<double>>(StringComparer.Ordinal);
-        for (var round = 0; round < Rounds; round++)
+        var driverCache = Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DIR") ?? CacheHome();
+        var kept = Directory.CreateTempSubdirectory("stash-startup-cache-").FullName;
+        try
         {
-            bare.Add(LaunchBare(bench));
-            played.Add(LaunchGame(game));
-            foreach (var (phase, ms) in played[^1].Phases)
+            LaunchGame(game, kept, driverCache);
+            var bare = new List<Sample>();
+            var first = new Starts("first start (no JIT profile)");
+            var later = new Starts("later start (JIT profile of the start before)");
+            for (var round = 0; round < Rounds; round++)
             {
-                (phases.TryGetValue(phase, out var list) ? list : phases[phase] = []).Add(ms);
+                bare.Add(LaunchBare(bench));
+                var fresh = Directory.CreateTempSubdirectory("stash-startup-cache-").FullName;
+                try
+                {
+                    first.Add(LaunchGame(game, fresh, driverCache));
+                }
+                finally
+                {
+                    Directory.Delete(fresh, recursive: true);
+                }
+                later.Add(LaunchGame(game, kept, driverCache));
+            }
+            Report("bare raylib window", bare);
+            foreach (var starts in new[] { first, later })
+            {
+                Report($"game {starts.Name} ({Path.GetRelativePath(root, game)})", starts.Samples);
+                Console.WriteLine("  game phases (median ms): " + string.Join(", ", starts.Phases.Select(p => $"{p.Key} {Median(p.Value):F0}")));
+            }
+            foreach (var (label, starts) in new[] { ("ratio", first), ("ratio of later starts", later) })
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{label} first frame {Median(starts.Samples, s => s.FirstFrameMs) / Median(bare, s => s.FirstFrameMs):F2}, peak memory {Median(starts.Samples, s => s.PeakMiB) / Median(bare, s => s.PeakMiB):F2}"));
             }
         }
-        Report("bare raylib window", bare);
-        Report($"game ({Path.GetRelativePath(root, game)})", played);
-        Console.WriteLine("  game phases (median ms): " + string.Join(", ", phases.Select(p => $"{p.Key} {Median(p.Value):F0}")));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio first frame {Median(played, s => s.FirstFrameMs) / Median(bare, s => s.FirstFrameMs):F2}, peak memory {Median(played, s => s.PeakMiB) / Median(bare, s => s.PeakMiB):F2}"));
+        finally
+        {
+            Directory.Delete(kept, recursive: true);
+        }
+    }
+
+    /// <summary>Where the bare window's GL driver keeps its shader cache: the XDG cache home this benchmark was started with.</summary>
+    private static string CacheHome()
+    {
+        var chosen = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        return !string.IsNullOrEmpty(chosen) && Path.IsPathRooted(chosen)
+            ? chosen
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
     }
 
     /// <summary>The child: a window as the game opens it, one cleared frame, its start-up line and peak memory, closed again.</summary>
@@ -85,13 +119,15 @@ public static partial class Startup
             ?? throw new InvalidOperationException($"the bare window wrote no start-up line: {output}");
     }
 
-    private static Sample LaunchGame(string game)
+    private static Sample LaunchGame(string game, string cacheHome, string driverCache)
     {
         var data = Directory.CreateTempSubdirectory("stash-startup-").FullName;
         try
         {
             var start = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true };
             start.Environment["XDG_DATA_HOME"] = data;
+            start.Environment["XDG_CACHE_HOME"] = cacheHome;
+            start.Environment["MESA_SHADER_CACHE_DIR"] = driverCache;
             using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start");
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
@@ -172,4 +208,23 @@ public static partial class Startup
     private static partial Regex PeakLine();
 
     private sealed record Sample(double FirstFrameMs, double PeakMiB, List<(string Name, double Ms)> Phases);
+
+    /// <summary>The samples of one kind of game start, and each phase's times over them.</summary>
+    private sealed class Starts(string name)
+    {
+        public string Name { get; } = name;
+
+        public List<Sample> Samples { get; } = [];
+
+        public Dictionary<string, List<double>> Phases { get; } = new(StringComparer.Ordinal);
+
+        public void Add(Sample sample)
+        {
+            Samples.Add(sample);
+            foreach (var (phase, ms) in sample.Phases)
+            {
+                (Phases.TryGetValue(phase, out var list) ? list : Phases[phase] = []).Add(ms);
+            }
+        }
+    }
 }

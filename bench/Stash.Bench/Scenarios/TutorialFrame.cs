@@ -25,7 +25,7 @@ public static class TutorialFrame
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
         using var host = new HeadlessHost(new Vec2(540, 960));
-        var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1, StartLevel = 1 });
+        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = 1 });
         if (!guided)
         {
             game.Preferences.SetInt(GameSavedData.TutorialPlayedKeyPrefix + "1", 1);

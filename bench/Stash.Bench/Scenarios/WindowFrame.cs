@@ -32,7 +32,7 @@ public static class WindowFrame
                 frameEnds[recorded++] = Stopwatch.GetTimestamp();
             }
         });
-        var setup = new SceneSetup(host, content, data, log);
+        var setup = new SceneSetup(content, data, log);
         foreach (var (name, build) in new (string, Func<SceneSetup, Scene>)[] { ("shapes", ShapesSceneBuilder.Build), ("game", GameSceneBuilder.Build) })
         {
             var scene = build(setup);

@@ -24,7 +24,7 @@ public static class WindowIdle
         var content = Path.Combine(WindowFrame.FindRepositoryRoot(), "content");
         var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
         using var host = new DesktopHost(new DesktopOptions { FontPath = Path.Combine(content, "fonts", "stash-ui.ttf") }, NullLog.Instance);
-        var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1 });
+        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1 });
         var idle = new RunOptions { MaxFrames = WarmupFrames, PointerScript = _ => { } };
         host.Run(game.Scene, idle);
 

@@ -43,7 +43,7 @@ public static class WindowLevel
         var cellCount = cells.X * cells.Y * cells.Z;
         var bare = MeasureBare(timer, cells);
 
-        var game = GameSceneBuilder.Compose(new SceneSetup(host, content, data, NullLog.Instance) { Seed = 1, StartLevel = LevelIndex });
+        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = LevelIndex });
         var scene = game.Scene;
         // Attach the scene to the window, then set the level up frame by frame without drawing.
         host.Run(scene, new RunOptions { MaxFrames = 1, PointerScript = _ => { } });

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stash.Engine.Raylib.Native;
 
 namespace Stash.Engine.Raylib.Rendering;
 
@@ -13,7 +14,13 @@ internal sealed unsafe class ShadowMap : IDisposable
     public ShadowMap()
     {
         _framebuffer = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        // Depth of 16 bits is plenty for the map's span (its steps are far finer than the lit shader's
+        // bias) and takes half of what the driver picks when asked for depth alone.
+        var depth = GlTextures.CreateDepth16(Size, Size);
+        if (depth == 0)
+        {
+            depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        }
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // Most drivers take a framebuffer of depth alone. A strict GL 3.3 one wants a colour attachment too,
         // though only depth is used: one byte a texel keeps that unused one at a quarter of the memory.

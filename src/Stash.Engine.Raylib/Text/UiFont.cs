@@ -1,12 +1,14 @@
 using Raylib_cs;
 using Stash.Engine.Diagnostics;
+using Stash.Engine.Raylib.Native;
 using Stash.Engine.Storage;
 
 namespace Stash.Engine.Raylib.Text;
 
 /// <summary>
 /// The bundled UI font, rasterised once with every character its character map holds, with
-/// mipmaps and trilinear filtering so texts stay crisp from small labels to large titles. When the
+/// mipmaps and trilinear filtering so texts stay crisp from small labels to large titles. The atlas
+/// keeps coverage alone, one byte a texel, read as white with that coverage as alpha. When the
 /// file is missing or broken the game says so in the log and draws with raylib's built-in font.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
@@ -64,6 +66,10 @@ internal sealed unsafe class UiFont : IDisposable
             log.Warn($"font {path} did not load (its atlas could not become a texture with mipmaps); texts fall back to the built-in Latin font");
             return Fallback();
         }
+        if (font.Texture.Format == PixelFormat.UncompressedGrayscale)
+        {
+            GlTextures.ReadRedAsAlpha(font.Texture.Id);
+        }
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         log.Info($"font {Path.GetFileName(path)} loaded with {font.GlyphCount} glyphs");
         return new UiFont(font, owned: true);
@@ -93,6 +99,12 @@ internal sealed unsafe class UiFont : IDisposable
             }
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+            // raylib's atlas is grey and alpha with the grey all white: where the texture can be told to
+            // read one channel as alpha, that channel alone draws the same texts at half the memory.
+            if (GlTextures.Available && atlas.Data != null)
+            {
+                atlas = CoverageOnly(atlas);
+            }
             // Made here rather than by the GPU: a software GL takes longer over them than the window takes to open.
             RL.ImageMipmaps(&atlas);
             // Texts are drawn from the atlas; the per-glyph bitmaps served only to pack it.
@@ -101,8 +113,23 @@ internal sealed unsafe class UiFont : IDisposable
                 RL.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
+            NativeHeap.Trim();
             return new RasterisedFont(glyphs, recs, atlas, codepoints.Length, null);
         }
+    }
+
+    /// <summary>The alpha channel of a grey-and-alpha image as a one-channel image; the original is unloaded.</summary>
+    private static Image CoverageOnly(Image greyAlpha)
+    {
+        var texels = greyAlpha.Width * greyAlpha.Height;
+        var coverage = (byte*)RL.MemAlloc((uint)texels);
+        var source = (byte*)greyAlpha.Data;
+        for (var i = 0; i < texels; i++)
+        {
+            coverage[i] = source[(2 * i) + 1];
+        }
+        RL.UnloadImage(greyAlpha);
+        return new Image { Data = coverage, Width = greyAlpha.Width, Height = greyAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>raylib's built-in Latin font.</summary>

@@ -13,7 +13,7 @@ namespace Stash.Engine.Core;
 /// pointer dispatch to UI elements and click targets; the per-frame steps of shown, undestroyed components in the
 /// declared frame order (<see cref="DeclareFrameOrder"/>), attach order within one place; tweens, delayed calls and routines; then the removal of objects
 /// destroyed during the frame; then the audio backend's housekeeping. The caller fills
-/// <see cref="Input"/> before the frame and draws after it.
+/// <see cref="Input"/> before the frame, draws after it and then runs the scene's frame-end hooks.
 /// </summary>
 public sealed class Scene
 {
@@ -23,6 +23,7 @@ public sealed class Scene
     private Type[] _frameOrder = [];
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<GameObject> _removalScratch = [];
+    private readonly List<Action> _frameEndHooks = [];
     private int _stepsRemoved;
 
     public Scene(ILog? log = null, int seed = 0)
@@ -60,6 +61,21 @@ public sealed class Scene
     public bool QuitRequested { get; internal set; }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Adds the scene's own work for the end of every frame, after drawing, such as saving the preferences
+    /// that changed during it. A scene is built before any host runs it (beside the window as it opens),
+    /// so its hooks live here; the host runs them, in the order added, before its own.
+    /// </summary>
+    public void AddFrameEndHook(Action hook) => _frameEndHooks.Add(hook);
+
+    internal void RunFrameEndHooks()
+    {
+        for (var i = 0; i < _frameEndHooks.Count; i++)
+        {
+            _frameEndHooks[i]();
+        }
+    }
 
     /// <summary>Receives screen capture requests; the window backend sets it.</summary>
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();

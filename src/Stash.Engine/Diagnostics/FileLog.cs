@@ -6,11 +6,13 @@ namespace Stash.Engine.Diagnostics;
 /// <summary>
 /// Appends lines to a file and echoes warnings and errors to the console. Logging never throws: a
 /// file that cannot be opened or written (read-only folder, full disk, a pipe in its place) costs the lines, and the first
-/// such failure is said once on the console; the game goes on either way.
+/// such failure is said once on the console; the game goes on either way. Safe from several threads
+/// (the scene is built on a worker while the window opens): lines never run into each other.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     private readonly TextWriter _console;
+    private readonly Lock _gate = new();
     private FileStream? _file;
     private bool _failureReported;
     private bool _lineTorn;
@@ -60,36 +62,42 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Writes to the file only: for a failure the caller reports on the console in its own words.</summary>
     public void WriteToFile(LogLevel level, string message)
     {
-        if (_file is null)
+        lock (_gate)
         {
-            return;
-        }
-        // After a failed write the file may end inside a line; the next line starts on its own.
-        var prefix = _lineTorn ? "\n" : string.Empty;
-        var line = Encoding.UTF8.GetBytes($"{prefix}{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}\n");
-        try
-        {
-            _file.Write(line);
-            _lineTorn = false;
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            _lineTorn = true;
-            ReportFailure($"the log cannot be written ({e.Message}); its lines are dropped");
+            if (_file is null)
+            {
+                return;
+            }
+            // After a failed write the file may end inside a line; the next line starts on its own.
+            var prefix = _lineTorn ? "\n" : string.Empty;
+            var line = Encoding.UTF8.GetBytes($"{prefix}{DateTime.Now:HH:mm:ss.fff} {level,-7} {message}\n");
+            try
+            {
+                _file.Write(line);
+                _lineTorn = false;
+            }
+            catch (Exception e) when (IsFileFailure(e))
+            {
+                _lineTorn = true;
+                ReportFailure($"the log cannot be written ({e.Message}); its lines are dropped");
+            }
         }
     }
 
     public void Dispose()
     {
-        try
+        lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (IsFileFailure(e))
+            {
+                // Nothing is buffered, so closing loses nothing.
+            }
+            _file = null;
         }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            // Nothing is buffered, so closing loses nothing.
-        }
-        _file = null;
     }
 
     private void ReportFailure(string what)

@@ -21,8 +21,9 @@ public abstract class Host : IDisposable
     public abstract Vec2 ScreenSize { get; }
 
     /// <summary>
-    /// Adds work for the end of every frame, after drawing, such as saving the preferences that
-    /// changed during it (<c>host.AddFrameEndHook(store.SaveIfPending)</c>). Hooks run in the order added.
+    /// Adds work of whoever runs this host for the end of every frame of every scene it runs (a start-up
+    /// line, a benchmark's timer). It runs after the scene's own hooks (<see cref="Scene.AddFrameEndHook"/>);
+    /// hooks run in the order added.
     /// </summary>
     public void AddFrameEndHook(Action hook) => _frameEndHooks.Add(hook);
 
@@ -55,6 +56,7 @@ public abstract class Host : IDisposable
             // A quit asked for while polling or stepping (Esc, the close button) makes this frame the last one.
             var isLastFrame = _quitRequested || (options.MaxFrames is { } limit && FramesRun + 1 >= limit);
             Draw(scene, isLastFrame ? options.ScreenshotPath : null);
+            scene.RunFrameEndHooks();
             for (var i = 0; i < _frameEndHooks.Count; i++)
             {
                 _frameEndHooks[i]();

@@ -28,6 +28,29 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void Lines_written_from_several_threads_at_once_stay_whole()
+    {
+        const int threads = 4;
+        const int lines = 500;
+        var path = Path.Combine(_folder, "stash.log");
+        using (var log = new FileLog(path, console: _console))
+        {
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
+            {
+                for (var i = 0; i < lines; i++)
+                {
+                    log.Info($"thread {t} line {i}");
+                }
+            });
+        }
+
+        var written = File.ReadAllLines(path);
+        Assert.Equal(threads * lines, written.Length);
+        Assert.All(written, l => Assert.Matches(@"^\S+ Info +thread \d line \d+$", l));
+        Assert.Empty(ConsoleLines);
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_opened_says_so_once_and_keeps_echoing_warnings()
     {
         // A file where the log's folder should be.

@@ -18,7 +18,7 @@ internal sealed class GameSceneFixture : IDisposable
         Folder = Directory.CreateTempSubdirectory("stash-game-scene-").FullName;
         Haptics = new LoggedHaptics(Log);
         Game = GameSceneBuilder.Compose(
-            new SceneSetup(_host, ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel, Language = language, Environment = environment ?? (_ => null) },
+            new SceneSetup(ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel, Language = language, Environment = environment ?? (_ => null) },
             new GamePlatform(Analytics, Haptics, new OfflineSocial(Log)));
         Game.Scene.Input.ScreenSize = _host.ScreenSize;
         Game.Scene.Input.SafeArea = new SafeAreaRect(0, 0, _host.ScreenSize.X, _host.ScreenSize.Y);

@@ -111,7 +111,7 @@ public sealed class LanguageTests
 
             // The saved choice now wins over the locale.
             using var host = new HeadlessHost();
-            var again = GameSceneBuilder.Compose(new SceneSetup(host, ContentFixture.Folder, byLocale.Folder, byLocale.Log) { Environment = Environment("LANG=en_US.UTF-8") });
+            var again = GameSceneBuilder.Compose(new SceneSetup(ContentFixture.Folder, byLocale.Folder, byLocale.Log) { Environment = Environment("LANG=en_US.UTF-8") });
             again.Scene.Run(0.2f, HeadlessHost.FrameSeconds);
             Assert.Equal("zh", again.Texts.Language);
             Assert.Equal("关卡 1", again.Hud.LevelNameText.Content);

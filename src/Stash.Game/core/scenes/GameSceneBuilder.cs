@@ -22,18 +22,12 @@ public static class GameSceneBuilder
     /// <summary>Builds and starts the game scene; <paramref name="platform"/> replaces the desktop services (tests).</summary>
     public static GameScene Compose(SceneSetup setup, GamePlatform? platform = null)
     {
-        // GetResult, not Result: a broken file surfaces as its own ContentException.
-        var content = setup.PreloadedContent is { } pending ? pending.GetAwaiter().GetResult() : GameContent.Load(setup.ContentDirectory);
-        setup.Startup?.Mark("content");
+        var content = setup.PreloadedContent ?? GameContent.Load(setup.ContentDirectory);
         var (stage, hudContent, textTable, catalogue, levels, sounds) = content;
         IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
         platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
         var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
-        if (setup.SavesProgress)
-        {
-            setup.Host.AddFrameEndHook(preferences.SaveIfPending);
-        }
         if (setup.StartLevel is { } startLevel)
         {
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
@@ -47,6 +41,10 @@ public static class GameSceneBuilder
         CallbackSystem.Reset();
         GameSavedData.Reset();
         var scene = new Scene(setup.Log, setup.Seed);
+        if (setup.SavesProgress)
+        {
+            scene.AddFrameEndHook(preferences.SaveIfPending);
+        }
         DeclareFrameOrder(scene);
         var camera = SceneStage.Build(scene, stage);
         var picker = ItemPickerBuilder.Build(scene, hudContent.Picker!, platform.Haptics);
@@ -100,7 +98,6 @@ public static class GameSceneBuilder
         help.Initialize();
         var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardShortcuts>();
         keys.Initialize(levelManager, hud, player, help);
-        setup.Startup?.Mark("scene");
         return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts, help);
     }
 

@@ -1,14 +1,13 @@
 using Stash.Engine.Diagnostics;
-using Stash.Engine.Hosting;
 using Stash.Game.Content;
 
 namespace Stash.Game;
 
 /// <summary>
-/// What a scene builder gets from the program: the host that will run the scene (its screen size,
-/// frame-end hooks and, on the desktop, its devices), the folders and the start-up choices.
+/// What a scene builder gets from the program: the folders, the log and the start-up choices. No
+/// host: a scene needs no window to be built, so the program builds it while the window opens.
 /// </summary>
-public sealed record SceneSetup(Host Host, string ContentDirectory, string DataDirectory, ILog Log)
+public sealed record SceneSetup(string ContentDirectory, string DataDirectory, ILog Log)
 {
     /// <summary>Seed of the scene's random source.</summary>
     public int Seed { get; init; }
@@ -28,9 +27,6 @@ public sealed record SceneSetup(Host Host, string ContentDirectory, string DataD
     /// </summary>
     public bool SavesProgress { get; init; } = true;
 
-    /// <summary>The game's content, when the program began reading it before the window opened; read here otherwise.</summary>
-    public Task<GameContent>? PreloadedContent { get; init; }
-
-    /// <summary>Receives the scene's start-up phases (content, scene), if the program times them.</summary>
-    public StartupTimeline? Startup { get; init; }
+    /// <summary>The game's content, when the program has read it already (to time the reading); read here otherwise.</summary>
+    public GameContent? PreloadedContent { get; init; }
 }

@@ -1,0 +1,109 @@
+using System.Runtime.InteropServices;
+
+namespace Stash.Engine.Raylib.Native;
+
+/// <summary>
+/// The few texture calls of OpenGL that raylib makes for us only in forms costing more memory: a depth
+/// texture of 16 bits (raylib lets the driver choose, and a software GL then keeps 32) and a texture
+/// read as alpha alone. Every one is OpenGL 1.1 or older, so the system's GL library exports it on each
+/// platform and it acts on the context raylib made current. Where that library is not found the
+/// callers keep raylib's own forms.
+/// </summary>
+internal static unsafe class GlTextures
+{
+    private const int Texture2D = 0x0DE1;
+    private const int DepthComponent = 0x1902;
+    private const int DepthComponent16 = 0x81A5;
+    private const int UnsignedShort = 0x1403;
+    private const int MinFilter = 0x2801;
+    private const int MagFilter = 0x2800;
+    private const int WrapS = 0x2802;
+    private const int WrapT = 0x2803;
+    private const int Nearest = 0x2600;
+    private const int ClampToEdge = 0x812F;
+    private const int SwizzleR = 0x8E42;
+    private const int SwizzleG = 0x8E43;
+    private const int SwizzleB = 0x8E44;
+    private const int SwizzleA = 0x8E45;
+    private const int Red = 0x1903;
+    private const int One = 1;
+
+    private static readonly Functions? Gl = Load();
+
+    /// <summary>Whether the calls below can be made; false leaves raylib's forms.</summary>
+    public static bool Available => Gl is not null;
+
+    /// <summary>A depth texture of 16 bits a texel, sampled without filtering and clamped at its edges; 0 when GL is not reachable.</summary>
+    public static uint CreateDepth16(int width, int height)
+    {
+        if (Gl is not { } gl)
+        {
+            return 0;
+        }
+        uint id = 0;
+        gl.GenTextures(1, &id);
+        gl.BindTexture(Texture2D, id);
+        gl.TexImage2D(Texture2D, 0, DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
+        gl.TexParameteri(Texture2D, MinFilter, Nearest);
+        gl.TexParameteri(Texture2D, MagFilter, Nearest);
+        gl.TexParameteri(Texture2D, WrapS, ClampToEdge);
+        gl.TexParameteri(Texture2D, WrapT, ClampToEdge);
+        gl.BindTexture(Texture2D, 0);
+        return id;
+    }
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with its channel as alpha, as a grey-and-alpha texture
+    /// whose grey is all white reads: the same picture at half the memory.
+    /// </summary>
+    public static void ReadRedAsAlpha(uint texture)
+    {
+        if (Gl is not { } gl)
+        {
+            return;
+        }
+        gl.BindTexture(Texture2D, texture);
+        gl.TexParameteri(Texture2D, SwizzleR, One);
+        gl.TexParameteri(Texture2D, SwizzleG, One);
+        gl.TexParameteri(Texture2D, SwizzleB, One);
+        gl.TexParameteri(Texture2D, SwizzleA, Red);
+        gl.BindTexture(Texture2D, 0);
+    }
+
+    private static Functions? Load()
+    {
+        foreach (var name in LibraryNames())
+        {
+            if (NativeLibrary.TryLoad(name, out var library)
+                && NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
+                && NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
+                && NativeLibrary.TryGetExport(library, "glTexImage2D", out var image)
+                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
+            {
+                return new Functions(
+                    (delegate* unmanaged<int, uint*, void>)gen,
+                    (delegate* unmanaged<int, uint, void>)bind,
+                    (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image,
+                    (delegate* unmanaged<int, int, int, void>)parameter);
+            }
+        }
+        return null;
+    }
+
+    private static string[] LibraryNames() =>
+        OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libOpenGL.so.0"];
+
+    private sealed class Functions(
+        delegate* unmanaged<int, uint*, void> genTextures,
+        delegate* unmanaged<int, uint, void> bindTexture,
+        delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D,
+        delegate* unmanaged<int, int, int, void> texParameteri)
+    {
+        public readonly delegate* unmanaged<int, uint*, void> GenTextures = genTextures;
+        public readonly delegate* unmanaged<int, uint, void> BindTexture = bindTexture;
+        public readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D = texImage2D;
+        public readonly delegate* unmanaged<int, int, int, void> TexParameteri = texParameteri;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stash.Engine.Core;
+using Stash.Engine.Raylib.Native;
+using Stash.Game;
+using Stash.Game.Content;
+
+namespace Stash;
+
+/// <summary>
+/// The chosen scene, built on a worker while the window opens: no scene needs the window to be built,
+/// and reading the content and composing the game take about as long as opening it.
+/// </summary>
+internal sealed class SceneBuild
+{
+    private readonly Task<(Scene Scene, string Timings)> _work;
+
+    private SceneBuild(Task<(Scene, string)> work) => _work = work;
+
+    /// <summary>Starts building; with <paramref name="readsGameContent"/> (the game scene) the content is read first, so the log can say what that took.</summary>
+    public static SceneBuild Start(Func<SceneSetup, Scene> build, SceneSetup setup, bool readsGameContent) =>
+        new(Task.Run(() => Build(build, setup, readsGameContent)));
+
+    /// <summary>Where the worker's time went ("files 118 ms, sounds 23 ms, scene 17 ms"), once <see cref="Finish"/> returned.</summary>
+    public string Timings => _work.IsCompletedSuccessfully ? _work.Result.Timings : "";
+
+    /// <summary>Waits for the scene; a broken content file surfaces as its own <see cref="ContentException"/>.</summary>
+    public Scene Finish() => _work.GetAwaiter().GetResult().Scene;
+
+    /// <summary>Waits the worker out when start-up failed elsewhere, so nothing is left half-written behind the program.</summary>
+    public void Abandon() => Task.WaitAny(_work);
+
+    /// <summary>
+    /// Reads the content, then gives back what reading threw away. That is most of what it allocated
+    /// (several MiB, mapped records and the JSON readers' buffers) and less than the collector's first
+    /// budget, so without this collection all of it would stay resident past the first frame.
+    /// </summary>
+    private static GameContent LoadContent(string contentDirectory)
+    {
+        var content = GameContent.Load(contentDirectory);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        return content;
+    }
+
+    private static (Scene, string) Build(Func<SceneSetup, Scene> build, SceneSetup setup, bool readsGameContent)
+    {
+        var content = readsGameContent ? LoadContent(setup.ContentDirectory) : null;
+        var start = Stopwatch.GetTimestamp();
+        var scene = build(setup with { PreloadedContent = content });
+        var composed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var timings = content is null
+            ? string.Create(CultureInfo.InvariantCulture, $"scene {composed:F0} ms")
+            : string.Create(CultureInfo.InvariantCulture, $"files {content.ReadMilliseconds:F0} ms, sounds {content.SoundMilliseconds:F0} ms, scene {composed:F0} ms");
+        return (scene, timings);
+    }
+}
