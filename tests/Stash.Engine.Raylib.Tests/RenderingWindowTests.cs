@@ -184,6 +184,36 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void Each_point_light_pools_its_colour_around_it_whatever_their_number()
+    {
+        var scene = TopView();
+        AddBox(scene, new Vec3(0f, -0.5f, 0f), new Vec3(14f, 1f, 14f), new Rgba(0.3f, 0.3f, 0.3f), castShadows: false);
+        void Glow(float x, Rgba color)
+        {
+            var light = scene.CreateObject("Glow");
+            light.Transform.LocalPosition = new Vec3(x, 1f, 0f);
+            var point = light.AddComponent<PointLight>();
+            point.Color = color;
+            point.Range = 3f;
+            point.Intensity = 2f;
+        }
+        static bool IsReddish(Rgba c) => c.R > c.B + 0.15f;
+        static bool IsBluish(Rgba c) => c.B > c.R + 0.15f;
+
+        var none = window.Invoke(() => Run(scene, 1));
+        Glow(-4f, new Rgba(1f, 0.1f, 0.1f));
+        var one = window.Invoke(() => Run(scene, 1));
+        Glow(4f, new Rgba(0.1f, 0.1f, 1f));
+        var two = window.Invoke(() => Run(scene, 1));
+
+        Assert.Equal((0, 0), (none.Count(IsReddish).Count, none.Count(IsBluish).Count));
+        var (red, blue) = (two.Count(IsReddish), two.Count(IsBluish));
+        Assert.True(one.Count(IsReddish).Count > 1000 && one.Count(IsBluish).Count == 0, $"one light: {one.Count(IsReddish).Count} reddish, {one.Count(IsBluish).Count} bluish");
+        Assert.True(red.Count > 1000 && blue.Count > 1000, $"two lights: {red.Count} reddish and {blue.Count} bluish pixels");
+        Assert.True(red.MeanX < two.Width / 2f && blue.MeanX > two.Width / 2f, "a glow is not around its light");
+    }
+
+    [WindowFact]
     public void A_translucent_box_blends_over_the_opaque_one_behind_it()
     {
         var scene = TopView();
