@@ -125,6 +125,9 @@ public sealed class DesktopHost : Host
     /// <summary>Draw calls the cameras made in the last frame drawn in full (instanced, so far fewer than renderers).</summary>
     public int LastDrawCalls => _renderer.LastDrawCalls;
 
+    /// <summary>Instances the cameras submitted in the last frame they drew, fewer than renderers when it was drawn only where things changed.</summary>
+    public int LastInstancesDrawn => _renderer.LastInstancesDrawn;
+
     /// <summary>Frames so far that drew the shadow map again because a shadow caster or the light moved.</summary>
     public int ShadowPasses => _renderer.ShadowPasses;
 

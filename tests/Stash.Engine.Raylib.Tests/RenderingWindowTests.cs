@@ -136,39 +136,51 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
         {
             var scene = TopView();
             AddBox(scene, new Vec3(0f, -0.5f, 0f), new Vec3(14f, 1f, 14f), new Rgba(0.9f, 0.9f, 0.9f), castShadows: false);
+            // Far from the red box's path, so the partial frame leaves it out.
             AddBox(scene, new Vec3(3f, 1f, 2f), new Vec3(2f, 0.5f, 2f), Blue, castShadows: false);
+            // Only their ends reach into where the red box moves: the culling must keep them.
+            AddBox(scene, new Vec3(-3.5f, 0.3f, 0f), new Vec3(0.4f, 0.2f, 5f), Blue, castShadows: false);
+            AddBox(scene, new Vec3(-1.5f, 0.6f, -2f), new Vec3(6f, 0.2f, 0.4f), Blue, castShadows: false);
             return (scene, AddBox(scene, new Vec3(redX, 1f, -2f), new Vec3(2f, 0.5f, 2f), Red, castShadows: false).Transform);
         }
         var (moving, red) = Boxes(-5f);
 
-        var (partial, partialFrames) = window.Invoke(() =>
+        var (partial, partialFrames, instances, cached) = window.Invoke(() =>
         {
             Run(moving, 3);
             red.LocalPosition = new Vec3(-2f, 1f, -2f);
             var before = window.Host.PartialFrames;
             var picture = Run(moving, 1);
-            return (picture, window.Host.PartialFrames - before);
+            var counts = (window.Host.PartialFrames - before, window.Host.LastInstancesDrawn);
+            // The cache took in only what the partial frame drew: the next still frame must show all of it.
+            return (picture, counts.Item1, counts.LastInstancesDrawn, Run(moving, 1));
         });
-        // A frame with no camera empties the frame cache, so the same boxes anew are drawn in full.
+        // A frame with no camera empties the frame cache, so the same boxes anew are drawn in full; the
+        // second frame shows that picture from the cache, resolved as the partial frame's is.
         var full = window.Invoke(() =>
         {
             Run(new Scene(), 1);
-            return Run(Boxes(-2f).Scene, 1);
+            return Run(Boxes(-2f).Scene, 2);
         });
 
-        Assert.Equal(1, partialFrames);
-        // Edges may differ by a shade where one picture went through the cache's resolve and the other did not;
-        // a box left behind or cut off differs over thousands of pixels.
-        var differing = 0;
-        for (var y = 0; y < full.Height; y++)
+        // Where the partial frame drew again, its screenshot shows edges unsmoothed (about 500 pixels here);
+        // a box left behind, cut off or culled where it shows adds more than 500.
+        int Differing(Picture picture)
         {
-            for (var x = 0; x < full.Width; x++)
+            var differing = 0;
+            for (var y = 0; y < full.Height; y++)
             {
-                var (a, b) = (partial.At(x, y), full.At(x, y));
-                differing += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.06f ? 1 : 0;
+                for (var x = 0; x < full.Width; x++)
+                {
+                    var (a, b) = (picture.At(x, y), full.At(x, y));
+                    differing += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.06f ? 1 : 0;
+                }
             }
+            return differing;
         }
-        Assert.True(differing < full.Width * full.Height / 100, $"{differing} pixels differ");
+        Assert.True(Differing(partial) < 800, $"{Differing(partial)} pixels differ");
+        Assert.True(Differing(cached) < 50, $"{Differing(cached)} pixels of the cached picture differ");
+        Assert.Equal((1, 4), (partialFrames, instances));
     }
 
     [WindowFact]

@@ -70,14 +70,14 @@ public static class WindowLevel
         // Remove mode's trembling moves every item every frame: each frame is drawn in full, shadows included.
         box.StartItemShake();
         var trembling = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
-        trembling.Print($"window-level reference fill, trembling ({host.LastDrawCalls} draw calls a frame)");
+        trembling.Print($"window-level reference fill, trembling ({host.LastDrawCalls} draw calls, {host.LastInstancesDrawn} instances a frame)");
         SaveFrame(host, scene, "trembling");
         box.StopItemShake();
         // One item moving, as when one pops in or is taken out: the rest of the picture stays.
         var one = box.GetItems()[0].Transform;
         one.ShakePosition(0.1f, 0.025f).SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear).Release();
         var single = timer.MeasureScene(scene, WarmupSeconds, MeasureSeconds);
-        single.Print("window-level reference fill, one item trembling");
+        single.Print($"window-level reference fill, one item trembling ({host.LastInstancesDrawn} instances drawn a frame)");
         box.StopItemShake();
 
         box.ClearItems();

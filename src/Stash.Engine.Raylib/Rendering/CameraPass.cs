@@ -12,7 +12,10 @@ internal sealed class CameraPass(int meshes)
 {
     private readonly InstanceBatches _lastOpaque = new(meshes);
     private readonly InstanceBatches _lastTranslucent = new(meshes);
+    private readonly InstanceBatches _meetingOpaque = new(meshes);
+    private readonly InstanceBatches _meetingTranslucent = new(meshes);
     private Matrix4x4 _viewProjection;
+    private bool _culled;
 
     public InstanceBatches Opaque { get; } = new(meshes);
     public InstanceBatches Translucent { get; } = new(meshes);
@@ -24,6 +27,12 @@ internal sealed class CameraPass(int meshes)
     public Vec3 Position { get; private set; }
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 View { get; private set; }
+
+    /// <summary>The opaque instances to submit: all of them, or after <see cref="CullTo"/> those that can reach the pixels drawn.</summary>
+    public InstanceBatches DrawnOpaque => _culled ? _meetingOpaque : Opaque;
+
+    /// <summary>The translucent instances to submit, as <see cref="DrawnOpaque"/>.</summary>
+    public InstanceBatches DrawnTranslucent => _culled ? _meetingTranslucent : Translucent;
 
     public void Prepare(Camera camera, int screenWidth, int screenHeight, List<MeshRenderer> renderers, ReadOnlySpan<Matrix4x4> models, ReadOnlySpan<int> meshOf)
     {
@@ -42,6 +51,7 @@ internal sealed class CameraPass(int meshes)
 
         Opaque.Clear();
         Translucent.Clear();
+        _culled = false;
         var mask = camera.LayerMask;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -85,6 +95,39 @@ internal sealed class CameraPass(int meshes)
     /// it is; false when that cannot be told (instances came or went, or one reaches behind the camera).
     /// </summary>
     public bool AddChanged(ref ScreenArea area) => AddChanged(Opaque, _lastOpaque, ref area) && AddChanged(Translucent, _lastTranslucent, ref area);
+
+    /// <summary>
+    /// Leaves out of the instances drawn those whose screen box misses the given pixels (GL's, from the
+    /// bottom left) by more than a pixel: a frame drawn again inside a scissor box needs no others, and
+    /// the software GL shades and sets up every submitted triangle whether the scissor keeps it or not.
+    /// An instance reaching behind the camera is kept.
+    /// </summary>
+    public void CullTo((int X, int Y, int Width, int Height) pixels)
+    {
+        Cull(Opaque, _meetingOpaque, pixels);
+        Cull(Translucent, _meetingTranslucent, pixels);
+        _culled = true;
+    }
+
+    private void Cull(InstanceBatches all, InstanceBatches meeting, (int X, int Y, int Width, int Height) pixels)
+    {
+        const float Slack = 1f;
+        meeting.Clear();
+        for (var mesh = 0; mesh < all.MeshCount; mesh++)
+        {
+            var instances = all[mesh];
+            for (var i = 0; i < instances.Length; i++)
+            {
+                var box = ScreenArea.Empty;
+                if (!AddBox(instances[i], ref box)
+                    || (box.MaxX >= pixels.X - Slack && box.MinX <= pixels.X + pixels.Width + Slack
+                        && box.MaxY >= pixels.Y - Slack && box.MinY <= pixels.Y + pixels.Height + Slack))
+                {
+                    meeting.Add(mesh, instances[i]);
+                }
+            }
+        }
+    }
 
     /// <summary>Keeps this frame's instances to tell next frame's changes by.</summary>
     public void Remember()

@@ -43,18 +43,24 @@ internal sealed unsafe partial class FrameCache : IDisposable
         return true;
     }
 
-    /// <summary>Copies the screen as drawn so far into the cache.</summary>
-    public void Keep(int width, int height)
+    /// <summary>
+    /// Copies the screen as drawn so far into the cache. A frame that showed the kept picture and drew
+    /// over it only inside <paramref name="drawn"/> (GL's pixels, from the bottom left) copies just those:
+    /// everywhere else the screen is the kept picture already.
+    /// </summary>
+    public void Keep(int width, int height, (int X, int Y, int Width, int Height) drawn)
     {
+        var updating = _holdsPicture && _texture.Width == width && _texture.Height == height;
         _holdsPicture = false;
         if (!_works || !EnsureSize(width, height))
         {
             return;
         }
+        var (x, y, w, h) = updating ? drawn : (0, 0, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, _framebuffer);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, ColorBufferBit);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         if (!_checked)
         {
@@ -133,7 +139,8 @@ internal sealed unsafe partial class FrameCache : IDisposable
     public void Dispose() => Release();
 
     // Raylib-cs 7 binds rlBlitFramebuffer without its arguments; raylib 5.5 takes the source and
-    // destination rectangles and the buffers to copy.
+    // destination rectangles and the buffers to copy, and hands them to glBlitFramebuffer as they are:
+    // each rectangle as two corners.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

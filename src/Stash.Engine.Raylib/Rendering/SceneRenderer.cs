@@ -33,14 +33,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneCollector _collector = new();
     private readonly MeshLibrary _meshes;
     private readonly ShadowMap _shadowMap = new();
-    private readonly Shader _litShader;
+    private readonly LitShaders _litShaders = new();
     private readonly Shader _depthShader;
-    private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _depthMaterial;
-    private readonly LitLocations _locations;
     private readonly Vec3[] _pointPositions = new Vec3[Shaders.MaxPointLights];
     private readonly Vec3[] _pointColors = new Vec3[Shaders.MaxPointLights];
-    private readonly float[] _pointRanges = new float[Shaders.MaxPointLights];
+    private readonly float[] _pointInverseRanges = new float[Shaders.MaxPointLights];
     private readonly List<CameraPass> _passes = [];
     private readonly FrameSignature _signature = new();
     private readonly FrameSignature _setting = new();
@@ -60,22 +58,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vec3 _ambient;
     private bool _shadowsOn;
     private int _pointCount;
+    private LitShaders.Variant _lit;
+    private RlMaterial _litMaterial;
 
     public SceneRenderer(MeshLibrary.Generated shapes)
     {
         _meshes = new MeshLibrary(shapes);
-        _litShader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _depthShader = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!RL.IsShaderValid(_litShader) || !RL.IsShaderValid(_depthShader))
+        if (!RL.IsShaderValid(_depthShader))
         {
             throw new InvalidOperationException("The GPU driver rejected the lighting shaders (OpenGL 3.3 is required).");
         }
         // DrawMeshInstanced feeds the instance matrices to the attribute at the model matrix's location.
-        _litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_litShader, Shaders.InstanceAttribute);
         _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_depthShader, Shaders.InstanceAttribute);
-        _locations = new LitLocations(_litShader);
+        _lit = _litShaders.Get(0, shadows: false);
         _litMaterial = RL.LoadMaterialDefault();
-        _litMaterial.Shader = _litShader;
+        _litMaterial.Shader = _lit.Shader;
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap.DepthTexture;
         _depthMaterial = RL.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -89,6 +87,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the cameras in the last frame drawn in full (not shown from the cache), shadow pass left out.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Instances the cameras submitted in the last frame not shown from the cache: a partial frame leaves out those it cannot reach.</summary>
+    public int LastInstancesDrawn { get; private set; }
 
     /// <summary>Frames drawn so far that had to draw the shadow map again.</summary>
     public int ShadowPasses { get; private set; }
@@ -108,6 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _frameCache.Forget();
             LastDrawCalls = 0;
+            LastInstancesDrawn = 0;
             RL.ClearBackground(ToColor(NoCameraBackground));
             return;
         }
@@ -151,8 +153,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _redrawn = (0, 0, width, height);
         }
         LastDrawCalls = 0;
+        LastInstancesDrawn = 0;
         for (var i = 0; i < cameras.Count; i++)
         {
+            if (partial)
+            {
+                _passes[i].CullTo(_redrawn);
+            }
             DrawCamera(_passes[i], i == 0, partial);
             _passes[i].Remember();
         }
@@ -162,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // camera, light or shadow map moved do not pay for a copy that the next frame would not show.
         if (unchanged || settingKept)
         {
-            _frameCache.Keep(width, height);
+            _frameCache.Keep(width, height, _redrawn);
         }
         else
         {
@@ -236,17 +243,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(pass.View);
         Rlgl.EnableDepthTest();
         SetLighting(pass.Position);
-        LastDrawCalls += DrawBatches(pass.Opaque, _litMaterial);
+        var opaque = pass.DrawnOpaque;
+        var translucent = pass.DrawnTranslucent;
+        LastInstancesDrawn += opaque.Total + translucent.Total;
+        LastDrawCalls += DrawBatches(opaque, _litMaterial);
         Rlgl.DrawRenderBatchActive();
         // Translucent instances blend over everything opaque behind them, each pixel once: their depth goes
         // first, so a see-through model shows its nearest surface and not its own inner parts.
-        if (pass.Translucent.Total > 0)
+        if (translucent.Total > 0)
         {
             Rlgl.ColorMask(false, false, false, false);
-            DrawBatches(pass.Translucent, _depthMaterial);
+            DrawBatches(translucent, _depthMaterial);
             Rlgl.DrawRenderBatchActive();
             Rlgl.ColorMask(true, true, true, true);
-            LastDrawCalls += DrawBatches(pass.Translucent, _litMaterial);
+            LastDrawCalls += DrawBatches(translucent, _litMaterial);
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.DisableDepthTest();
@@ -399,8 +409,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = points[i];
             _pointPositions[i] = Space.ToRaylib(p.Transform.Position);
             _pointColors[i] = ToVec3(p.Color) * p.Intensity;
-            _pointRanges[i] = p.Range;
+            _pointInverseRanges[i] = 1f / MathF.Max(p.Range, 0.001f);
         }
+        _lit = _litShaders.Get(_pointCount, _shadowsOn);
+        _litMaterial.Shader = _lit.Shader;
     }
 
     private void SignLighting(FrameSignature signature)
@@ -415,27 +427,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             signature.Add(_pointPositions[i]);
             signature.Add(_pointColors[i]);
-            signature.Add(_pointRanges[i]);
+            signature.Add(_pointInverseRanges[i]);
         }
     }
 
     private void SetLighting(Vec3 viewPosition)
     {
-        var shader = _litShader;
-        var l = _locations;
-        RL.SetShaderValue(shader, l.LightDirection, _lightDirection, ShaderUniformDataType.Vec3);
+        var shader = _lit.Shader;
+        var l = _lit;
+        RL.SetShaderValue(shader, l.ToLight, -Vec3.Normalize(_lightDirection), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, l.LightColor, _lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, l.Ambient, _ambient, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, l.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, l.ShadowsOn, _shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(shader, l.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-        RL.SetShaderValueMatrix(shader, l.LightViewProjection, _lightViewProjection);
-        RL.SetShaderValue(shader, l.PointCount, _pointCount, ShaderUniformDataType.Int);
+        if (_shadowsOn)
+        {
+            RL.SetShaderValue(shader, l.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+            // From the light's clip space into the map's 0..1 texture and depth range.
+            var toMap = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
+            RL.SetShaderValueMatrix(shader, l.ShadowMatrix, Raymath.MatrixMultiply(_lightViewProjection, toMap));
+        }
         if (_pointCount > 0)
         {
-            RL.SetShaderValueV(shader, l.PointPosition, _pointPositions.AsSpan(), ShaderUniformDataType.Vec3, _pointCount);
-            RL.SetShaderValueV(shader, l.PointColor, _pointColors.AsSpan(), ShaderUniformDataType.Vec3, _pointCount);
-            RL.SetShaderValueV(shader, l.PointRange, _pointRanges.AsSpan(), ShaderUniformDataType.Float, _pointCount);
+            RL.SetShaderValueV(shader, l.PointPosition, _pointPositions.AsSpan(0, _pointCount), ShaderUniformDataType.Vec3, _pointCount);
+            RL.SetShaderValueV(shader, l.PointColor, _pointColors.AsSpan(0, _pointCount), ShaderUniformDataType.Vec3, _pointCount);
+            RL.SetShaderValueV(shader, l.PointInverseRange, _pointInverseRanges.AsSpan(0, _pointCount), ShaderUniformDataType.Float, _pointCount);
         }
     }
 
@@ -468,22 +483,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shadowMap.Dispose();
         _frameCache.Dispose();
-        RL.UnloadShader(_litShader);
+        _litShaders.Dispose();
         RL.UnloadShader(_depthShader);
-    }
-
-    private readonly struct LitLocations(Shader shader)
-    {
-        public int LightDirection { get; } = RL.GetShaderLocation(shader, "lightDirection");
-        public int LightColor { get; } = RL.GetShaderLocation(shader, "lightColor");
-        public int Ambient { get; } = RL.GetShaderLocation(shader, "ambientColor");
-        public int ViewPosition { get; } = RL.GetShaderLocation(shader, "viewPosition");
-        public int ShadowsOn { get; } = RL.GetShaderLocation(shader, "shadowsOn");
-        public int ShadowTexel { get; } = RL.GetShaderLocation(shader, "shadowTexel");
-        public int LightViewProjection { get; } = RL.GetShaderLocation(shader, "lightViewProjection");
-        public int PointCount { get; } = RL.GetShaderLocation(shader, "pointCount");
-        public int PointPosition { get; } = RL.GetShaderLocation(shader, "pointPosition");
-        public int PointColor { get; } = RL.GetShaderLocation(shader, "pointColor");
-        public int PointRange { get; } = RL.GetShaderLocation(shader, "pointRange");
     }
 }

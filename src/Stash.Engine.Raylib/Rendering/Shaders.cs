@@ -15,18 +15,38 @@ internal static class Shaders
 
     public const string InstanceAttribute = "instanceTransform";
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>
+    /// The lit shaders for a number of point lights and shadows on or off, both compiled in as constants:
+    /// the software GL runs every side of a branch and every turn a uniform loop might take, so a frame
+    /// pays only for the lights it has when they are known to the compiler.
+    /// </summary>
+    public static (string Vertex, string Fragment) Lit(int pointLights, bool shadows)
+    {
+        var constants = $"""
+            #version 330
+            #define POINT_LIGHTS {pointLights}
+            #define SHADOWS {(shadows ? 1 : 0)}
+
+            """;
+        return (constants + LitVertex, constants + LitFragment);
+    }
+
+    // Colour, shininess and highlight strength are the instance's: flat, so no triangle sets them up
+    // and no pixel interpolates them. The shadow map's coordinates come out of an orthographic light
+    // (w is 1) already moved into 0..1, which interpolates to the same values as doing it per pixel.
+    private const string LitVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 lightViewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragLightSpace;
-        out vec4 fragColor;
-        out float fragGloss;
+        flat out vec4 fragColor;
+        flat out vec2 fragSpecular;
+        #if SHADOWS
+        uniform mat4 shadowMatrix;
+        out vec3 fragShadow;
+        #endif
         invariant gl_Position;
         void main()
         {
@@ -43,31 +63,35 @@ internal static class Shaders
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragPosition = world.xyz;
             fragNormal = normalize(cofactor * vertexNormal);
-            fragLightSpace = lightViewProjection * world;
+        #if SHADOWS
+            fragShadow = (shadowMatrix * world).xyz;
+        #endif
             fragColor = vec4(extra.rgb, floor(extra.w) / 255.0);
-            fragGloss = fract(extra.w) * 2.0;
+            float gloss = fract(extra.w) * 2.0;
+            fragSpecular = vec2(mix(8.0, 96.0, gloss), gloss * 0.6);
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragLightSpace;
-        in vec4 fragColor;
-        in float fragGloss;
-        uniform sampler2D texture1;
-        uniform vec3 lightDirection;
+        flat in vec4 fragColor;
+        flat in vec2 fragSpecular;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        #if SHADOWS
+        in vec3 fragShadow;
+        uniform sampler2D texture1;
         uniform float shadowTexel;
-        uniform int shadowsOn;
-        uniform int pointCount;
-        uniform vec3 pointPosition[4];
-        uniform vec3 pointColor[4];
-        uniform float pointRange[4];
+        #endif
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPosition[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        uniform float pointInverseRange[POINT_LIGHTS];
+        #endif
         out vec4 finalColor;
 
         // Light colours above the knee roll off towards white instead of clipping: a pale surface in
@@ -81,10 +105,10 @@ internal static class Shaders
 
         // 3x3 percentage-closer filter, taps two texels apart, with a slope-scaled bias: soft edges
         // at a third of the cost of a 5x5 one, no acne on lit faces.
-        float Lit(vec3 normal, vec3 toLight)
+        float Lit(vec3 normal)
         {
-            if (shadowsOn == 0) return 1.0;
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+        #if SHADOWS
+            vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(normal, toLight), 0.0, 1.0);
             float bias = shadowTexel * (1.5 + 3.0 * slope);
@@ -98,28 +122,33 @@ internal static class Shaders
                 }
             }
             return sum / 9.0;
+        #else
+            return 1.0;
+        #endif
         }
 
         void main()
         {
             vec3 normal = normalize(fragNormal);
             if (!gl_FrontFacing) normal = -normal;
-            vec3 toLight = -normalize(lightDirection);
             vec3 toView = normalize(viewPosition - fragPosition);
             // Wrapped diffuse keeps faces turned away from the light from going flat.
             float diffuse = clamp((dot(normal, toLight) + 0.25) / 1.25, 0.0, 1.0);
-            float lit = Lit(normal, toLight);
-            float shininess = mix(8.0, 96.0, fragGloss);
-            float specular = pow(max(dot(normal, normalize(toLight + toView)), 0.0), shininess) * fragGloss * 0.6;
+            float lit = Lit(normal);
+            float specular = pow(max(dot(normal, normalize(toLight + toView)), 0.0), fragSpecular.x) * fragSpecular.y;
             vec3 base = fragColor.rgb;
             vec3 color = base * (ambientColor + lightColor * diffuse * mix(0.35, 1.0, lit)) + lightColor * specular * lit;
-            for (int i = 0; i < pointCount; i++)
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 offset = pointPosition[i] - fragPosition;
-                float fall = clamp(1.0 - length(offset) / max(pointRange[i], 0.001), 0.0, 1.0);
-                float facing = clamp((dot(normal, normalize(offset)) + 0.5) / 1.5, 0.0, 1.0);
+                float squared = max(dot(offset, offset), 1e-12);
+                float inverseDistance = inversesqrt(squared);
+                float fall = clamp(1.0 - squared * inverseDistance * pointInverseRange[i], 0.0, 1.0);
+                float facing = clamp((dot(normal, offset) * inverseDistance + 0.5) / 1.5, 0.0, 1.0);
                 color += base * pointColor[i] * fall * fall * facing;
             }
+        #endif
             finalColor = vec4(SoftClip(color), fragColor.a);
         }
         """;
