@@ -53,8 +53,9 @@ public sealed class DesktopHost : Host
         _options = options;
         _log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Neither the font's glyphs, the GLFW functions nor the audio device need a window: all are prepared while it opens.
+        // Neither the font's glyphs, the shapes' vertices, the GLFW functions nor the audio device need a window: all are prepared while it opens.
         var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;
+        var shapes = MeshLibrary.GenerateAsync();
         var mouseFunctions = MouseButtonEdges.ResolveAsync();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (options.Hidden)
@@ -83,7 +84,7 @@ public sealed class DesktopHost : Host
         options.Startup?.Mark("window");
         try
         {
-            _renderer = new SceneRenderer();
+            _renderer = new SceneRenderer(shapes.GetAwaiter().GetResult());
         }
         catch
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
 using Stash.Engine.Raylib.Native;
 using Stash.Game;
 using Stash.Game.Content;
@@ -17,9 +18,8 @@ internal sealed class SceneBuild
 
     private SceneBuild(Task<(Scene, string)> work) => _work = work;
 
-    /// <summary>Starts building; with <paramref name="readsGameContent"/> (the game scene) the content is read first, so the log can say what that took.</summary>
-    public static SceneBuild Start(Func<SceneSetup, Scene> build, SceneSetup setup, bool readsGameContent) =>
-        new(Task.Run(() => Build(build, setup, readsGameContent)));
+    /// <summary>Starts building the scene registered as <paramref name="sceneName"/>, a name the command line has checked.</summary>
+    public static SceneBuild Start(string sceneName, SceneSetup setup) => new(Task.Run(() => Build(sceneName, setup)));
 
     /// <summary>Where the worker's time went ("files 118 ms, sounds 23 ms, scene 17 ms"), once <see cref="Finish"/> returned.</summary>
     public string Timings => _work.IsCompletedSuccessfully ? _work.Result.Timings : "";
@@ -43,9 +43,13 @@ internal sealed class SceneBuild
         return content;
     }
 
-    private static (Scene, string) Build(Func<SceneSetup, Scene> build, SceneSetup setup, bool readsGameContent)
+    private static (Scene, string) Build(string sceneName, SceneSetup setup)
     {
-        var content = readsGameContent ? LoadContent(setup.ContentDirectory) : null;
+        // Logged here rather than before the window: even the first formatting of a line waits for the JIT.
+        setup.Log.Info($"starting scene '{sceneName}' (seed {setup.Seed}, content {setup.ContentDirectory}, data {setup.DataDirectory})");
+        SceneRegistry.TryGet(sceneName, out var build);
+        // The game's content is read first, so the log can say what that took.
+        var content = string.Equals(sceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase) ? LoadContent(setup.ContentDirectory) : null;
         var start = Stopwatch.GetTimestamp();
         var scene = build(setup with { PreloadedContent = content });
         var composed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

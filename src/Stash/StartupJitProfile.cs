@@ -10,11 +10,15 @@ namespace Stash;
 /// into a file of this start's own, which then replaces the kept one: a start killed before or while
 /// it is written leaves the kept record whole, and one that ends without a first frame drops its own. A
 /// cache folder that cannot be written costs the speed-up and nothing else; a damaged record is ignored
-/// by the runtime and replaced at the next first frame.
+/// by the runtime and replaced at the next first frame. A program compiled ahead (a ReadyToRun publish
+/// for a platform, marked so in its runtime configuration) keeps none: it would cost memory and win no time.
 /// </summary>
 internal sealed class StartupJitProfile : IDisposable
 {
     public const string FileName = "startup.jitprofile";
+
+    /// <summary>Set in the runtime configuration of a ReadyToRun publish for a platform (see Stash.csproj).</summary>
+    private const string CompiledAheadSwitch = "Stash.CompiledAhead";
 
     // Records of starts killed before their first frame are older than this; younger ones may be another start's.
     private static readonly TimeSpan Abandoned = TimeSpan.FromMinutes(10);
@@ -29,9 +33,13 @@ internal sealed class StartupJitProfile : IDisposable
         _recordingName = recording;
     }
 
-    /// <summary>Starts compiling from the kept record, if any, and recording; null when the folder cannot be used.</summary>
+    /// <summary>Starts compiling from the kept record, if any, and recording; null when the folder cannot be used or the program is compiled ahead.</summary>
     public static StartupJitProfile? Start(string folder)
     {
+        if (AppContext.TryGetSwitch(CompiledAheadSwitch, out var ahead) && ahead)
+        {
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(folder);

@@ -81,20 +81,17 @@ public static class StashProgram
                 error.WriteLine($"error: --language {code} is not a language of the game (known: {string.Join(", ", table.Codes)})");
                 return ExitBadInput;
             }
-            SceneRegistry.TryGet(options.SceneName, out var build);
-            var seed = options.Seed ?? Environment.TickCount;
-            log.Info($"starting scene '{options.SceneName}' (seed {seed}, content {contentDirectory}, data {dataDirectory})");
             if (options.Headless && options.ScreenshotPath is not null)
             {
                 error.WriteLine($"note: --screenshot {options.ScreenshotPath} is skipped with --headless: nothing is drawn");
             }
-            var building = SceneBuild.Start(build, new SceneSetup(contentDirectory, dataDirectory, log)
+            var building = SceneBuild.Start(options.SceneName, new SceneSetup(contentDirectory, dataDirectory, log)
             {
-                Seed = seed,
+                Seed = options.Seed ?? Environment.TickCount,
                 StartLevel = options.Level,
                 SavesProgress = data.Problem is null,
                 Language = options.Language,
-            }, readsGameContent: string.Equals(options.SceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase));
+            });
 
             using var host = OpenHost(options, contentDirectory, dataDirectory, startup, building, log);
             var scene = building.Finish();

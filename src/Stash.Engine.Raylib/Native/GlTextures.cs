@@ -4,10 +4,10 @@ namespace Stash.Engine.Raylib.Native;
 
 /// <summary>
 /// The few texture calls of OpenGL that raylib makes for us only in forms costing more memory: a depth
-/// texture of 16 bits (raylib lets the driver choose, and a software GL then keeps 32) and a texture
-/// read as alpha alone. Every one is OpenGL 1.1 or older, so the system's GL library exports it on each
-/// platform and it acts on the context raylib made current. Where that library is not found the
-/// callers keep raylib's own forms.
+/// texture of 16 bits (raylib lets the driver choose, and a software GL then keeps 32) and a mipmapped
+/// texture of one channel read as alpha alone. Every one is OpenGL 1.1 or older, so the system's GL
+/// library exports it on each platform and it acts on the context raylib made current. Where that
+/// library is not found the callers keep raylib's own forms.
 /// </summary>
 internal static unsafe class GlTextures
 {
@@ -20,6 +20,12 @@ internal static unsafe class GlTextures
     private const int WrapS = 0x2802;
     private const int WrapT = 0x2803;
     private const int Nearest = 0x2600;
+    private const int Linear = 0x2601;
+    private const int LinearMipmapLinear = 0x2703;
+    private const int MaxLevel = 0x813D;
+    private const int R8 = 0x8229;
+    private const int UnsignedByte = 0x1401;
+    private const int UnpackAlignment = 0x0CF5;
     private const int ClampToEdge = 0x812F;
     private const int SwizzleR = 0x8E42;
     private const int SwizzleG = 0x8E43;
@@ -53,21 +59,38 @@ internal static unsafe class GlTextures
     }
 
     /// <summary>
-    /// Makes a one-channel texture read as white with its channel as alpha, as a grey-and-alpha texture
-    /// whose grey is all white reads: the same picture at half the memory.
+    /// A texture of one byte a texel with its mipmaps, laid out one level after the other as raylib's
+    /// images hold them, read as white with that byte as alpha: as a grey-and-alpha texture whose grey
+    /// is all white reads, at half the memory. Filtered trilinearly. 0 when GL is not reachable.
     /// </summary>
-    public static void ReadRedAsAlpha(uint texture)
+    public static uint CreateCoverage(byte* levels, int width, int height, int mipmaps)
     {
         if (Gl is not { } gl)
         {
-            return;
+            return 0;
         }
-        gl.BindTexture(Texture2D, texture);
+        uint id = 0;
+        gl.GenTextures(1, &id);
+        gl.BindTexture(Texture2D, id);
+        // Told before the first level that all levels follow, the driver allocates the chain once: in
+        // raylib's order (levels first, filters after) llvmpipe took level 0's size once more.
+        gl.TexParameteri(Texture2D, MinFilter, LinearMipmapLinear);
+        gl.TexParameteri(Texture2D, MagFilter, Linear);
+        gl.TexParameteri(Texture2D, MaxLevel, mipmaps - 1);
         gl.TexParameteri(Texture2D, SwizzleR, One);
         gl.TexParameteri(Texture2D, SwizzleG, One);
         gl.TexParameteri(Texture2D, SwizzleB, One);
         gl.TexParameteri(Texture2D, SwizzleA, Red);
+        gl.PixelStorei(UnpackAlignment, 1);
+        for (var level = 0; level < mipmaps; level++)
+        {
+            gl.TexImage2D(Texture2D, level, R8, width, height, 0, Red, UnsignedByte, levels);
+            levels += (long)width * height;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
         gl.BindTexture(Texture2D, 0);
+        return id;
     }
 
     private static Functions? Load()
@@ -78,13 +101,15 @@ internal static unsafe class GlTextures
                 && NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
                 && NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
                 && NativeLibrary.TryGetExport(library, "glTexImage2D", out var image)
-                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
+                && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter)
+                && NativeLibrary.TryGetExport(library, "glPixelStorei", out var pixelStore))
             {
                 return new Functions(
                     (delegate* unmanaged<int, uint*, void>)gen,
                     (delegate* unmanaged<int, uint, void>)bind,
                     (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image,
-                    (delegate* unmanaged<int, int, int, void>)parameter);
+                    (delegate* unmanaged<int, int, int, void>)parameter,
+                    (delegate* unmanaged<int, int, void>)pixelStore);
             }
         }
         return null;
@@ -99,11 +124,13 @@ internal static unsafe class GlTextures
         delegate* unmanaged<int, uint*, void> genTextures,
         delegate* unmanaged<int, uint, void> bindTexture,
         delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D,
-        delegate* unmanaged<int, int, int, void> texParameteri)
+        delegate* unmanaged<int, int, int, void> texParameteri,
+        delegate* unmanaged<int, int, void> pixelStorei)
     {
         public readonly delegate* unmanaged<int, uint*, void> GenTextures = genTextures;
         public readonly delegate* unmanaged<int, uint, void> BindTexture = bindTexture;
         public readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D = texImage2D;
         public readonly delegate* unmanaged<int, int, int, void> TexParameteri = texParameteri;
+        public readonly delegate* unmanaged<int, int, void> PixelStorei = pixelStorei;
     }
 }

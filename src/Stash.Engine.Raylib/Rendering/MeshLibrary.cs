@@ -26,28 +26,38 @@ internal sealed class MeshLibrary : IDisposable
     private readonly Mesh[] _meshes;
     private readonly int[] _firstOfShape;
 
-    public MeshLibrary()
+    /// <summary>Uploads the generated shapes; needs the window's GL context.</summary>
+    public MeshLibrary(Generated shapes)
+    {
+        _firstOfShape = shapes.FirstOfShape;
+        _meshes = [.. shapes.Meshes.Select(m => m.Upload())];
+    }
+
+    /// <summary>Generates every shape at every level of detail on a worker: no GL, so it runs while the window opens.</summary>
+    public static Task<Generated> GenerateAsync() => Task.Run(Generate);
+
+    private static Generated Generate()
     {
         var shapes = Enum.GetValues<MeshShape>();
-        _firstOfShape = new int[shapes.Length];
-        var meshes = new List<Mesh>();
+        var firstOfShape = new int[shapes.Length];
+        var meshes = new List<MeshBuilder>();
         foreach (var shape in shapes)
         {
-            _firstOfShape[(int)shape] = meshes.Count;
+            firstOfShape[(int)shape] = meshes.Count;
             switch (shape)
             {
                 case MeshShape.Box:
-                    meshes.Add(BuildRoundedBox(0f, 0).Upload());
+                    meshes.Add(BuildRoundedBox(0f, 0));
                     break;
                 case MeshShape.RoundedBox:
-                    meshes.AddRange(RoundingDetail.Select(d => BuildRoundedBox(RoundedRadius, d.Steps).Upload()));
+                    meshes.AddRange(RoundingDetail.Select(d => BuildRoundedBox(RoundedRadius, d.Steps)));
                     break;
                 default:
-                    meshes.AddRange(RoundDetail.Select(d => BuildRound(shape, d.Segments).Upload()));
+                    meshes.AddRange(RoundDetail.Select(d => BuildRound(shape, d.Segments)));
                     break;
             }
         }
-        _meshes = [.. meshes];
+        return new Generated(meshes, firstOfShape);
     }
 
     /// <summary>How many meshes there are: every shape at every level of detail.</summary>
@@ -270,4 +280,7 @@ internal sealed class MeshLibrary : IDisposable
             RL.UnloadMesh(_meshes[i]);
         }
     }
+
+    /// <summary>The shapes' vertices, not yet on the GPU, and where each shape's levels of detail start.</summary>
+    internal sealed record Generated(IReadOnlyList<MeshBuilder> Meshes, int[] FirstOfShape);
 }

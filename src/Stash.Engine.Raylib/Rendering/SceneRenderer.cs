@@ -31,7 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float MaxPartialShare = 0.75f;
 
     private readonly SceneCollector _collector = new();
-    private readonly MeshLibrary _meshes = new();
+    private readonly MeshLibrary _meshes;
     private readonly ShadowMap _shadowMap = new();
     private readonly LitShaders _litShaders = new();
     private readonly Shader _depthShader;
@@ -61,8 +61,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LitShaders.Variant _lit;
     private RlMaterial _litMaterial;
 
-    public SceneRenderer()
+    public SceneRenderer(MeshLibrary.Generated shapes)
     {
+        _meshes = new MeshLibrary(shapes);
         _depthShader = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         if (!RL.IsShaderValid(_depthShader))
         {

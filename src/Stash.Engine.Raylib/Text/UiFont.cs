@@ -57,7 +57,7 @@ internal sealed unsafe class UiFont : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = rasterised.Glyphs,
             Recs = rasterised.Recs,
-            Texture = RL.LoadTextureFromImage(rasterised.Atlas),
+            Texture = LoadAtlas(rasterised.Atlas),
         };
         RL.UnloadImage(rasterised.Atlas);
         if (font.Texture.Id == 0 || font.Texture.Mipmaps <= 1)
@@ -66,13 +66,20 @@ internal sealed unsafe class UiFont : IDisposable
             log.Warn($"font {path} did not load (its atlas could not become a texture with mipmaps); texts fall back to the built-in Latin font");
             return Fallback();
         }
-        if (font.Texture.Format == PixelFormat.UncompressedGrayscale)
-        {
-            GlTextures.ReadRedAsAlpha(font.Texture.Id);
-        }
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         log.Info($"font {Path.GetFileName(path)} loaded with {font.GlyphCount} glyphs");
         return new UiFont(font, owned: true);
+    }
+
+    /// <summary>The atlas as a texture: coverage alone through GL itself, raylib's grey-and-alpha through raylib.</summary>
+    private static Texture2D LoadAtlas(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return RL.LoadTextureFromImage(atlas);
+        }
+        var id = GlTextures.CreateCoverage((byte*)atlas.Data, atlas.Width, atlas.Height, atlas.Mipmaps);
+        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = atlas.Format };
     }
 
     /// <summary>As raylib's own font loading does it, less the texture; the glyph bitmaps go once packed.</summary>

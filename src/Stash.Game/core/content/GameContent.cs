@@ -24,19 +24,23 @@ public sealed record GameContent(
 
     public static GameContent Load(string contentDirectory)
     {
-        // The synthesis needs none of the other files: it runs beside their reading, and a broken file among
-        // those is still reported before a broken sound.
+        // Three parts that need nothing of each other, read side by side: awaited in the order of the files,
+        // so of two broken files the first in that order is still the one reported.
+        var start = Stopwatch.GetTimestamp();
+        var items = Task.Run(() =>
+        {
+            var catalogue = ItemCatalogue.Load(contentDirectory);
+            return (catalogue, LevelLoader.Load(contentDirectory, catalogue));
+        });
         var sounds = Task.Run(() => Timed(() => SoundCatalog.Load(contentDirectory)));
         try
         {
-            var start = Stopwatch.GetTimestamp();
             var stage = SceneContent.Load(contentDirectory);
             var hud = HudContent.Load(contentDirectory);
             var texts = TextTable.Load(contentDirectory, TextKeys.All);
-            var catalogue = ItemCatalogue.Load(contentDirectory);
-            var levels = LevelLoader.Load(contentDirectory, catalogue);
+            // GetResult, not Result: a broken file surfaces as its own ContentException.
+            var (catalogue, levels) = items.GetAwaiter().GetResult();
             var read = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            // GetResult, not Result: a broken sound surfaces as its own ContentException.
             var (synthesised, soundMilliseconds) = sounds.GetAwaiter().GetResult();
             return new GameContent(stage, hud, texts, catalogue, levels, synthesised)
             {
@@ -47,6 +51,7 @@ public sealed record GameContent(
         catch
         {
             // Nothing of a failed start goes on behind it.
+            Task.WaitAny(items);
             Task.WaitAny(sounds);
             throw;
         }
