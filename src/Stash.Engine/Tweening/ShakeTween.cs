@@ -15,7 +15,7 @@ internal sealed class ShakeTween : Tween
     private const int MaxOffsets = 1000;
 
     private Transform _transform = null!;
-    private TransformChannel _channel;
+    private TweenChannel<Transform, Vec3> _channel = null!;
     private float _strength;
     private float _randomness;
     private bool _fadeOut;
@@ -24,7 +24,7 @@ internal sealed class ShakeTween : Tween
     private Vec3 _start;
     private int _drawnCycle;
 
-    public ShakeTween Set(Transform transform, TransformChannel channel, float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    public ShakeTween Set(Transform transform, TweenChannel<Transform, Vec3> channel, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
         Reset(transform.GameObject, duration, transform);
         _transform = transform;
@@ -42,7 +42,7 @@ internal sealed class ShakeTween : Tween
         return this;
     }
 
-    private protected override void CaptureStart() => _start = _transform.Get(_channel);
+    private protected override void CaptureStart() => _start = _channel.Get(_transform);
 
     private protected override void RenderCycle(int cycle, float cycleTime)
     {
@@ -62,7 +62,7 @@ internal sealed class ShakeTween : Tween
         var index = Math.Min((int)x, segments - 1);
         var a = index == 0 ? Vec3.Zero : _offsets[index - 1];
         var b = index == segments - 1 ? Vec3.Zero : _offsets[index];
-        _transform.Set(_channel, _start + Vec3.Lerp(a, b, x - index));
+        _channel.Set(_transform, _start + Vec3.Lerp(a, b, x - index));
     }
 
     private void DrawOffsets()
