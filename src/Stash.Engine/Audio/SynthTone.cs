@@ -9,26 +9,26 @@ public sealed class SynthTone
 {
     public const float MaxSeconds = 10f;
 
-    public Waveform Wave { get; init; } = Waveform.Sine;
+    public Waveform Wave { get; set; } = Waveform.Sine;
 
     /// <summary>Start frequency in Hz (the band centre for noise).</summary>
-    public float From { get; init; } = 440f;
+    public float From { get; set; } = 440f;
 
     /// <summary>End frequency in Hz; the start frequency when not given.</summary>
-    public float? To { get; init; }
+    public float? To { get; set; }
 
     /// <summary>Seconds from the start of the sound to the start of this tone.</summary>
-    public float Delay { get; init; }
+    public float Delay { get; set; }
 
-    public float Duration { get; init; } = 0.2f;
-    public float Attack { get; init; } = 0.005f;
-    public float Decay { get; init; } = 0.1f;
+    public float Duration { get; set; } = 0.2f;
+    public float Attack { get; set; } = 0.005f;
+    public float Decay { get; set; } = 0.1f;
 
     /// <summary>Level relative to the sound's other tones, 0..1.</summary>
-    public float Gain { get; init; } = 1f;
+    public float Gain { get; set; } = 1f;
 
     /// <summary>Amplitude wobble in Hz (a creak's grain, a shimmer); 0 for none.</summary>
-    public float Tremolo { get; init; }
+    public float Tremolo { get; set; }
 
     /// <summary>The first broken rule as (field, rule), or null when the tone can be synthesised.</summary>
     public (string Field, string Rule)? Problem(int sampleRate)

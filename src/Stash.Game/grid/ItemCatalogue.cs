@@ -157,13 +157,13 @@ public sealed class ItemCatalogue
             : throw new ContentException(path, field, $"{ContentJson.Quote(required)} names no model of {ModelLibrary.FileName}");
     }
 
-    private sealed class ItemsFile
+    internal sealed class ItemsFile
     {
         public Dictionary<string, List<string>>? Palettes { get; set; }
         public List<ItemEntry>? Items { get; set; }
     }
 
-    private sealed class ItemEntry
+    internal sealed class ItemEntry
     {
         public string? Name { get; set; }
         public int[]? Size { get; set; }

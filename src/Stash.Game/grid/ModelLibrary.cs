@@ -135,14 +135,14 @@ public sealed class ModelLibrary
         return new Vec3(values[0], values[1], values[2]);
     }
 
-    private sealed class ModelsFile
+    internal sealed class ModelsFile
     {
         public Dictionary<string, MaterialEntry>? Materials { get; set; }
         public Dictionary<string, List<PartEntry>>? Models { get; set; }
         public Dictionary<string, LightEntry>? Lights { get; set; }
     }
 
-    private sealed class LightEntry
+    internal sealed class LightEntry
     {
         public float[]? At { get; set; }
         public float[]? Offset { get; set; }
@@ -151,13 +151,13 @@ public sealed class ModelLibrary
         public string? Color { get; set; }
     }
 
-    private sealed class MaterialEntry
+    internal sealed class MaterialEntry
     {
         public string? Color { get; set; }
         public float? Gloss { get; set; }
     }
 
-    private sealed class PartEntry
+    internal sealed class PartEntry
     {
         public string? Name { get; set; }
         public MeshShape? Shape { get; set; }

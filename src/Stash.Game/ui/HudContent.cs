@@ -17,23 +17,23 @@ public sealed record HudContent
     public static readonly IReadOnlyList<string> ScreenElements =
         ["restartButton", "soundButton", "languageButton", "levelTitle", "progressBar", "moneyPill", "nextLevelButton", ControlPanel];
 
-    public Dictionary<string, Rgba>? Colors { get; init; }
-    public Dictionary<string, Placement>? Placements { get; init; }
-    public Dictionary<string, Vec2>? Slides { get; init; }
+    public Dictionary<string, Rgba>? Colors { get; set; }
+    public Dictionary<string, Placement>? Placements { get; set; }
+    public Dictionary<string, Vec2>? Slides { get; set; }
 
     /// <summary>Text heights in canvas units, by element.</summary>
-    public Dictionary<string, float>? FontSizes { get; init; }
+    public Dictionary<string, float>? FontSizes { get; set; }
 
     /// <summary>The look's other lengths and angles: corner radii, outlines, insets, tilts, burst directions.</summary>
-    public Dictionary<string, float>? Metrics { get; init; }
-    public List<Rgba>? EncouragingWordColors { get; init; }
-    public Dictionary<string, ParticleContent>? Particles { get; init; }
-    public PickerContent? Picker { get; init; }
+    public Dictionary<string, float>? Metrics { get; set; }
+    public List<Rgba>? EncouragingWordColors { get; set; }
+    public Dictionary<string, ParticleContent>? Particles { get; set; }
+    public PickerContent? Picker { get; set; }
 
     /// <summary>Where elements move in wide windows; without it every window shows the portrait layout.</summary>
-    public WideLayout? Wide { get; init; }
-    public TutorialHandContent? TutorialHand { get; init; }
-    public ItemRowCuesContent? ItemRowCues { get; init; }
+    public WideLayout? Wide { get; set; }
+    public TutorialHandContent? TutorialHand { get; set; }
+    public ItemRowCuesContent? ItemRowCues { get; set; }
 
     /// <summary>Where the file was read from; errors found while building name it.</summary>
     public string Path { get; private init; } = FileName;

@@ -6,14 +6,14 @@ namespace Stash.Game.Infrastructure;
 public sealed record ItemRowCuesContent
 {
     /// <summary>The point of a tray, in its own space, that its badge is centred on.</summary>
-    public Vec3 BadgeAt { get; init; }
+    public Vec3 BadgeAt { get; set; }
 
-    public float BadgeSize { get; init; } = 72f;
+    public float BadgeSize { get; set; } = 72f;
 
-    public Vec2 ArrowSize { get; init; } = new(56f, 84f);
+    public Vec2 ArrowSize { get; set; } = new(56f, 84f);
 
     /// <summary>How far in from the screen's edge an arrow's centre stands.</summary>
-    public float ArrowInset { get; init; } = 44f;
+    public float ArrowInset { get; set; } = 44f;
 
     public void Validate(string path)
     {

@@ -6,18 +6,18 @@ namespace Stash.Game.Infrastructure;
 
 public sealed record ParticleContent
 {
-    public int Count { get; init; }
-    public float Lifetime { get; init; }
-    public float SpeedMin { get; init; }
-    public float SpeedMax { get; init; }
-    public float SizeMin { get; init; }
-    public float SizeMax { get; init; }
-    public float Gravity { get; init; }
-    public float DirectionDegrees { get; init; }
-    public float SpreadDegrees { get; init; }
-    public float SpinDegrees { get; init; }
-    public List<UiShape> Shapes { get; init; } = [];
-    public List<Rgba> Colors { get; init; } = [];
+    public int Count { get; set; }
+    public float Lifetime { get; set; }
+    public float SpeedMin { get; set; }
+    public float SpeedMax { get; set; }
+    public float SizeMin { get; set; }
+    public float SizeMax { get; set; }
+    public float Gravity { get; set; }
+    public float DirectionDegrees { get; set; }
+    public float SpreadDegrees { get; set; }
+    public float SpinDegrees { get; set; }
+    public List<UiShape> Shapes { get; set; } = [];
+    public List<Rgba> Colors { get; set; } = [];
 
     public UiParticleStyle ToStyle() =>
         new(Count, Lifetime, SpeedMin, SpeedMax, SizeMin, SizeMax, Gravity, DirectionDegrees, SpreadDegrees, SpinDegrees, Shapes, Colors);

@@ -6,29 +6,29 @@ namespace Stash.Game.Infrastructure;
 public sealed record PickerContent
 {
     /// <summary>The render and ray layer of the row; the main camera leaves it out.</summary>
-    public int Layer { get; init; } = 8;
+    public int Layer { get; set; } = 8;
 
     /// <summary>The fraction of the screen's height, from the bottom, that the row's camera draws into.</summary>
-    public float ViewportHeight { get; init; } = 0.22f;
+    public float ViewportHeight { get; set; } = 0.22f;
 
     /// <summary>Far from the level, so no ray of the main camera can reach the trays.</summary>
-    public Vec3 RigPosition { get; init; }
-    public Vec3 CameraPosition { get; init; }
-    public Vec3 CameraRotation { get; init; }
-    public float FieldOfView { get; init; } = 34f;
+    public Vec3 RigPosition { get; set; }
+    public Vec3 CameraPosition { get; set; }
+    public Vec3 CameraRotation { get; set; }
+    public float FieldOfView { get; set; } = 34f;
 
     /// <summary>The widest angle either side of the camera's middle at which a wide band may show the row; the lens narrows beyond it.</summary>
-    public float MaxSideAngle { get; init; } = 36f;
+    public float MaxSideAngle { get; set; } = 36f;
 
     /// <summary>Row units a row must leave free at both ends of the band to stand in its middle.</summary>
-    public float RowInset { get; init; } = 0.6f;
-    public float RowStart { get; init; } = -2.5f;
-    public float CasePositionOffset { get; init; } = 4.5f;
-    public float MovementPerHundredPixels { get; init; } = 1f;
-    public Rgba TrayColor { get; init; } = Rgba.White;
-    public Rgba TrayInside { get; init; } = Rgba.White;
-    public Rgba ShelfColor { get; init; } = Rgba.Black;
-    public List<Vec3> Slots { get; init; } = [];
+    public float RowInset { get; set; } = 0.6f;
+    public float RowStart { get; set; } = -2.5f;
+    public float CasePositionOffset { get; set; } = 4.5f;
+    public float MovementPerHundredPixels { get; set; } = 1f;
+    public Rgba TrayColor { get; set; } = Rgba.White;
+    public Rgba TrayInside { get; set; } = Rgba.White;
+    public Rgba ShelfColor { get; set; } = Rgba.Black;
+    public List<Vec3> Slots { get; set; } = [];
 
     public void Validate(string path)
     {

@@ -6,10 +6,10 @@ namespace Stash.Game.Infrastructure;
 public sealed record TutorialHandContent
 {
     /// <summary>The fingertip's offset from the hand's centre, in canvas units.</summary>
-    public Vec2 Tip { get; init; }
+    public Vec2 Tip { get; set; }
 
     /// <summary>Seconds of one demonstrated drag over the case, rest at both ends included.</summary>
-    public float DragSeconds { get; init; } = 1.6f;
+    public float DragSeconds { get; set; } = 1.6f;
 
     public void Validate(string path)
     {

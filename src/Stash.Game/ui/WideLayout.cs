@@ -6,7 +6,7 @@ namespace Stash.Game.Infrastructure;
 /// </summary>
 public sealed record WideLayout
 {
-    public float FromAspect { get; init; } = 1.2f;
+    public float FromAspect { get; set; } = 1.2f;
 
-    public Dictionary<string, Placement>? Placements { get; init; }
+    public Dictionary<string, Placement>? Placements { get; set; }
 }

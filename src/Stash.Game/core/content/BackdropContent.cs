@@ -2,6 +2,6 @@ namespace Stash.Game.Content;
 
 public sealed record BackdropContent
 {
-    public BackdropPart? Wall { get; init; }
-    public BackdropPart? Floor { get; init; }
+    public BackdropPart? Wall { get; set; }
+    public BackdropPart? Floor { get; set; }
 }

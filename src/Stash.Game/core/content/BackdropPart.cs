@@ -3,10 +3,10 @@ namespace Stash.Game.Content;
 /// <summary>A flat box of the backdrop; it receives shadows but casts none.</summary>
 public sealed record BackdropPart
 {
-    public Vec3 Position { get; init; }
-    public Vec3 Size { get; init; } = Vec3.One;
-    public Rgba Color { get; init; } = Rgba.White;
-    public float Gloss { get; init; }
+    public Vec3 Position { get; set; }
+    public Vec3 Size { get; set; } = Vec3.One;
+    public Rgba Color { get; set; } = Rgba.White;
+    public float Gloss { get; set; }
 
     public void Validate(string path, string field)
     {

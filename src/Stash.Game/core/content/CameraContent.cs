@@ -4,16 +4,16 @@ namespace Stash.Game.Content;
 public sealed record CameraContent
 {
     /// <summary>Where the whole safe with its cases is seen.</summary>
-    public Vec3 SafeView { get; init; }
+    public Vec3 SafeView { get; set; }
 
     /// <summary>Where the player packs the case brought to the front.</summary>
-    public Vec3 GameView { get; init; }
+    public Vec3 GameView { get; set; }
 
     /// <summary>Euler degrees (applied Z, X, Y).</summary>
-    public Vec3 Rotation { get; init; }
+    public Vec3 Rotation { get; set; }
 
-    public float FieldOfView { get; init; } = 55f;
-    public float Near { get; init; } = 0.3f;
-    public float Far { get; init; } = 200f;
-    public Rgba Background { get; init; } = new(0.2f, 0.22f, 0.28f);
+    public float FieldOfView { get; set; } = 55f;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 200f;
+    public Rgba Background { get; set; } = new(0.2f, 0.22f, 0.28f);
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Stash.Engine.Storage;
 
 namespace Stash.Game.Content;
@@ -14,15 +14,8 @@ namespace Stash.Game.Content;
 /// </summary>
 public static class ContentJson
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(), new Vec3JsonConverter(), new Vec2JsonConverter(), new RgbaJsonConverter() },
-    };
+    /// <summary>The generated readers' options: camel-case fields, comments and trailing commas allowed, unknown fields refused.</summary>
+    public static JsonSerializerOptions Options => ContentJsonContext.Default.Options;
 
     /// <summary>How many characters of an authored value an error line shows.</summary>
     private const int ExcerptLength = 40;
@@ -57,7 +50,7 @@ public static class ContentJson
         ContentScan.Check(bytes, path);
         try
         {
-            return JsonSerializer.Deserialize<T>(bytes, Options)
+            return JsonSerializer.Deserialize(bytes, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)))
                 ?? throw new ContentException(path, "(root)", "must not be null");
         }
         catch (JsonException e)

@@ -4,12 +4,12 @@ namespace Stash.Game.Content;
 public sealed record LanguageTexts
 {
     /// <summary>The language's code as locales and <c>--language</c> spell it ("zh", "en").</summary>
-    public string Code { get; init; } = "";
+    public string Code { get; set; } = "";
 
     /// <summary>What the language switch shows to offer this language.</summary>
-    public string Label { get; init; } = "";
+    public string Label { get; set; } = "";
 
-    public Dictionary<string, string>? Texts { get; init; }
+    public Dictionary<string, string>? Texts { get; set; }
 
-    public List<string>? EncouragingWords { get; init; }
+    public List<string>? EncouragingWords { get; set; }
 }

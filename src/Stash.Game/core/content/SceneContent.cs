@@ -8,9 +8,9 @@ public sealed record SceneContent
 {
     public const string FileName = "scene.json";
 
-    public CameraContent? Camera { get; init; }
-    public BackdropContent? Backdrop { get; init; }
-    public LightContent? Light { get; init; }
+    public CameraContent? Camera { get; set; }
+    public BackdropContent? Backdrop { get; set; }
+    public LightContent? Light { get; set; }
 
     public static SceneContent Load(string contentDirectory)
     {

@@ -81,18 +81,18 @@ public static class SoundCatalog
         return SoundSynth.Build(name, tones);
     }
 
-    private sealed record SoundsFile
+    internal sealed record SoundsFile
     {
-        public List<SoundContent>? Sounds { get; init; }
+        public List<SoundContent>? Sounds { get; set; }
     }
 
-    private sealed record SoundContent
+    internal sealed record SoundContent
     {
-        public string? Name { get; init; }
-        public AudioType Type { get; init; } = AudioType.Sound;
-        public float Volume { get; init; } = 1f;
-        public bool Loop { get; init; }
-        public float Pitch { get; init; } = 1f;
-        public List<SynthTone>? Tones { get; init; }
+        public string? Name { get; set; }
+        public AudioType Type { get; set; } = AudioType.Sound;
+        public float Volume { get; set; } = 1f;
+        public bool Loop { get; set; }
+        public float Pitch { get; set; } = 1f;
+        public List<SynthTone>? Tones { get; set; }
     }
 }

@@ -11,7 +11,7 @@ public sealed partial record TextTable
 {
     public const string FileName = "texts.json";
 
-    public List<LanguageTexts>? Languages { get; init; }
+    public List<LanguageTexts>? Languages { get; set; }
 
     public string Path { get; private init; } = FileName;
 
