@@ -52,6 +52,7 @@ internal sealed unsafe class LitShaders : IDisposable
         public int Ambient { get; } = RL.GetShaderLocation(shader, "ambientColor");
         public int ViewPosition { get; } = RL.GetShaderLocation(shader, "viewPosition");
         public int ShadowTexel { get; } = RL.GetShaderLocation(shader, "shadowTexel");
+        public int ShadowBias { get; } = RL.GetShaderLocation(shader, "shadowBias");
         public int ShadowMatrix { get; } = RL.GetShaderLocation(shader, "shadowMatrix");
         public int PointPosition { get; } = RL.GetShaderLocation(shader, "pointPosition");
         public int PointColor { get; } = RL.GetShaderLocation(shader, "pointColor");

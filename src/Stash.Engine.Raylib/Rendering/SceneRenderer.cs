@@ -24,6 +24,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // is drawn again if they stopped anywhere but where it shows them.
     private const float ShadowReachTexels = 4f;
 
+    // The shadows' softness and bias were tuned with a square map of this many texels across the casters'
+    // bounding sphere: the map keeps that density, covering only the casters' own extent.
+    private const float TunedTexelsAcross = 2048f;
+
+    // Texel sizes come in steps of this fraction of a unit.
+    private const float TexelSteps = 1024f;
+
+    // Texels kept clear around the casters: the filter's outer taps and the centre's snapping reach into them.
+    private const int MapMarginTexels = 4;
+
+    private const float MapNear = 0.01f;
+
     // Pixels around a changed instance's projected box drawn again too: its antialiased edge and rounding.
     private const int RedrawMargin = 2;
 
@@ -47,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBatches _castersInMap;
     private readonly InstanceBatches _castersLastFrame;
     private float _mapTexel;
+    private float _mapBias;
     private (int X, int Y, int Width, int Height) _redrawn;
     private Matrix4x4[] _models = new Matrix4x4[256];
     private int[] _meshOf = new int[256];
@@ -340,25 +353,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool DrawShadowPass(Vec3 direction)
     {
         _mapDrawn = false;
-        if (!CasterBounds(out var centre, out var radius))
+        var up = MathF.Abs(direction.Y) > 0.99f ? -Vec3.UnitZ : Vec3.UnitY;
+        var lookAt = Matrix4x4.CreateLookAt(Vec3.Zero, direction, up);
+        if (!CasterBounds(lookAt, out var sphereCentre, out var radius, out var low, out var high))
         {
             return false;
         }
-        var up = MathF.Abs(direction.Y) > 0.99f ? -Vec3.UnitZ : Vec3.UnitY;
-        // Whole units and texel-snapped centres keep shadow edges from crawling as objects move.
+        // Whole units and texel sizes in steps keep the density from changing as objects move; casters
+        // spread wider than the map holds at that density get larger texels.
         radius = MathF.Ceiling(radius + 0.5f);
-        var texel = 2f * radius / ShadowMap.Size;
+        var extent = high - low;
+        var texel = MathF.Max(
+            2f * radius / TunedTexelsAcross,
+            MathF.Max(extent.X / (ShadowMap.Width - (2 * MapMarginTexels)), extent.Y / (ShadowMap.Height - (2 * MapMarginTexels))));
+        texel = MathF.Ceiling(texel * TexelSteps) / TexelSteps;
         _mapTexel = texel;
-        var lookAt = Matrix4x4.CreateLookAt(Vec3.Zero, direction, up);
-        var lightSpace = Vec3.Transform(centre, lookAt);
-        lightSpace = new Vec3(MathF.Floor(lightSpace.X / texel) * texel, MathF.Floor(lightSpace.Y / texel) * texel, lightSpace.Z);
+        // A texel-snapped centre keeps shadow edges from crawling; depth spans the sphere as the bias was tuned to.
+        var middle = (low + high) * 0.5f;
+        var lightSpace = new Vec3(MathF.Floor(middle.X / texel) * texel, MathF.Floor(middle.Y / texel) * texel, Vec3.Transform(sphereCentre, lookAt).Z);
         Matrix4x4.Invert(lookAt, out var fromLight);
-        centre = Vec3.Transform(lightSpace, fromLight);
+        var centre = Vec3.Transform(lightSpace, fromLight);
 
         var eye = centre - (direction * (radius * 2f));
         var view = Raymath.MatrixLookAt(eye, centre, up);
-        var projection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, 0.01, radius * 4f);
+        var halfWidth = 0.5f * texel * ShadowMap.Width;
+        var halfHeight = 0.5f * texel * ShadowMap.Height;
+        var far = radius * 4f;
+        var projection = Raymath.MatrixOrtho(-halfWidth, halfWidth, -halfHeight, halfHeight, MapNear, far);
         _lightViewProjection = Raymath.MatrixMultiply(view, projection);
+        // The bias the shader scales by slope: two texels' width in the map's depth.
+        _mapBias = 2f * texel / (far - MapNear);
 
         _shadowMap.Begin();
         Rlgl.SetMatrixProjection(projection);
@@ -368,11 +392,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>A sphere (raylib space) around the bounding spheres of the gathered casters.</summary>
-    private bool CasterBounds(out Vec3 centre, out float radius)
+    /// <summary>
+    /// The gathered casters' bounds (raylib space): a sphere around their bounding spheres, and the tight
+    /// extent of their boxes across the light's view (<paramref name="lookAt"/>'s x and y).
+    /// </summary>
+    private bool CasterBounds(in Matrix4x4 lookAt, out Vec3 centre, out float radius, out Vector2 low, out Vector2 high)
     {
         var min = new Vec3(float.PositiveInfinity);
         var max = new Vec3(float.NegativeInfinity);
+        low = new Vector2(float.PositiveInfinity);
+        high = new Vector2(float.NegativeInfinity);
+        var across = new Vec3(lookAt.M11, lookAt.M21, lookAt.M31);
+        var upward = new Vec3(lookAt.M12, lookAt.M22, lookAt.M32);
         for (var mesh = 0; mesh < _casters.MeshCount; mesh++)
         {
             var instances = _casters[mesh];
@@ -380,19 +411,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // Raylib matrices hold a unit axis's image in a column, the translation in the last one.
                 ref readonly var m = ref instances[i];
-                var r = 0.5f * MathF.Sqrt(
-                    new Vec3(m.M11, m.M21, m.M31).LengthSquared()
-                    + new Vec3(m.M12, m.M22, m.M32).LengthSquared()
-                    + new Vec3(m.M13, m.M23, m.M33).LengthSquared());
-                var c = new Vec3(m.M14, m.M24, m.M34);
-                min = Vec3.Min(min, c - new Vec3(r));
-                max = Vec3.Max(max, c + new Vec3(r));
+                var a = new Vec3(m.M11, m.M21, m.M31);
+                var b = new Vec3(m.M12, m.M22, m.M32);
+                var c = new Vec3(m.M13, m.M23, m.M33);
+                var at = new Vec3(m.M14, m.M24, m.M34);
+                var r = 0.5f * MathF.Sqrt(a.LengthSquared() + b.LengthSquared() + c.LengthSquared());
+                min = Vec3.Min(min, at - new Vec3(r));
+                max = Vec3.Max(max, at + new Vec3(r));
+                // The unit shape's box reaches half of its axes' images along each of the light's axes.
+                var half = 0.5f * new Vector2(Reach(a, b, c, across), Reach(a, b, c, upward));
+                var seen = new Vector2(Vec3.Dot(at, across), Vec3.Dot(at, upward));
+                low = Vector2.Min(low, seen - half);
+                high = Vector2.Max(high, seen + half);
             }
         }
         centre = (min + max) * 0.5f;
         radius = (max - min).Length() * 0.5f;
         return float.IsFinite(radius) && radius > 0f;
     }
+
+    private static float Reach(Vec3 a, Vec3 b, Vec3 c, Vec3 axis) =>
+        MathF.Abs(Vec3.Dot(a, axis)) + MathF.Abs(Vec3.Dot(b, axis)) + MathF.Abs(Vec3.Dot(c, axis));
 
     /// <summary>The light and the point lights as the lit shader takes them, once a frame for every camera.</summary>
     private void GatherLighting(bool shadowsOn)
@@ -441,7 +480,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.SetShaderValue(shader, l.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
         if (_shadowsOn)
         {
-            RL.SetShaderValue(shader, l.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, l.ShadowTexel, new Vector2(1f / ShadowMap.Width, 1f / ShadowMap.Height), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(shader, l.ShadowBias, _mapBias, ShaderUniformDataType.Float);
             // From the light's clip space into the map's 0..1 texture and depth range.
             var toMap = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
             RL.SetShaderValueMatrix(shader, l.ShadowMatrix, Raymath.MatrixMultiply(_lightViewProjection, toMap));

@@ -85,7 +85,8 @@ internal static class Shaders
         #if SHADOWS
         in vec3 fragShadow;
         uniform sampler2D texture1;
-        uniform float shadowTexel;
+        uniform vec2 shadowTexel;
+        uniform float shadowBias;
         #endif
         #if POINT_LIGHTS > 0
         uniform vec3 pointPosition[POINT_LIGHTS];
@@ -111,7 +112,7 @@ internal static class Shaders
             vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(normal, toLight), 0.0, 1.0);
-            float bias = shadowTexel * (1.5 + 3.0 * slope);
+            float bias = shadowBias * (1.5 + 3.0 * slope);
             float sum = 0.0;
             for (int x = -1; x <= 1; x++)
             {

@@ -3,10 +3,14 @@ using Stash.Engine.Raylib.Native;
 
 namespace Stash.Engine.Raylib.Rendering;
 
-/// <summary>A depth texture rendered from the directional light, sampled by the lit shader.</summary>
+/// <summary>
+/// A depth texture rendered from the directional light, sampled by the lit shader. Wider than high:
+/// fitted to the casters as the light sees them, a level's safe, door and cases spread sideways.
+/// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Width = 1536;
+    public const int Height = 1024;
 
     private readonly uint _framebuffer;
     private readonly uint _colorTexture;
@@ -16,21 +20,21 @@ internal sealed unsafe class ShadowMap : IDisposable
         _framebuffer = Rlgl.LoadFramebuffer();
         // Depth of 16 bits is plenty for the map's span (its steps are far finer than the lit shader's
         // bias) and takes half of what the driver picks when asked for depth alone.
-        var depth = GlTextures.CreateDepth16(Size, Size);
+        var depth = GlTextures.CreateDepth16(Width, Height);
         if (depth == 0)
         {
-            depth = Rlgl.LoadTextureDepth(Size, Size, false);
+            depth = Rlgl.LoadTextureDepth(Width, Height, false);
         }
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // Most drivers take a framebuffer of depth alone. A strict GL 3.3 one wants a colour attachment too,
         // though only depth is used: one byte a texel keeps that unused one at a quarter of the memory.
         if (!Rlgl.FramebufferComplete(_framebuffer))
         {
-            _colorTexture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
+            _colorTexture = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedGrayscale, 1);
             Rlgl.FramebufferAttach(_framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         }
         IsValid = Rlgl.FramebufferComplete(_framebuffer);
-        DepthTexture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        DepthTexture = new Texture2D { Id = depth, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>False when the GPU refused the framebuffer; the scene is then drawn without shadows.</summary>
@@ -42,7 +46,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.Viewport(0, 0, Width, Height);
         // Only depth is read back: leaving colour unwritten (and uncleared) halves the pass's fill.
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
