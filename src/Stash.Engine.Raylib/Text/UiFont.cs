@@ -19,6 +19,8 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Pixels between glyphs in the atlas, as raylib's own loading leaves them, so mipmaps do not bleed.</summary>
     private const int GlyphPadding = 4;
 
+    private const int AtlasRowStep = 64;
+
     private readonly bool _owned;
     private Font _font;
 
@@ -106,6 +108,7 @@ internal sealed unsafe class UiFont : IDisposable
             }
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+            atlas = WithoutEmptyRows(atlas, recs, codepoints.Length);
             // raylib's atlas is grey and alpha with the grey all white: where the texture can be told to
             // read one channel as alpha, that channel alone draws the same texts at half the memory.
             if (GlTextures.Available && atlas.Data != null)
@@ -123,6 +126,27 @@ internal sealed unsafe class UiFont : IDisposable
             NativeHeap.Trim();
             return new RasterisedFont(glyphs, recs, atlas, codepoints.Length, null);
         }
+    }
+
+    /// <summary>
+    /// The atlas cut below its last row of glyphs (and their padding): raylib packs them into a square of a
+    /// power of two, or half of one, and leaves the rest empty. A glyph's place is counted from the top,
+    /// so every place stays as it was; a height of whole steps of <see cref="AtlasRowStep"/> keeps the
+    /// mipmap levels texts are drawn from exact halves, as they were.
+    /// </summary>
+    private static Image WithoutEmptyRows(Image atlas, Rectangle* recs, int count)
+    {
+        var used = 0;
+        for (var i = 0; i < count; i++)
+        {
+            used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + GlyphPadding);
+        }
+        used = (used + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep;
+        if (atlas.Data != null && used < atlas.Height)
+        {
+            RL.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
+        }
+        return atlas;
     }
 
     /// <summary>The alpha channel of a grey-and-alpha image as a one-channel image; the original is unloaded.</summary>
