@@ -60,6 +60,8 @@ public sealed partial class FontCoverageTests
         Assert.Null(font.Problem);
         Assert.Equal(FontCodepoints.Count, font.GlyphCount);
         Assert.True(font.Atlas.Mipmaps > 1);
+        // The atlas is cut below its last row of glyphs: every glyph still lies whole inside it.
+        Assert.True(LowestGlyphEdge(font) <= font.Atlas.Height, $"a glyph reaches below the atlas, {font.Atlas.Height} rows high");
 
         var broken = Path.GetTempFileName();
         File.WriteAllText(broken, "not a font at all");
@@ -71,6 +73,16 @@ public sealed partial class FontCoverageTests
         {
             File.Delete(broken);
         }
+    }
+
+    private static unsafe float LowestGlyphEdge(RasterisedFont font)
+    {
+        var lowest = 0f;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            lowest = MathF.Max(lowest, font.Recs[i].Y + font.Recs[i].Height);
+        }
+        return lowest;
     }
 
     [Fact]
