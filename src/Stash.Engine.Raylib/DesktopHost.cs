@@ -6,6 +6,7 @@ using Stash.Engine.Hosting;
 using Stash.Engine.Input;
 using Stash.Engine.Raylib.Audio;
 using Stash.Engine.Raylib.Input;
+using Stash.Engine.Raylib.Native;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Raylib.Text;
 using Stash.Engine.Raylib.UI;
@@ -52,6 +53,7 @@ public sealed class DesktopHost : Host
         }
         _options = options;
         _log = log;
+        NativeHeap.KeepDefaultThresholds();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Neither the font's glyphs, the shapes' vertices, the GLFW functions nor the audio device need a window: all are prepared while it opens.
         var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;

@@ -98,6 +98,23 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
+    public void Casters_spread_wider_than_the_map_holds_at_its_density_all_cast_their_shadows()
+    {
+        var scene = TopView();
+        AddBox(scene, new Vec3(0f, -0.5f, 0f), new Vec3(14f, 1f, 30f), new Rgba(0.9f, 0.9f, 0.9f), castShadows: false);
+        // Far apart along the light's slant: at the density of their bounding sphere they span more texels than the map is high.
+        AddBox(scene, new Vec3(0f, 3f, -6f), new Vec3(2f, 0.2f, 2f), Red);
+        AddBox(scene, new Vec3(0f, 3f, 6f), new Vec3(2f, 0.2f, 2f), Red);
+        static bool IsShade(Rgba c) => c.R is > 0.3f and < 0.75f && c.G is > 0.3f and < 0.75f && c.B < 0.8f;
+
+        var picture = window.Invoke(() => Run(scene, 2));
+
+        var top = picture.Count(IsShade, y1: picture.Height / 2).Count;
+        var bottom = picture.Count(IsShade, y0: picture.Height / 2).Count;
+        Assert.True(top > 100 && bottom > 100, $"a caster's shadow is missing (top half {top}, bottom half {bottom} shaded pixels)");
+    }
+
+    [WindowFact]
     public void A_caster_trembling_within_a_texel_or_two_keeps_the_map_until_it_rests_off_its_place()
     {
         var scene = TopView();
@@ -113,7 +130,7 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
             return window.Host.ShadowPasses - passes;
         });
         var frame = 0;
-        // The map spans about 4 units here, 2048 texels: a texel is 0.002 units.
+        // A texel is about 0.002 units here: the caster's bounding sphere, 4 units across, over 2048.
         void Tremble()
         {
             var sign = frame++ % 2 == 0 ? 1f : -1f;

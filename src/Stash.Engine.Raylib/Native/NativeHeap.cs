@@ -9,7 +9,27 @@ namespace Stash.Engine.Raylib.Native;
 /// </summary>
 public static unsafe class NativeHeap
 {
-    private static readonly delegate* unmanaged<nuint, int> MallocTrim = FindMallocTrim();
+    // glibc's own defaults; set explicitly, they stay put.
+    private const int TrimThresholdOption = -1;
+    private const int DefaultTrimThreshold = 128 * 1024;
+
+    private static readonly delegate* unmanaged<nuint, int> MallocTrim = (delegate* unmanaged<nuint, int>)Find("malloc_trim");
+    private static readonly delegate* unmanaged<int, int, int> MallOpt = (delegate* unmanaged<int, int, int>)Find("mallopt");
+
+    /// <summary>
+    /// Keeps glibc's trim threshold (and with it the threshold for mapping a block on its own) at its
+    /// default for the whole run. Left to itself, glibc raises both to the largest mapped block freed so
+    /// far, several MiB at start-up: a start-up worker's arena then kept about 5 MiB it had freed
+    /// resident at its top, which later frees no longer give back and <see cref="Trim"/> leaves alone
+    /// (it shrinks only the main arena's top).
+    /// </summary>
+    public static void KeepDefaultThresholds()
+    {
+        if (MallOpt != null)
+        {
+            MallOpt(TrimThresholdOption, DefaultTrimThreshold);
+        }
+    }
 
     /// <summary>Gives the free pages of every arena back to the system.</summary>
     public static void Trim()
@@ -20,8 +40,8 @@ public static unsafe class NativeHeap
         }
     }
 
-    private static delegate* unmanaged<nuint, int> FindMallocTrim() =>
-        OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim)
-            ? (delegate* unmanaged<nuint, int>)trim
-            : null;
+    private static nint Find(string name) =>
+        OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, name, out var function)
+            ? function
+            : 0;
 }
