@@ -33,6 +33,12 @@ public static class StashProgram
             // A player's plain start: every option at its default, without building the parser first.
             return Launch(new LaunchOptions(), error, timeline, jitProfile);
         }
+        return ParseAndLaunch(args, output, error, timeline, jitProfile);
+    }
+
+    // Apart from Run, so a plain start never loads the command-line library.
+    private static int ParseAndLaunch(string[] args, TextWriter output, TextWriter error, StartupTimeline timeline, StartupJitProfile? jitProfile)
+    {
         var command = StashCommand.Create(options => Launch(options, error, timeline, jitProfile));
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
