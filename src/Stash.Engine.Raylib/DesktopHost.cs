@@ -53,7 +53,7 @@ public sealed class DesktopHost : Host
         }
         _options = options;
         _log = log;
-        NativeHeap.KeepDefaultThresholds();
+        NativeHeap.FixThresholds();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Neither the font's glyphs, the shapes' vertices, the GLFW functions nor the audio device need a window: all are prepared while it opens.
         var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;

@@ -9,25 +9,27 @@ namespace Stash.Engine.Raylib.Native;
 /// </summary>
 public static unsafe class NativeHeap
 {
-    // glibc's own defaults; set explicitly, they stay put.
-    private const int TrimThresholdOption = -1;
-    private const int DefaultTrimThreshold = 128 * 1024;
+    private const int MmapThresholdOption = -3;
+
+    // About where start-up's largest freed blocks put it anyway: smaller blocks keep coming from the
+    // arenas (at glibc's starting 128 KiB, mapping each of them alone made the start 10 to 18 ms later).
+    private const int MmapThreshold = 4 * 1024 * 1024;
 
     private static readonly delegate* unmanaged<nuint, int> MallocTrim = (delegate* unmanaged<nuint, int>)Find("malloc_trim");
     private static readonly delegate* unmanaged<int, int, int> MallOpt = (delegate* unmanaged<int, int, int>)Find("mallopt");
 
     /// <summary>
-    /// Keeps glibc's trim threshold (and with it the threshold for mapping a block on its own) at its
-    /// default for the whole run. Left to itself, glibc raises both to the largest mapped block freed so
-    /// far, several MiB at start-up: a start-up worker's arena then kept about 5 MiB it had freed
-    /// resident at its top, which later frees no longer give back and <see cref="Trim"/> leaves alone
-    /// (it shrinks only the main arena's top).
+    /// Fixes glibc's threshold for mapping a block on its own, which also keeps the trim threshold at its
+    /// default for the whole run. Left to itself, glibc raises the trim threshold with every larger mapped
+    /// block freed, to twice its size: a start-up worker's arena then kept about 5 MiB it had freed
+    /// resident at its top, which later frees no longer give back and <see cref="Trim"/> leaves alone (it
+    /// shrinks only the main arena's top).
     /// </summary>
-    public static void KeepDefaultThresholds()
+    public static void FixThresholds()
     {
         if (MallOpt != null)
         {
-            MallOpt(TrimThresholdOption, DefaultTrimThreshold);
+            MallOpt(MmapThresholdOption, MmapThreshold);
         }
     }
 
