@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.CompilerServices;
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Raylib;
@@ -36,7 +37,8 @@ public static class StashProgram
         return ParseAndLaunch(args, output, error, timeline, jitProfile);
     }
 
-    // Apart from Run, so a plain start never loads the command-line library.
+    // Apart from Run and never inlined into it, so a plain start never loads the command-line library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static int ParseAndLaunch(string[] args, TextWriter output, TextWriter error, StartupTimeline timeline, StartupJitProfile? jitProfile)
     {
         var command = StashCommand.Create(options => Launch(options, error, timeline, jitProfile));
