@@ -65,7 +65,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int[] _meshOf = new int[256];
     private Vec3 _lightInMap;
     private bool _mapDrawn;
-    private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
+    // From raylib's world into the map's 0..1 texture and depth range, as the lit shader samples it.
+    private Matrix4x4 _shadowMatrix = Matrix4x4.Identity;
     private Vec3 _lightDirection;
     private Vec3 _lightColor;
     private Vec3 _ambient;
@@ -380,7 +381,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var halfHeight = 0.5f * texel * ShadowMap.Height;
         var far = radius * 4f;
         var projection = Raymath.MatrixOrtho(-halfWidth, halfWidth, -halfHeight, halfHeight, MapNear, far);
-        _lightViewProjection = Raymath.MatrixMultiply(view, projection);
+        var toMap = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
+        _shadowMatrix = Raymath.MatrixMultiply(Raymath.MatrixMultiply(view, projection), toMap);
         // The bias the shader scales by slope: two texels' width in the map's depth.
         _mapBias = 2f * texel / (far - MapNear);
 
@@ -460,7 +462,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         signature.Add(_lightColor);
         signature.Add(_ambient);
         signature.Add(_shadowsOn ? 1f : 0f);
-        signature.Add([_lightViewProjection]);
+        signature.Add([_shadowMatrix]);
         signature.Add(_pointCount);
         for (var i = 0; i < _pointCount; i++)
         {
@@ -482,9 +484,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             RL.SetShaderValue(shader, l.ShadowTexel, new Vector2(1f / ShadowMap.Width, 1f / ShadowMap.Height), ShaderUniformDataType.Vec2);
             RL.SetShaderValue(shader, l.ShadowBias, _mapBias, ShaderUniformDataType.Float);
-            // From the light's clip space into the map's 0..1 texture and depth range.
-            var toMap = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
-            RL.SetShaderValueMatrix(shader, l.ShadowMatrix, Raymath.MatrixMultiply(_lightViewProjection, toMap));
+            RL.SetShaderValueMatrix(shader, l.ShadowMatrix, _shadowMatrix);
         }
         if (_pointCount > 0)
         {
