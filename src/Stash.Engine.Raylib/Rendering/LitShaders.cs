@@ -6,7 +6,7 @@ namespace Stash.Engine.Raylib.Rendering;
 /// The lit shader in each of its variants (see <see cref="Shaders.Lit"/>), compiled when a frame first
 /// needs it: most scenes only ever use one or two.
 /// </summary>
-internal sealed unsafe class LitShaders : IDisposable
+internal sealed class LitShaders : IDisposable
 {
     private readonly Variant?[] _variants = new Variant?[2 * (Shaders.MaxPointLights + 1)];
 
@@ -22,14 +22,7 @@ internal sealed unsafe class LitShaders : IDisposable
     private static Variant Compile(int pointLights, bool shadows)
     {
         var (vertex, fragment) = Shaders.Lit(pointLights, shadows);
-        var shader = RL.LoadShaderFromMemory(vertex, fragment);
-        if (!RL.IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("The GPU driver rejected the lighting shaders (OpenGL 3.3 is required).");
-        }
-        // DrawMeshInstanced feeds the instance matrices to the attribute at the model matrix's location.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, Shaders.InstanceAttribute);
-        return new Variant(shader);
+        return new Variant(Shaders.LoadInstanced(vertex, fragment));
     }
 
     public void Dispose()

@@ -78,13 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(MeshLibrary.Generated shapes)
     {
         _meshes = new MeshLibrary(shapes);
-        _depthShader = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!RL.IsShaderValid(_depthShader))
-        {
-            throw new InvalidOperationException("The GPU driver rejected the lighting shaders (OpenGL 3.3 is required).");
-        }
-        // DrawMeshInstanced feeds the instance matrices to the attribute at the model matrix's location.
-        _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_depthShader, Shaders.InstanceAttribute);
+        _depthShader = Shaders.LoadInstanced(Shaders.DepthVertex, Shaders.DepthFragment);
         _lit = _litShaders.Get(0, shadows: false);
         _litMaterial = RL.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;

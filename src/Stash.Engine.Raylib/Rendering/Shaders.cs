@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Stash.Engine.Raylib.Rendering;
 
 /// <summary>
@@ -14,6 +16,19 @@ internal static class Shaders
     public const int MaxPointLights = 4;
 
     public const string InstanceAttribute = "instanceTransform";
+
+    /// <summary>Compiles a pair of these sources for instanced drawing; throws when the driver rejects them.</summary>
+    public static unsafe Shader LoadInstanced(string vertex, string fragment)
+    {
+        var shader = RL.LoadShaderFromMemory(vertex, fragment);
+        if (!RL.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The GPU driver rejected the lighting shaders (OpenGL 3.3 is required).");
+        }
+        // DrawMeshInstanced feeds the instance matrices to the attribute at the model matrix's location.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, InstanceAttribute);
+        return shader;
+    }
 
     /// <summary>
     /// The lit shaders for a number of point lights and shadows on or off, both compiled in as constants:
