@@ -116,9 +116,20 @@ internal static class LevelsCommand
         var sheet = new Command("sheet", "Draw every case of the levels, packed with its reference packing, into one contact sheet (needs a display; xvfb-run -a works).") { sheetOut, sheetFiles };
         sheet.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => SheetCommand.Run(c, c.LoadLevels(parse.GetValue(sheetFiles) ?? []), parse.GetValue(sheetOut)!, output, error)));
 
-        return new RootCommand("Stash level tools: validate the level set, generate levels, draw a contact sheet.")
+        var dataDirs = new Option<string[]>("--data-dir")
         {
-            content, validate, generate, sheet,
+            Description = $"A player's data folder (every {Game.Platform.FileAnalytics.FileName} in it or below it is read) or one analytics file; repeat it for more.",
+            HelpName = "DIR",
+            Required = true,
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var funnel = new Option<string?>("--png") { Description = "Also draw the funnel of the levels into this picture (PNG).", HelpName = "FILE.png" };
+        var report = new Command("report", "How players fared per level, from the analytics their games wrote: starts, fills, skips by the next-level button, restarts, accuracy and stars.") { dataDirs, funnel };
+        report.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => ReportCommand.Run(c, parse.GetValue(dataDirs)!, parse.GetValue(funnel), output, error)));
+
+        return new RootCommand("Stash level tools: validate the level set, generate levels, draw a contact sheet, report how players fare.")
+        {
+            content, validate, generate, sheet, report,
         };
     }
 
