@@ -4,6 +4,7 @@ using System.Globalization;
 using Stash.Game.Content;
 using Stash.Game.Infrastructure;
 using Stash.Game.Level;
+using Stash.Levels.Difficulty;
 
 namespace Stash.Levels;
 
@@ -47,8 +48,29 @@ internal static class LevelsCommand
             Description = "Level files to check; by default every level of levels/index.json.",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item.") { files };
-        validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => ValidateCommand.Run(c, c.LoadLevels(parse.GetValue(files) ?? []), output, error)));
+        var players = new Option<int>("--players")
+        {
+            Description = $"Random players who try each level, to measure how hard it is (at least {DifficultyMeter.DefaultPlayers}).",
+            HelpName = "K",
+            DefaultValueFactory = _ => DifficultyMeter.DefaultPlayers,
+        };
+        players.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < DifficultyMeter.DefaultPlayers)
+            {
+                r.AddError($"--players {r.GetValueOrDefault<int>()}: at least {DifficultyMeter.DefaultPlayers} random players per level make a figure worth reading");
+            }
+        });
+        var playerSeed = new Option<int>("--seed") { Description = "Seed of the random players: the same seed gives the same figures.", HelpName = "S", DefaultValueFactory = _ => DifficultyMeter.DefaultSeed };
+        var tutorials = new Option<int?>("--tutorials") { Description = "How many of the first levels are tutorials, which every random player must fill; by default the index's number for the whole set, none for named files.", HelpName = "N" };
+        var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item; measure how hard each is with random players.") { files, players, playerSeed, tutorials };
+        validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c =>
+        {
+            var named = parse.GetValue(files) ?? [];
+            var set = named.Length == 0 ? c.LoadSet() : null;
+            var difficulty = new DifficultyRequest(parse.GetValue(players), parse.GetValue(playerSeed), parse.GetValue(tutorials) ?? set?.NumberOfTutorialLevels ?? 0);
+            return ValidateCommand.Run(c, set?.Levels ?? c.LoadLevels(named), difficulty, output, error);
+        }));
 
         var seed = new Option<int>("--seed") { Description = "Seed of the level: the same seed and options give the same file.", HelpName = "S", Required = true };
         var outFile = new Option<string>("--out") { Description = "The level file to write.", HelpName = "FILE", Required = true };
