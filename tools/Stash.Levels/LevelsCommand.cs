@@ -53,14 +53,8 @@ internal static class LevelsCommand
             Description = $"Random players who try each level, to measure how hard it is (at least {DifficultyMeter.DefaultPlayers}).",
             HelpName = "K",
             DefaultValueFactory = _ => DifficultyMeter.DefaultPlayers,
+            CustomParser = ParsePlayers,
         };
-        players.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < DifficultyMeter.DefaultPlayers)
-            {
-                r.AddError($"--players {r.GetValueOrDefault<int>()}: at least {DifficultyMeter.DefaultPlayers} random players per level make a figure worth reading");
-            }
-        });
         var playerSeed = new Option<int>("--seed") { Description = "Seed of the random players: the same seed gives the same figures.", HelpName = "S", DefaultValueFactory = _ => DifficultyMeter.DefaultSeed };
         var tutorials = new Option<int?>("--tutorials") { Description = "How many of the first levels are tutorials, which every random player must fill; by default the index's number for the whole set, none for named files.", HelpName = "N" };
         var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item; measure how hard each is with random players.") { files, players, playerSeed, tutorials };
@@ -169,6 +163,17 @@ internal static class LevelsCommand
             return new Vec3i(x, y, z);
         }
         result.AddError($"--size '{text}' must be WxHxD in cells, each from 1 up to {max.X}x{max.Y}x{max.Z}");
+        return default;
+    }
+
+    private static int ParsePlayers(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var players) && players >= DifficultyMeter.DefaultPlayers)
+        {
+            return players;
+        }
+        result.AddError($"--players '{text}' must be a whole number of at least {DifficultyMeter.DefaultPlayers}: fewer random players per level make figures not worth reading");
         return default;
     }
 
