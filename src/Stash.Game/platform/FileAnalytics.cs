@@ -72,7 +72,7 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
             _file = null;
             if (!_warned)
             {
-                _log.Warn($"Analytics could not be written to {FilePath}: {e.Message}; keeping {_pendingCount} event(s) for the next flush.");
+                _log.Warn($"Analytics could not be written to {FilePath}: {OwnFile.Explain(FilePath, e)}; keeping {_pendingCount} event(s) for the next flush.");
                 _warned = true;
             }
         }
@@ -89,7 +89,7 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
     private FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        var stream = WrittenFile.OpenOrCreate(FilePath, FileShare.Read);
+        var stream = OwnFile.OpenOrCreate(FilePath);
         try
         {
             if (EndsInsideALine(stream))
