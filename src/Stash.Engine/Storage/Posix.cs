@@ -16,6 +16,8 @@ internal static class Posix
     private const int FileTypeMask = 0xF000;
     private const int LockExclusive = 2;
     private const int LockNonBlocking = 4;
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
 
     // Linux's statx has one layout on every architecture, unlike its struct stat.
     private const int StatxEmptyPath = 0x1000;
@@ -56,8 +58,19 @@ internal static class Posix
         return ((mode & FileTypeMask) == RegularFileType, links);
     }
 
-    /// <summary>Takes an exclusive lock on <paramref name="fd"/> without waiting; false when another open file holds it.</summary>
-    public static bool TryLock(int fd) => Flock(fd, LockExclusive | LockNonBlocking) == 0;
+    /// <summary>
+    /// Takes an exclusive lock on the open file without waiting; false when another open file holds it.
+    /// A file system without locks cannot keep two games apart, and is no reason to stop saving: true.
+    /// </summary>
+    public static bool TryLock(SafeHandle file)
+    {
+        if (Flock(file, LockExclusive | LockNonBlocking) == 0)
+        {
+            return true;
+        }
+        var error = Marshal.GetLastPInvokeError();
+        return error != (OperatingSystem.IsMacOS() ? WouldBlockMac : WouldBlockLinux);
+    }
 
     public static bool Flush(int fd) => Fsync(fd) == 0;
 
@@ -84,7 +97,7 @@ internal static class Posix
     private static extern int FstatInode64(int fd, byte[] buffer);
 
     [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static extern int Flock(int fd, int operation);
+    private static extern int Flock(SafeHandle fd, int operation);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static extern int Fsync(int fd);
