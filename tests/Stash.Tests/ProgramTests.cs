@@ -59,8 +59,6 @@ public sealed class ProgramTests : IDisposable
         };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        // The program's own start keeps a JIT profile: in the test's folder, not the user's cache.
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_root, "cache");
 
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEnd();
