@@ -100,6 +100,7 @@ public static class StashProgram
                 SavesProgress = data.Problem is null,
                 Language = options.Language,
                 Aim = options.Aim,
+                SystemLanguage = UserInterfaceLanguage.Read(),
             });
 
             using var host = OpenHost(options, contentDirectory, dataDirectory, startup, building, log);
