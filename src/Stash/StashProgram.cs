@@ -97,6 +97,7 @@ public static class StashProgram
                 StartLevel = options.Level,
                 SavesProgress = data.Problem is null,
                 Language = options.Language,
+                Aim = options.Aim,
                 SystemLanguage = UserInterfaceLanguage.Read(),
             });
 

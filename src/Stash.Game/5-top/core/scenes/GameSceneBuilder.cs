@@ -56,7 +56,7 @@ public static class GameSceneBuilder
 
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
-        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
+        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input, StartAim = setup.Aim });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
         var framing = cameraManager.GameObject.AddComponent(new ViewFraming
