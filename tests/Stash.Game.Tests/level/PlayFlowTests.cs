@@ -32,7 +32,8 @@ public sealed class PlayFlowTests
         f.Run(1.7f);
         var box = f.Level.Cases[0];
         Tap(f, f.Game.CameraManager.GetMainCamera().PixelOf(box.Transform.Position));
-        f.Run(0.6f);
+        // The camera's glide to the case takes a second; the case takes items once the view is still.
+        f.Run(1.1f);
         Tap(f, f.Game.Picker.Camera.PixelOf(f.Game.Hud.ItemCases[0].Transform.Position));
         Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
         Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
