@@ -59,8 +59,6 @@ public sealed class ProgramTests : IDisposable
         };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        // The program's own start keeps a JIT profile: in the test's folder, not the user's cache.
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_root, "cache");
 
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEnd();
@@ -132,6 +130,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene", "nowhere")]
     [InlineData("--no-such-option")]
     [InlineData("--language", "fr")]
+    [InlineData("--aim", "sideways")]
     [InlineData("--content", "")]
     public void Bad_arguments_exit_2_with_an_error_line(params string[] args)
     {
@@ -193,12 +192,21 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_aim_asked_for_on_the_command_line_is_kept_as_the_players_choice()
+    {
+        var (code, _, error) = Run("--headless", "--frames", "3", "--data-dir", DataDir, "--aim", "pointer");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("\"Aim\": 1", File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_normally()
     {
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed", "--language" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed", "--language", "--aim" })
         {
             Assert.Contains(option, output);
         }

@@ -33,7 +33,7 @@ public static class GameSceneBuilder
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
         }
 
-        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment);
+        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment, setup.SystemLanguage);
         var texts = new GameTexts(textTable, language.Code);
 
         // A new game scene replaces the previous one (a test runs the program many times in one
@@ -56,7 +56,7 @@ public static class GameSceneBuilder
 
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
-        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
+        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input, StartAim = setup.Aim });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
         var framing = cameraManager.GameObject.AddComponent(new ViewFraming
