@@ -19,8 +19,9 @@ internal sealed partial class PlayerMessages
     {
         _keptOutput = outputReaches ? null : new StringWriter();
         _keptError = errorReaches ? null : new StringWriter();
-        Output = _keptOutput ?? output;
-        Error = _keptError ?? error;
+        // Synchronized as the console's own streams are: the log writes from the thread that builds the scene too.
+        Output = _keptOutput is null ? output : TextWriter.Synchronized(_keptOutput);
+        Error = _keptError is null ? error : TextWriter.Synchronized(_keptError);
         _show = show;
     }
 
