@@ -139,6 +139,16 @@ public sealed class DesktopHost : Host
     /// <summary>Frames so far that showed the last 3D picture again because nothing in it changed.</summary>
     public int CachedFrames => _renderer.CachedFrames;
 
+    /// <summary>Triangles the last frame's 3D drawing submitted, shadow pass included.</summary>
+    public int LastTriangles => _renderer.LastTriangles;
+
+    /// <summary>Whether frames may show the last 3D picture again (the frame cache); benchmarks turn it off to measure drawing.</summary>
+    public bool ReusesFrames
+    {
+        get => _renderer.ReusesFrames;
+        set => _renderer.ReusesFrames = value;
+    }
+
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;

@@ -108,10 +108,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames so far whose 3D picture was the last one again, shown from the frame cache.</summary>
     public int CachedFrames { get; private set; }
 
+    /// <summary>Triangles submitted by the last frame: the cameras' and the shadow pass's, none when it came from the cache.</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>
+    /// Whether a frame may show the last picture again, whole or drawn over where it changed; off, every
+    /// frame is drawn in full (benchmarks measure drawing so).
+    /// </summary>
+    public bool ReusesFrames { get; set; } = true;
+
     public void Draw(Scene scene, int width, int height)
     {
         _collector.Collect(scene);
         LastDrawCount = 0;
+        LastTriangles = 0;
         var cameras = _collector.Cameras;
         if (cameras.Count == 0)
         {
@@ -146,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             pass.SignSetting(_setting);
             LastDrawCount += pass.Opaque.Total + pass.Translucent.Total;
         }
-        var mapKept = ShadowPasses == passesBefore;
+        var mapKept = ShadowPasses == passesBefore && ReusesFrames;
         var unchanged = _signature.End() && mapKept;
         var settingKept = _setting.End() && mapKept;
         if (unchanged && _frameCache.TryShow(width, height))
@@ -299,6 +309,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 RL.DrawMeshInstanced(_meshes[mesh], material, first, instances.Length);
             }
+            LastTriangles += _meshes[mesh].TriangleCount * instances.Length;
             calls++;
         }
         return calls;

@@ -156,19 +156,4 @@ public sealed class ItemCatalogue
             ? style
             : throw new ContentException(path, field, $"{ContentJson.Quote(required)} names no model of {ModelLibrary.FileName}");
     }
-
-    internal sealed class ItemsFile
-    {
-        public Dictionary<string, List<string>>? Palettes { get; set; }
-        public List<ItemEntry>? Items { get; set; }
-    }
-
-    internal sealed class ItemEntry
-    {
-        public string? Name { get; set; }
-        public int[]? Size { get; set; }
-        public string? Model { get; set; }
-        public string? CaseModel { get; set; }
-        public string? Palette { get; set; }
-    }
 }

@@ -12,7 +12,7 @@ namespace Stash.Game.Infrastructure;
 /// The camera keeps its turn and lens; only the viewpoints move, again whenever the window changes, and
 /// the tutorial hand's marker follows the safe's valve.
 /// </summary>
-public sealed class ViewFraming : Component, IFrameStep
+public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
 {
     /// <summary>Air left between the framed parts and the edges of their part of the screen, in fractions of the screen.</summary>
     public const float SideMargin = 0.03f;

@@ -23,8 +23,8 @@ namespace Stash.Game.Content;
 [JsonSerializable(typeof(TextTable))]
 [JsonSerializable(typeof(HudContent))]
 [JsonSerializable(typeof(SoundCatalog.SoundsFile))]
-[JsonSerializable(typeof(ModelLibrary.ModelsFile))]
-[JsonSerializable(typeof(ItemCatalogue.ItemsFile))]
+[JsonSerializable(typeof(ModelsFile))]
+[JsonSerializable(typeof(ItemsFile))]
 [JsonSerializable(typeof(LevelIndexFile))]
 [JsonSerializable(typeof(LevelFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -14,7 +14,7 @@ namespace Stash.Game.Infrastructure;
 public sealed class LevelManager : Component
 {
     private LevelController? _currentLevel;
-    private UIManager? _uiManager;
+    private ILevelStartHud? _uiManager;
     private PlayerController? _playerController;
     private CameraManager? _mainCameraManager;
     private Action<int>? _setItemIndex;
@@ -28,7 +28,7 @@ public sealed class LevelManager : Component
     public required GamePlatform Platform { get; init; }
 
     /// <summary>Frames each level built for the window; without it the authored viewpoints stay.</summary>
-    public ViewFraming? Framing { get; init; }
+    public ILevelFraming? Framing { get; init; }
 
     public LevelController? CurrentLevel => _currentLevel;
 
@@ -43,7 +43,7 @@ public sealed class LevelManager : Component
         return level < count ? level : tutorials + ((level - count) % (count - tutorials));
     }
 
-    public void Initialize(CameraManager mainCameraManager, UIManager uiManager, PlayerController playerController)
+    public void Initialize(CameraManager mainCameraManager, ILevelStartHud uiManager, PlayerController playerController)
     {
         if (Levels.Count == 0 || NumberOfTutorialLevels < 0 || NumberOfTutorialLevels >= Levels.Count)
         {
@@ -65,15 +65,13 @@ public sealed class LevelManager : Component
         InitializeUIElements(levelNumber, _currentLevel.GetItemVariants(), _currentLevel.GetLevelColorIndex());
         if (templateIndex < NumberOfTutorialLevels && !GameSavedData.IsTutorialPlayed(templateIndex))
         {
-            // On the level's own object, so it steps after the level's controls and goes with the level.
-            _currentLevel.GameObject.AddComponent<TutorialGuide>()
-                .Initialize(_currentLevel, Player, Hud, CameraRig.GetMainCamera(), () => GameSavedData.SetTutorialPlayed(templateIndex));
+            Hud.GuideTutorial(_currentLevel, Player, CameraRig.GetMainCamera(), () => GameSavedData.SetTutorialPlayed(templateIndex));
         }
         CameraRig.MoveCameraToVisualPosition(true);
         Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(levelNumber));
     }
 
-    private UIManager Hud => Initialized(_uiManager);
+    private ILevelStartHud Hud => Initialized(_uiManager);
 
     private PlayerController Player => Initialized(_playerController);
 

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Stash.Engine.Core;
+using Stash.Engine.Rendering;
 using Stash.Engine.Tweening;
 using Stash.Engine.UI;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Platform;
+using Stash.Game.Player;
 using Stash.Game.UI;
 
 namespace Stash.Game.Infrastructure;
@@ -14,7 +16,7 @@ namespace Stash.Game.Infrastructure;
 /// encouraging words, the tutorial hand and the way into the victory screen. The level manager
 /// resets and fills it for every level; the level controller drives it during play.
 /// </summary>
-public sealed class UIManager : Component, ILevelHud
+public sealed class UIManager : Component, ILevelStartHud
 {
     public const float MoneyRefreshDelay = 0.1f;
     public const float PulseScale = 1.1f;
@@ -338,6 +340,10 @@ public sealed class UIManager : Component, ILevelHud
     /// other places it shows it where <see cref="PointTutorHandAt"/> puts it, pulsing, or still for a drag
     /// (the slide itself is the cue).
     /// </summary>
+    public void GuideTutorial(LevelController level, PlayerController player, Camera mainCamera, Action onGuided) =>
+        // On the level's own object, so it steps after the level's controls and goes with the level.
+        level.GameObject.AddComponent<TutorialGuide>().Initialize(level, player, this, mainCamera, onGuided);
+
     public void ShowTutorHand(TutorialHandPosition position)
     {
         TutorialHand.GameObject.SetActive(true);
