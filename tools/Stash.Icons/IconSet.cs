@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Stash.Engine.Raylib.Window;
+using RL = Raylib_cs.Raylib;
 
 namespace Stash.Icons;
 
