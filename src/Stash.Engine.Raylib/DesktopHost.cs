@@ -15,12 +15,13 @@ using Stash.Engine.Raylib.Window;
 namespace Stash.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: a resizable, high-DPI aware portrait window with 4x MSAA at 60 fps. Each
+/// The desktop window: a resizable, high-DPI aware window with 4x MSAA at 60 fps. Each
 /// frame polls raylib's input into the scene, steps it, draws the 3D cameras and then the UI,
 /// and runs the frame-end hooks. Sounds play on the audio device; without one the scene keeps
 /// its silent backend. Esc (unless the scene decides what it does) or the close button quits after
 /// the frame is saved; F2 saves a screenshot; F11 or Alt+Enter switch full screen on and off. The
-/// window comes back at the size, place and full-screen state it had when the last run ended.
+/// window comes back at the size, place and full-screen state it had when the last run ended; the
+/// game's first run opens it in the monitor's own shape (<see cref="FirstWindowPlace"/>).
 /// A minimised window keeps stepping without drawing.
 /// </summary>
 public sealed class DesktopHost : Host
@@ -78,7 +79,14 @@ public sealed class DesktopHost : Host
         _memory = options.WindowStateFolder is { } folder && !options.Hidden ? new WindowMemory(folder, log) : null;
         if (!RestorePlace())
         {
-            FitToMonitor(options);
+            if (_memory is not null)
+            {
+                PlaceFirstWindow();
+            }
+            else
+            {
+                FitToMonitor();
+            }
         }
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
@@ -249,7 +257,30 @@ public sealed class DesktopHost : Host
     private static WindowRect CurrentRect()
     {
         var at = RL.GetWindowPosition();
-        return new WindowRect((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var (width, height) = WindowSize();
+        return new WindowRect((int)at.X, (int)at.Y, width, height);
+    }
+
+    /// <summary>
+    /// The window's size in the desktop's screen units, the units of monitors, window places and
+    /// <c>SetWindowSize</c>. Those are pixels on X11 and Windows, where raylib's screen size is the
+    /// pixels divided by the display scale; on macOS they are points, as raylib's screen size is.
+    /// </summary>
+    private static (int Width, int Height) WindowSize() => OperatingSystem.IsMacOS()
+        ? (RL.GetScreenWidth(), RL.GetScreenHeight())
+        : (RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    private static WindowRect CurrentMonitor()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var at = RL.GetMonitorPosition(monitor);
+        return new WindowRect((int)at.X, (int)at.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+    }
+
+    private static void Place(WindowRect place)
+    {
+        RL.SetWindowSize(place.Width, place.Height);
+        RL.SetWindowPosition(place.X, place.Y);
     }
 
     /// <summary>Puts the window where the last run left it, if that place is still on a monitor.</summary>
@@ -270,8 +301,7 @@ public sealed class DesktopHost : Host
             _log.Info("the window's last place is on no monitor now: it opens at the default place");
             return false;
         }
-        RL.SetWindowSize(place.Width, place.Height);
-        RL.SetWindowPosition(place.X, place.Y);
+        Place(place);
         if (_memory.SavedFullScreen)
         {
             ToggleFullScreen();
@@ -279,15 +309,29 @@ public sealed class DesktopHost : Host
         return true;
     }
 
-    /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
-    private void FitToMonitor(DesktopOptions options)
+    /// <summary>Opens the game's first window in the shape of its monitor; the log says what was chosen.</summary>
+    private void PlaceFirstWindow()
     {
-        var monitor = RL.GetCurrentMonitor();
-        var available = (int)(RL.GetMonitorHeight(monitor) * 0.9f);
-        if (available > 0 && available < options.Height)
+        var monitor = CurrentMonitor();
+        if (monitor.Width <= 0 || monitor.Height <= 0)
         {
-            RL.SetWindowSize(options.Width * available / options.Height, available);
-            _log.Info($"window shrunk to fit a monitor {RL.GetMonitorHeight(monitor)} pixels high");
+            return;
+        }
+        var place = FirstWindowPlace.For(monitor);
+        Place(place);
+        _log.Info($"first window {place.Width} x {place.Height} on a monitor of {monitor.Width} x {monitor.Height}");
+    }
+
+    /// <summary>Shrinks a window of a given size (tests, benchmarks) to fit a small monitor, keeping its shape.</summary>
+    private void FitToMonitor()
+    {
+        var monitor = CurrentMonitor();
+        var (width, height) = WindowSize();
+        var available = (int)(monitor.Height * 0.9f);
+        if (available > 0 && available < height)
+        {
+            RL.SetWindowSize(width * available / height, available);
+            _log.Info($"window shrunk to fit a monitor {monitor.Height} high");
         }
     }
 

@@ -99,6 +99,7 @@ public static class StashProgram
                 StartLevel = options.Level,
                 SavesProgress = data.Problem is null,
                 Language = options.Language,
+                SystemLanguage = UserInterfaceLanguage.Read(),
             });
 
             using var host = OpenHost(options, contentDirectory, dataDirectory, startup, building, log);

@@ -167,12 +167,17 @@ internal sealed class InputPoller
         input.MovePointer(position);
     }
 
-    /// <summary>The mouse in render pixels from the bottom left (logical window units scale on high-DPI screens).</summary>
+    /// <summary>
+    /// The mouse in render pixels from the bottom left. On a scaled display raylib reports the mouse in
+    /// pixels divided by the display scale on X11 and Windows, and in points on macOS; its screen size
+    /// cannot tell which, since a window resized from code reports pixels there.
+    /// </summary>
     private static Vec2 PointerPixels(int renderWidth, int renderHeight)
     {
         var mouse = RL.GetMousePosition();
-        var scaleX = renderWidth / (float)Math.Max(1, RL.GetScreenWidth());
-        var scaleY = renderHeight / (float)Math.Max(1, RL.GetScreenHeight());
-        return new Vec2(mouse.X * scaleX, renderHeight - (mouse.Y * scaleY));
+        var scale = OperatingSystem.IsMacOS()
+            ? new Vec2(renderWidth / (float)Math.Max(1, RL.GetScreenWidth()), renderHeight / (float)Math.Max(1, RL.GetScreenHeight()))
+            : RL.GetWindowScaleDPI();
+        return new Vec2(mouse.X * scale.X, renderHeight - (mouse.Y * scale.Y));
     }
 }

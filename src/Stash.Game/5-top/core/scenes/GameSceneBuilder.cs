@@ -33,7 +33,7 @@ public static class GameSceneBuilder
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
         }
 
-        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment);
+        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment, setup.SystemLanguage);
         var texts = new GameTexts(textTable, language.Code);
 
         // A new game scene replaces the previous one (a test runs the program many times in one

@@ -21,6 +21,9 @@ public sealed record SceneSetup(string ContentDirectory, string DataDirectory, I
     /// <summary>Reads the process's environment (the locale variables); tests give one of their own.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 
+    /// <summary>The user's interface language on systems that keep one outside the locale variables (a tag such as "en-US").</summary>
+    public string? SystemLanguage { get; init; }
+
     /// <summary>
     /// False when the data folder cannot be written: the program has told the player, so progress and
     /// analytics stay in memory and nothing tries (and warns) again.
