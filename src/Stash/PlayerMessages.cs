@@ -8,7 +8,7 @@ namespace Stash;
 /// with something the player asked for (help, the version) or a failure, that text is shown in one message box.
 /// Warnings of a run that ends well are in the log already; a box for them after play would only be in the way.
 /// </summary>
-internal sealed partial class PlayerMessages
+internal sealed class PlayerMessages
 {
     private readonly StringWriter? _keptOutput;
     private readonly StringWriter? _keptError;
@@ -46,7 +46,7 @@ internal sealed partial class PlayerMessages
         }
     }
 
-    private static partial class WindowsConsole
+    private static class WindowsConsole
     {
         public const int StandardOutput = -11;
         public const int StandardError = -12;
@@ -76,16 +76,16 @@ internal sealed partial class PlayerMessages
         public static void Show(string text, bool failure) =>
             _ = MessageBoxW(0, text, "Stash", failure ? IconError : IconInformation);
 
-        [LibraryImport("kernel32.dll")]
-        private static partial nint GetStdHandle(int stream);
+        [DllImport("kernel32.dll")]
+        private static extern nint GetStdHandle(int stream);
 
-        [LibraryImport("kernel32.dll")]
-        private static partial uint GetFileType(nint handle);
+        [DllImport("kernel32.dll")]
+        private static extern uint GetFileType(nint handle);
 
-        [LibraryImport("kernel32.dll")]
-        private static partial nint GetConsoleWindow();
+        [DllImport("kernel32.dll")]
+        private static extern nint GetConsoleWindow();
 
-        [LibraryImport("user32.dll", StringMarshalling = StringMarshalling.Utf16)]
-        private static partial int MessageBoxW(nint owner, string text, string caption, uint type);
+        [DllImport("user32.dll", CharSet = CharSet.Unicode)]
+        private static extern int MessageBoxW(nint owner, string text, string caption, uint type);
     }
 }
