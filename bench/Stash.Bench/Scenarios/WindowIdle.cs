@@ -30,7 +30,8 @@ public static class WindowIdle
 
         var cached = host.CachedFrames;
         var (cores, seconds) = CoresBusy(() => host.Run(game.Scene, idle with { MaxFrames = Frames }));
-        Console.WriteLine($"window-idle level 1: {cores:F2} cores busy, {Frames / seconds:F1} fps, {host.CachedFrames - cached} of {Frames} frames from the frame cache");
+        Console.WriteLine($"window-idle level 1: {cores:F2} cores busy, {Frames / seconds:F1} fps, {host.CachedFrames - cached} of {Frames} frames from the frame cache"
+            + " (a still picture shown again; window-level's trembling ratio is the figure for drawing)");
 
         var (bare, bareSeconds) = CoresBusy(() =>
         {

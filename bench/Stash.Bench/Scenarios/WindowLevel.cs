@@ -19,8 +19,9 @@ namespace Stash.Bench.Scenarios;
 /// then by 1 x 1 x 1 gifts (the most detailed look of that size), each timed over several seconds of
 /// uncapped frames after a warm-up, against bare raylib in the same window drawing as many plain cubes
 /// as the case has cells, one <c>DrawMesh</c> each with raylib's default shader. Prints
-/// <c>median X ms, p99 Y ms</c> per fill and last <c>ratio R</c>: the still reference fill's median
-/// over the bare one. Needs a display (xvfb-run -a).
+/// <c>median X ms, p99 Y ms</c> per fill, with how many of its frames the frame cache showed again, and
+/// last <c>ratio R</c>: the trembling fill's median over the bare one, the figure for drawing (a still fill
+/// is mostly shown from the cache). Needs a display (xvfb-run -a).
 /// </summary>
 public static class WindowLevel
 {
@@ -91,8 +92,10 @@ public static class WindowLevel
         SaveFrame(host, scene, "small");
 
         bare.Print($"window-level bare raylib ({cellCount} cubes)");
-        Console.WriteLine($"  trembling over bare: {trembling.Median / bare.Median:F2}, one item trembling over bare: {single.Median / bare.Median:F2}");
-        Console.WriteLine($"ratio {reference.Median / bare.Median:F2}");
+        // A still fill is shown again from the frame cache, not drawn: its ratio says nothing about drawing.
+        Console.WriteLine($"  still reference fill over bare: {reference.Median / bare.Median:F2} ({reference.CachedFrames} of {reference.Frames} frames from the frame cache), "
+            + $"one item trembling over bare: {single.Median / bare.Median:F2}");
+        Console.WriteLine($"ratio {trembling.Median / bare.Median:F2} (trembling over bare: every item moves, every frame is drawn)");
         Directory.Delete(data, recursive: true);
     }
 
@@ -221,6 +224,10 @@ public static class WindowLevel
             {
                 _cpuStarted = true;
                 _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                // The counts cover the measured frames only, not the warm-up's.
+                _shadowPasses = _host.ShadowPasses;
+                _cachedFrames = _host.CachedFrames;
+                _partialFrames = _host.PartialFrames;
             }
             if (_last > _measureFrom && _count < _times.Length)
             {
