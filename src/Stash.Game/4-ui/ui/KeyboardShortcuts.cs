@@ -12,7 +12,7 @@ namespace Stash.Game.Player;
 /// moment does nothing. Space or Enter opens the safe or continues from the victory screen; 1–9 choose
 /// an item type; Tab and Shift+Tab bring the next or previous case forward; Backspace or Esc send it
 /// back (Esc with no case at the front quits, progress saved first); X enters or leaves remove mode;
-/// R restarts; N moves on while the next-level button shows; M switches the sound; F1 or H open the
+/// A switches between classic and pointer aim; R restarts; N moves on while the next-level button shows; M switches the sound; F1 or H open the
 /// help, which the next key closes.
 /// </summary>
 public sealed class KeyboardShortcuts : Component, IFrameStep
@@ -57,6 +57,10 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         {
             Help.Show();
             return;
+        }
+        if (input.WasKeyPressed(Key.A))
+        {
+            Player.ToggleAim();
         }
         if (level is null)
         {

@@ -36,6 +36,7 @@ public static class TextKeys
         ("helpKeyBack", "helpBack"),
         ("helpKeyQuit", "helpQuit"),
         ("helpKeyRemove", "helpRemove"),
+        ("helpKeyAim", "helpAim"),
         ("helpKeyRestart", "helpRestart"),
         ("helpKeyNext", "helpNext"),
         ("helpKeySound", "helpSound"),

@@ -12,6 +12,7 @@ public static class GameSavedData
     public const string FreeRemoveTokenKey = "FreeRemoveToken";
     public const string MusicOnKey = "MusicOn";
     public const string LanguageKey = "Language";
+    public const string AimKey = "Aim";
 
     /// <summary>Followed by a tutorial level's index: 1 once its first play has been guided to the first placed item.</summary>
     public const string TutorialPlayedKeyPrefix = "TutorialPlayed";
@@ -67,6 +68,11 @@ public static class GameSavedData
     public static string Language => Handler.GetStringData(LanguageKey, "");
 
     public static void SetLanguage(string code) => Handler.SetStringData(LanguageKey, code);
+
+    /// <summary>The aim the player chose; classic until they choose, and for a stored value that names no aim.</summary>
+    public static AimMode Aim => Handler.GetIntData(AimKey, (int)AimMode.Classic) == (int)AimMode.Pointer ? AimMode.Pointer : AimMode.Classic;
+
+    public static void SetAim(AimMode aim) => Handler.SetIntData(AimKey, (int)aim);
 
     private static string TutorialPlayedKey(int tutorial) => TutorialPlayedKeyPrefix + tutorial.ToString(CultureInfo.InvariantCulture);
 
