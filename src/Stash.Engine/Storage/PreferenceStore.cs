@@ -96,15 +96,25 @@ public sealed class PreferenceStore
         // A name of its own each time: whatever stands at an old one (a crash's leftover, a folder) never
         // stops a save, and created new, the file is never opened through a link.
         var temp = $"{FilePath}.{Guid.NewGuid():N}{TempSuffix}";
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using (stream)
             {
-                Write(writer);
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    Write(writer);
+                }
+                stream.Flush(flushToDisk: true);
             }
-            stream.Flush(flushToDisk: true);
+            File.Move(temp, FilePath, overwrite: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
+        catch
+        {
+            // A full disk fails a save every frame: each failure takes its file with it.
+            DeleteQuietly(temp);
+            throw;
+        }
         HasPendingWrites = false;
         // The new file is on disk already; a folder that cannot be flushed only weakens the guarantee.
         FolderFlush.Flush(folder);
@@ -144,22 +154,31 @@ public sealed class PreferenceStore
     /// <summary>Temporary files of saves that a crash or a kill cut short; only this game writes here, so none is in use.</summary>
     private static void RemoveLeftovers(string folder, string fileName)
     {
-        if (!Directory.Exists(folder))
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.Exists(folder) ? Directory.GetFiles(folder, $"{fileName}.*{TempSuffix}") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
         }
         // The bare name is what saves used before each got a name of its own.
-        var leftovers = Directory.EnumerateFiles(folder, $"{fileName}.*{TempSuffix}").Append(Path.Combine(folder, fileName + TempSuffix));
-        foreach (var leftover in leftovers)
+        foreach (var leftover in leftovers.Append(Path.Combine(folder, fileName + TempSuffix)))
         {
-            try
-            {
-                File.Delete(leftover);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Costs only the space it takes; the next start tries again.
-            }
+            DeleteQuietly(leftover);
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Costs only the space it takes; the next start tries again.
         }
     }
 
@@ -368,11 +387,11 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>What went wrong, without the reader's position suffix and trailing stop.</summary>
+    /// <summary>What went wrong: the reader's first sentence, without its advice, and where.</summary>
     private static string FirstSentence(Exception e)
     {
         var message = e.Message;
-        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
         var text = (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.');
         return e is JsonException { LineNumber: { } line, BytePositionInLine: { } column }
             ? string.Create(CultureInfo.InvariantCulture, $"{text} (line {line + 1}, byte {column + 1})")

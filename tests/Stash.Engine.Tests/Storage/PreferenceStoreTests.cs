@@ -260,6 +260,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_failing_on_a_full_disk_leave_nothing_behind_and_the_next_one_with_room_succeeds()
+    {
+        using var disk = FullDisk.TryMount();
+        if (disk is null)
+        {
+            return;
+        }
+        var store = new PreferenceStore(disk.Folder, _log);
+        disk.Fill();
+        for (var money = 1; money <= 3; money++)
+        {
+            store.SetInt("Money", money);
+            store.SaveIfPending();
+        }
+
+        Assert.True(store.HasPendingWrites);
+        Assert.Empty(Directory.GetFiles(disk.Folder, "*.tmp"));
+        disk.Clear();
+        store.SaveIfPending();
+        Assert.Equal(3, new PreferenceStore(disk.Folder, _log).GetInt("Money", 100));
+        Assert.Equal(2, _log.Lines.Count);
+    }
+
+    [Fact]
     public void A_store_that_does_not_save_reads_a_damaged_file_but_leaves_it_and_its_folder_as_they_are()
     {
         const string damaged = "{ \"ints\": { \"Money\": 150, }";
