@@ -72,7 +72,10 @@ public static class StashProgram
     private static int Launch(LaunchOptions options, TextWriter error, StartupTimeline startup, StartupTuning? tuning)
     {
         startup.Mark("command line");
-        var data = DataFolder.Prepare(options.DataDirectory);
+        // First, so a signal during start-up ends the game at its first frame, never half-way.
+        using var signals = new StopSignals();
+        // Held until everything is written, the log's last line included.
+        using var data = DataFolder.Prepare(options.DataDirectory);
         if (data.Problem is { } problem)
         {
             error.WriteLine($"warning: progress cannot be saved: {problem}; playing without saving");
@@ -101,30 +104,17 @@ public static class StashProgram
                 SystemLanguage = UserInterfaceLanguage.Read(),
             });
 
-            using var host = OpenHost(options, contentDirectory, dataDirectory, startup, building, log);
+            using var host = OpenHost(options, contentDirectory, data, startup, building, log);
             var scene = building.Finish();
             startup.Mark("scene");
             LogStartupAfterFirstFrame(host, startup, building, log);
 
-            void OnCancel(object? sender, ConsoleCancelEventArgs e)
+            signals.Stop(host);
+            host.Run(scene, new RunOptions
             {
-                // Ctrl+C ends the run after the current frame, so its progress is saved.
-                e.Cancel = true;
-                host.RequestQuit();
-            }
-            Console.CancelKeyPress += OnCancel;
-            try
-            {
-                host.Run(scene, new RunOptions
-                {
-                    MaxFrames = options.Frames,
-                    ScreenshotPath = options.Headless ? null : options.ScreenshotPath,
-                });
-            }
-            finally
-            {
-                Console.CancelKeyPress -= OnCancel;
-            }
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.Headless ? null : options.ScreenshotPath,
+            });
             log.Info($"stopped after {host.FramesRun} frames");
             return ExitOk;
         }
@@ -143,7 +133,7 @@ public static class StashProgram
         }
     }
 
-    private static Host OpenHost(LaunchOptions options, string contentDirectory, string dataDirectory, StartupTimeline startup, SceneBuild building, ILog log)
+    private static Host OpenHost(LaunchOptions options, string contentDirectory, DataFolder.Prepared data, StartupTimeline startup, SceneBuild building, ILog log)
     {
         try
         {
@@ -151,8 +141,9 @@ public static class StashProgram
                 ? new HeadlessHost()
                 : new DesktopHost(new DesktopOptions
                 {
-                    ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
-                    WindowStateFolder = dataDirectory,
+                    ScreenshotFolder = Path.Combine(data.Folder, "screenshots"),
+                    // A game that may not save keeps the window's place as it keeps progress: not at all.
+                    WindowStateFolder = data.Problem is null ? data.Folder : null,
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
                     Startup = startup,
                 }, log);
