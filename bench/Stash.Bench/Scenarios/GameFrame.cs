@@ -18,7 +18,7 @@ public static class GameFrame
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
         using var host = new HeadlessHost(new Vec2(540, 960));
-        var largest = LargestLevel(content);
+        var largest = LargestCase(content).Level;
         var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = largest });
         game.Scene.Input.ScreenSize = host.ScreenSize;
         Settle(game.Scene, 0.3f);
@@ -47,29 +47,26 @@ public static class GameFrame
         Directory.Delete(data, recursive: true);
     }
 
-    /// <summary>The saved level index of the shipped level with the most cells in one case.</summary>
-    private static int LargestLevel(string content)
+    /// <summary>The saved level index of the shipped level with the most cells in one case, and that case's index in it.</summary>
+    internal static (int Level, int Case) LargestCase(string content)
     {
         var levels = LevelLoader.Load(content, ItemCatalogue.Load(content)).Levels;
-        var best = 0;
-        for (var i = 1; i < levels.Count; i++)
+        var best = (Level: 0, Case: 0);
+        var most = 0;
+        for (var level = 0; level < levels.Count; level++)
         {
-            if (Volume(levels[i]) > Volume(levels[best]))
+            var cases = levels[level].Cases;
+            for (var i = 0; i < cases.Count; i++)
             {
-                best = i;
+                var size = cases[i].Size;
+                if (size.X * size.Y * size.Z > most)
+                {
+                    most = size.X * size.Y * size.Z;
+                    best = (level, i);
+                }
             }
         }
         return best;
-    }
-
-    private static int Volume(LevelDefinition level)
-    {
-        var v = 0;
-        foreach (var c in level.Cases)
-        {
-            v = Math.Max(v, c.Size.X * c.Size.Y * c.Size.Z);
-        }
-        return v;
     }
 
     /// <summary>
