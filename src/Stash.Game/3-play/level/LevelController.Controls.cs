@@ -116,7 +116,10 @@ public sealed partial class LevelController
             var variant = ActiveItem!;
             var info = variant.ItemInfo;
             hitPos = p;
-            var placed = ActiveCase!.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
+            var box = ActiveCase!;
+            var placed = Player.Aim == AimMode.Pointer
+                ? PointedCorner(box, info) is { } corner ? box.TryPlaceItemAt(info, corner, ColorIndex) : null
+                : box.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
@@ -169,7 +172,10 @@ public sealed partial class LevelController
         }
         var box = ActiveCase!;
         var info = ActiveItem!.ItemInfo;
-        if (box.FindFit(p, info.GetDimensions(), down) is { } corner)
+        var corner = Player.Aim == AimMode.Pointer
+            ? PointedCorner(box, info) is { } pointed ? box.GetGridPointByIndex(pointed) : null
+            : box.FindFit(p, info.GetDimensions(), down);
+        if (corner is not null)
         {
             _ghost.Show(box, info, corner);
         }
@@ -178,6 +184,10 @@ public sealed partial class LevelController
             _ghost.Hide();
         }
     }
+
+    /// <summary>Pointer aim's choice for the pointer now: the corner of the placement that fills the pointed cell.</summary>
+    private Vec3i? PointedCorner(Case box, ItemInfo info) =>
+        PointerAim.TryFind(box, MainCamera, Scene.Input.PointerPosition, info.GetDimensions(), out _, out var corner) ? corner : null;
 
     /// <summary>
     /// Over an item during a swipe, a narrow type waits until the finger has moved away from the item just
@@ -189,12 +199,12 @@ public sealed partial class LevelController
         {
             return true;
         }
-        var under = box.GetItemByPosition(p, dimensions, true);
+        var last = _itemsPlacedInOneSwipe[^1];
+        var under = Player.Aim == AimMode.Pointer ? ItemPointedThrough(box, last) : box.GetItemByPosition(p, dimensions, true);
         if (under is null)
         {
             return true;
         }
-        var last = _itemsPlacedInOneSwipe[^1];
         if (under == last)
         {
             return false;
@@ -202,6 +212,16 @@ public sealed partial class LevelController
         return dimensions.X > WideItemCells
             || MathF.Abs(last.Transform.Position.X - p.X) >= Cell.X * last.GetDimensions().X * LastItemWidthFraction
             || MathF.Abs(hitPos.Y - p.Y) >= Cell.Z * HeightChangeFraction;
+    }
+
+    /// <summary>
+    /// The item under the pointer as pointer aim sees it: the one just placed while the ray still passes
+    /// through it (a resting pointer would otherwise stack on it), else the first item the ray meets.
+    /// </summary>
+    private PlacedItem? ItemPointedThrough(Case box, PlacedItem last)
+    {
+        var pointer = Scene.Input.PointerPosition;
+        return PointerAim.Meets(box, MainCamera, pointer, last) ? last : PointerAim.FirstItemMet(box, MainCamera, pointer);
     }
 
     private void EndSwipe()
