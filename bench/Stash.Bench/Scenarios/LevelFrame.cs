@@ -100,5 +100,6 @@ public static class LevelFrame
         public void ShowVictoryScreen(float accuracy) { }
         public void ShowMissCue(Vec2 screenPosition) { }
         public void ShowRemoveRefused() { }
+        public void OfferPointerAim() { }
     }
 }

@@ -31,6 +31,7 @@ internal sealed class RecordingHud : ILevelHud
     public void ShowVictoryScreen(float accuracy) => VictoryScreens.Add(accuracy);
     public void ShowMissCue(Vec2 screenPosition) => Calls.Add(nameof(ShowMissCue));
     public void ShowRemoveRefused() => Calls.Add(nameof(ShowRemoveRefused));
+    public void OfferPointerAim() => Calls.Add(nameof(OfferPointerAim));
 }
 
 /// <summary>

@@ -121,4 +121,31 @@ public sealed class PointerAimTests
         Assert.Equal(Enumerable.Range(0, 4).Select(x => new Vec3i(x, 0, 0)), items.Select(i => i.GetCasePosition()));
         Assert.Equal([1.7f, 2.7f, 3.7f, 4.7f], f.Sounds.Where(s => s.Name == SoundNames.ItemPlace).Select(s => s.Pitch));
     }
+
+    [Theory]
+    [InlineData(AimMode.Classic, 1)]
+    [InlineData(AimMode.Pointer, 0)]
+    public void The_third_press_in_a_row_that_places_nothing_offers_pointer_aim_once_for_good(AimMode aim, int offers)
+    {
+        // A case too narrow for the item: no press can place it.
+        var f = new LevelFixture(OneCase(new Vec3i(1, 1, 1), "Shoebox", 1));
+        f.StartPlaying();
+        f.Player.SetAim(aim);
+        var centre = Middle(f, new Vec3i(0, 0, 0));
+
+        for (var press = 1; press <= 2; press++)
+        {
+            f.Tap(centre);
+            f.Step();
+        }
+        Assert.DoesNotContain(nameof(RecordingHud.OfferPointerAim), f.Hud.Calls);
+        for (var press = 3; press <= 7; press++)
+        {
+            f.Tap(centre);
+            f.Step();
+        }
+
+        Assert.Equal(offers, f.Hud.Calls.Count(c => c == nameof(RecordingHud.OfferPointerAim)));
+        Assert.Equal(offers == 1, Infrastructure.Data.GameSavedData.IsAimHintShown);
+    }
 }

@@ -22,7 +22,16 @@ public sealed partial class LevelController
     private const string DownwardLine = "IS THIS DOWNWARD MOTION: True";
     private const string UpwardLine = "IS THIS DOWNWARD MOTION: False";
 
+    /// <summary>Presses in a row on the case that place nothing, with classic aim, before pointer aim is offered.</summary>
+    public const int EmptyPressesBeforeAimHint = 3;
+
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
+
+    private int _emptyPresses;
+
+    // The current press tried a placement on the case in its first frame, and whether it has placed since.
+    private bool _pressOnCase;
+    private bool _pressPlaced;
 
     /// <summary>Enters remove mode, paid with a free token or else with money; when neither suffices the HUD shows the refusal.</summary>
     public void SetPlayerToRemove()
@@ -113,6 +122,11 @@ public sealed partial class LevelController
         Scene.Log.Debug(down ? DownwardLine : UpwardLine);
         if (aim == PlacementAim.Try)
         {
+            if (Scene.Input.PointerWentDown)
+            {
+                _pressOnCase = true;
+                _pressPlaced = false;
+            }
             var variant = ActiveItem!;
             var info = variant.ItemInfo;
             hitPos = p;
@@ -123,6 +137,7 @@ public sealed partial class LevelController
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
+                _pressPlaced = true;
                 variant.UsedAmount++;
                 Hud.DecreaseItemNumber(info);
                 GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
@@ -229,6 +244,29 @@ public sealed partial class LevelController
         _currentDeletionDelay = 0f;
         _itemsPlacedInOneSwipe.Clear();
         _isHapticShown = false;
+        if (_pressOnCase)
+        {
+            _pressOnCase = false;
+            CountPress(_pressPlaced);
+        }
+    }
+
+    /// <summary>
+    /// A player whose presses on the case keep placing nothing is aiming with classic aim's own choice of
+    /// cell in mind: the third such press in a row offers pointer aim, once for good.
+    /// </summary>
+    private void CountPress(bool placed)
+    {
+        if (placed || Player.Aim != AimMode.Classic)
+        {
+            _emptyPresses = 0;
+            return;
+        }
+        if (++_emptyPresses >= EmptyPressesBeforeAimHint && !GameSavedData.IsAimHintShown)
+        {
+            GameSavedData.SetAimHintShown();
+            Hud.OfferPointerAim();
+        }
     }
 
     private void ProcessRemoval()

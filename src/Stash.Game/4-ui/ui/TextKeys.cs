@@ -23,6 +23,11 @@ public static class TextKeys
     /// <summary>The money price on the remove-mode button, once the free tokens are spent.</summary>
     public const string RemovePrice = "removePrice";
 
+    /// <summary>The offer of pointer aim after presses that placed nothing, and what the aim key switched to.</summary>
+    public const string AimHint = "aimHint";
+    public const string AimPointer = "aimPointer";
+    public const string AimClassic = "aimClassic";
+
     /// <summary>The help overlay's title and the line that says how to close it.</summary>
     public const string HelpTitle = "helpTitle";
     public const string HelpClose = "helpClose";
@@ -50,7 +55,7 @@ public static class TextKeys
 
     public static readonly IReadOnlyList<string> All =
     [
-        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, HelpTitle, HelpClose,
+        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, AimHint, AimPointer, AimClassic, HelpTitle, HelpClose,
         .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
     ];
 }
