@@ -6,7 +6,6 @@ using Stash.Engine.Hosting;
 using Stash.Engine.Input;
 using Stash.Engine.Raylib.Audio;
 using Stash.Engine.Raylib.Input;
-using Stash.Engine.Raylib.Native;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Raylib.Text;
 using Stash.Engine.Raylib.UI;
@@ -35,7 +34,7 @@ public sealed class DesktopHost : Host
 
     private readonly DesktopOptions _options;
     private readonly ILog _log;
-    private readonly InputPoller _input = new();
+    private readonly InputPoller _input;
     private readonly SceneRenderer _renderer;
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
@@ -54,12 +53,11 @@ public sealed class DesktopHost : Host
         }
         _options = options;
         _log = log;
-        NativeHeap.FixThresholds();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Neither the font's glyphs, the shapes' vertices, the GLFW functions nor the audio device need a window: all are prepared while it opens.
         var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;
         var shapes = MeshLibrary.GenerateAsync();
-        var mouseFunctions = MouseButtonEdges.ResolveAsync();
+        var mouseFunctions = QueuedPointerButton.ResolveAsync();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (options.Hidden)
         {
@@ -73,7 +71,7 @@ public sealed class DesktopHost : Host
             RaylibAudioBackend.Abandon(audio);
             throw new InvalidOperationException(NoDisplay);
         }
-        MouseButtonEdges.Install(mouseFunctions, log);
+        _input = new InputPoller(QueuedPointerButton.TryInstall(mouseFunctions, log) ?? (IPointerButton)new PolledPointerButton());
         WindowIcon.Apply();
         RL.SetWindowMinSize(MinWidth, MinHeight);
         _memory = options.WindowStateFolder is { } folder && !options.Hidden ? new WindowMemory(folder, log) : null;
@@ -124,6 +122,9 @@ public sealed class DesktopHost : Host
 
     /// <summary>Whether texts are drawn with the bundled font rather than the fallback.</summary>
     public bool HasBundledFont => _font.IsBundled;
+
+    /// <summary>Where the pointer's button edges come from: GLFW's queue of every edge, or raylib's polled state.</summary>
+    internal IPointerButton PointerButton => _input.Button;
 
     public override bool HasWindow => true;
 

@@ -8,7 +8,7 @@ namespace Stash.Engine.Raylib.Input;
 /// primary pointer (touch screens reach raylib as a mouse on the desktop), in render pixels with
 /// the origin at the bottom left.
 /// </summary>
-internal sealed class InputPoller
+internal sealed class InputPoller(IPointerButton button)
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -17,6 +17,9 @@ internal sealed class InputPoller
 
     private bool _shiftQueued;
     private bool _altQueued;
+
+    /// <summary>Where the left button's edges come from.</summary>
+    public IPointerButton Button { get; } = button;
 
     public static KeyboardKey ToRaylibKey(Key key) => key switch
     {
@@ -60,7 +63,7 @@ internal sealed class InputPoller
         else
         {
             // Clicks made while a script drives the pointer must not reach the game later.
-            MouseButtonEdges.Clear();
+            Button.Forget();
         }
         PollKeys(input);
     }
@@ -119,52 +122,22 @@ internal sealed class InputPoller
         return map;
     }
 
-    private static void PollPointer(InputState input, int renderWidth, int renderHeight)
+    private void PollPointer(InputState input, int renderWidth, int renderHeight)
     {
         var position = PointerPixels(renderWidth, renderHeight);
         input.PointerInWindow = RL.IsCursorOnScreen();
-        if (MouseButtonEdges.IsInstalled)
+        switch (Button.Next(input.PointerHeld))
         {
-            ApplyNextEdge(input, position);
+            case PointerEdge.Press:
+                input.PressPointer(position);
+                break;
+            case PointerEdge.Release:
+                input.ReleasePointer(position);
+                break;
+            default:
+                input.MovePointer(position);
+                break;
         }
-        else if (RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.PressPointer(position);
-        }
-        else
-        {
-            input.MovePointer(position);
-        }
-        // A release can be missed when the window loses focus with the button down: never leave the pointer stuck.
-        if (input.PointerHeld && !input.PointerWentDown && !MouseButtonEdges.HasPending
-            && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
-        {
-            input.ReleasePointer(position);
-        }
-    }
-
-    /// <summary>
-    /// One edge a frame, so a press and its release that came between two polls reach the game as a
-    /// press in this frame and a release in the next; edges that change nothing are skipped.
-    /// </summary>
-    private static void ApplyNextEdge(InputState input, Vec2 position)
-    {
-        while (MouseButtonEdges.TryTake(out var pressed))
-        {
-            if (pressed != input.PointerHeld)
-            {
-                if (pressed)
-                {
-                    input.PressPointer(position);
-                }
-                else
-                {
-                    input.ReleasePointer(position);
-                }
-                return;
-            }
-        }
-        input.MovePointer(position);
     }
 
     /// <summary>

@@ -24,10 +24,10 @@ public static class GameSceneBuilder
     {
         var content = setup.PreloadedContent ?? GameContent.Load(setup.ContentDirectory);
         var (stage, hudContent, textTable, catalogue, levels, sounds) = content;
-        IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
-        platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
+        var fileAnalytics = platform is null && setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : null;
+        platform ??= new GamePlatform((IAnalytics?)fileAnalytics ?? new DroppedAnalytics(), new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
-        var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
+        var preferences = new PreferenceStore(setup.DataDirectory, setup.Log, saves: setup.SavesProgress);
         if (setup.StartLevel is { } startLevel)
         {
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
@@ -44,6 +44,12 @@ public static class GameSceneBuilder
         if (setup.SavesProgress)
         {
             scene.AddFrameEndHook(preferences.SaveIfPending);
+        }
+        if (fileAnalytics is not null)
+        {
+            // Events a full disk held back go out once there is room, and at the latest when the game ends.
+            scene.AddFrameEndHook(fileAnalytics.FlushHeldBack);
+            scene.AddStopHook(fileAnalytics.Dispose);
         }
         DeclareFrameOrder(scene);
         var camera = SceneStage.Build(scene, stage);
