@@ -83,9 +83,15 @@ public static class HudBuilder
         var missCue = BuildMissCue(ui, hud.Transform);
         var notice = BuildNotice(ui, texts, hud.Transform);
 
+        var deadEnd = ui.Placed("deadEnd", hud.Transform);
+        ui.Pill(deadEnd, ui.Color("panel"), catchesPointer: false);
+        ui.Label("Text", deadEnd.Transform, TextKeys.DeadEnd, ui.Font("deadEnd"), ui.Color("refused"), deadEnd.SizeDelta);
+
         var victory = BuildVictoryScreen(ui, content, texts, canvas.Transform);
 
-        var manager = scene.CreateObject("UIManager").AddComponent(new UIManager
+        var managerObject = scene.CreateObject("UIManager");
+        var handCue = managerObject.AddComponent<HandCue>();
+        var manager = managerObject.AddComponent(new UIManager
         {
             LevelCompleteScreen = victory,
             HudScreen = hud,
@@ -106,6 +112,8 @@ public static class HudBuilder
             RemoveModeRefusal = removeRefusal,
             MissCue = missCue,
             Notice = notice,
+            HandCue = handCue,
+            DeadEndNotice = deadEnd.GameObject,
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,

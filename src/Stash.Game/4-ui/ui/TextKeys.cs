@@ -27,6 +27,8 @@ public static class TextKeys
     public const string AimHint = "aimHint";
     public const string AimPointer = "aimPointer";
     public const string AimClassic = "aimClassic";
+    /// <summary>Said while the items left can no longer fill the level.</summary>
+    public const string DeadEnd = "deadEnd";
 
     /// <summary>The help overlay's title and the line that says how to close it.</summary>
     public const string HelpTitle = "helpTitle";
@@ -55,7 +57,7 @@ public static class TextKeys
 
     public static readonly IReadOnlyList<string> All =
     [
-        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, AimHint, AimPointer, AimClassic, HelpTitle, HelpClose,
+        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, AimHint, AimPointer, AimClassic, DeadEnd, HelpTitle, HelpClose,
         .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
     ];
 }
