@@ -23,6 +23,7 @@ public sealed class PreferenceStore
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
     private const string TextsSection = "texts";
+    private const string TempSuffix = ".tmp";
 
     // A file cannot nest deeper than it is long; below that, any depth is only skipped, never a reason to lose the file.
     private const int DeepestValue = SmallFile.MaxBytes;
@@ -148,8 +149,6 @@ public sealed class PreferenceStore
             }
         }
     }
-
-    private const string TempSuffix = ".tmp";
 
     /// <summary>Temporary files of saves that a crash or a kill cut short; only this game writes here, so none is in use.</summary>
     private static void RemoveLeftovers(string folder, string fileName)
