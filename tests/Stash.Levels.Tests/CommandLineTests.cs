@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Stash.Levels.Tests;
 
 public sealed class CommandLineTests
@@ -19,6 +22,10 @@ public sealed class CommandLineTests
         Assert.Empty(error);
         Assert.Contains("tutorial-1.json", output);
         Assert.Matches(@"(\d+) of \1 levels playable", output);
+        // Every random player fills the tutorials, and the levels after them get harder in order.
+        var curve = Assert.Single(Regex.Matches(output, @"^difficulty: tutorials (\S+) % finish, rank correlation (\S+) over the rest$", RegexOptions.Multiline));
+        Assert.Equal("100", curve.Groups[1].Value);
+        Assert.True(double.Parse(curve.Groups[2].Value, CultureInfo.InvariantCulture) >= 0.8, curve.Value);
     }
 
     [Fact]
