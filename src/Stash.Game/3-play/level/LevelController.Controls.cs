@@ -27,6 +27,9 @@ public sealed partial class LevelController
 
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
 
+    /// <summary>Whether a free token or the money is there to pay for remove mode.</summary>
+    public static bool CanPayForRemoveMode => GameSavedData.FreeRemoveToken > 0 || GameSavedData.Money >= RemoveModePrice;
+
     /// <summary>Enters remove mode, paid with a free token or else with money; when neither suffices the HUD shows the refusal.</summary>
     public void SetPlayerToRemove()
     {
@@ -34,18 +37,18 @@ public sealed partial class LevelController
         {
             return;
         }
+        if (!CanPayForRemoveMode)
+        {
+            Hud.ShowRemoveRefused();
+            return;
+        }
         if (GameSavedData.FreeRemoveToken > 0)
         {
             GameSavedData.UseFreeRemoveToken();
         }
-        else if (GameSavedData.Money >= RemoveModePrice)
-        {
-            CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -RemoveModePrice));
-        }
         else
         {
-            Hud.ShowRemoveRefused();
-            return;
+            CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -RemoveModePrice));
         }
         // After a restart or a return no case may be on screen; the mode still starts.
         _shakingCase = ActiveCase;
@@ -70,6 +73,13 @@ public sealed partial class LevelController
 
     private void ProcessPlayerControls()
     {
+        var input = Scene.Input;
+        if (input.PointerWentDown)
+        {
+            _pressMissed = false;
+            _pressPlaced = false;
+            _pressWantedItem = false;
+        }
         switch (Player.GetState())
         {
             case CurrentInputState.Place:
@@ -83,9 +93,47 @@ public sealed partial class LevelController
                 break;
             default:
                 HideAim();
+                NotePressWithNoItem();
                 break;
         }
+        if (input.PointerWentUp && !input.PointerWentDown)
+        {
+            SayWhetherThePressMissed();
+        }
     }
+
+    /// <summary>
+    /// A press that lets go having placed nothing, after it found no room or had no item to place, gets the
+    /// miss cue where it lets go; a drag that found no room where it began but placed further on does not.
+    /// With no item to place, the hand shows the way to the item row.
+    /// </summary>
+    private void SayWhetherThePressMissed()
+    {
+        if (_pressMissed && !_pressPlaced)
+        {
+            Hud.ShowMissCue(Scene.Input.PointerPosition);
+            GameSound.Play(this, SoundNames.ItemMiss, 1f);
+            if (_pressWantedItem)
+            {
+                Hud.PointAtItemRow();
+            }
+        }
+        _pressMissed = false;
+        _pressPlaced = false;
+        _pressWantedItem = false;
+    }
+
+    /// <summary>A press on the case at the front while no item type is chosen, or the chosen one is used up.</summary>
+    private void NotePressWithNoItem()
+    {
+        if (Scene.Input.PointerWentDown && IsTouchActive() && IsAboveBand() && CastTouchRay(out var hit) && hit.Transform.IsChildOf(ActiveCase!.Transform))
+        {
+            _pressMissed = true;
+            _pressWantedItem = true;
+        }
+    }
+
+    private bool HasItemToPlace => ActiveItem is { } variant && variant.UsedAmount < variant.BaseItemCount;
 
     /// <summary>Neither the ghost nor the removal mark shows outside the case controls.</summary>
     private void HideAim()
@@ -116,6 +164,11 @@ public sealed partial class LevelController
             return;
         }
         _ghost.Hide();
+        if (!HasItemToPlace)
+        {
+            NotePressWithNoItem();
+            return;
+        }
         var aim = AimPlacement(out var p, out var down);
         if (aim == PlacementAim.Nothing)
         {
@@ -132,16 +185,15 @@ public sealed partial class LevelController
             {
                 _itemsPlacedInOneSwipe.Add(placed);
                 _lastPlacedPointer = Scene.Input.PointerPosition;
+                _pressPlaced = true;
                 variant.UsedAmount++;
                 Hud.DecreaseItemNumber(info);
                 GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
                 Platform.Haptics.PulseMedium();
             }
-            else if (Scene.Input.PointerWentDown)
+            else
             {
-                // Only the press itself: later frames of a swipe that find no room are part of sliding on.
-                Hud.ShowMissCue(Scene.Input.PointerPosition);
-                GameSound.Play(this, SoundNames.ItemMiss, 1f);
+                _pressMissed = true;
             }
         }
         CheckRowCompletion();
@@ -157,11 +209,11 @@ public sealed partial class LevelController
     {
         p = default;
         down = false;
-        var variant = ActiveItem;
-        if (variant is null || variant.UsedAmount >= variant.BaseItemCount || !CastTouchRay(out var hit))
+        if (!HasItemToPlace || !CastTouchRay(out var hit))
         {
             return PlacementAim.Nothing;
         }
+        var variant = ActiveItem!;
         p = hit.Point;
         down = p.Y <= hitPos.Y;
         return ShouldTryPlacement(ActiveCase!, p, variant.ItemInfo.GetDimensions()) ? PlacementAim.Try : PlacementAim.Skip;

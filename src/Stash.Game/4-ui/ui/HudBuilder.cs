@@ -82,9 +82,15 @@ public static class HudBuilder
 
         var missCue = BuildMissCue(ui, hud.Transform);
 
+        var deadEnd = ui.Placed("deadEnd", hud.Transform);
+        ui.Pill(deadEnd, ui.Color("panel"), catchesPointer: false);
+        ui.Label("Text", deadEnd.Transform, TextKeys.DeadEnd, ui.Font("deadEnd"), ui.Color("refused"), deadEnd.SizeDelta);
+
         var victory = BuildVictoryScreen(ui, content, texts, canvas.Transform);
 
-        var manager = scene.CreateObject("UIManager").AddComponent(new UIManager
+        var managerObject = scene.CreateObject("UIManager");
+        var handCue = managerObject.AddComponent<HandCue>();
+        var manager = managerObject.AddComponent(new UIManager
         {
             LevelCompleteScreen = victory,
             HudScreen = hud,
@@ -104,6 +110,8 @@ public static class HudBuilder
             RemoveModeButtonMoneyObject = price,
             RemoveModeRefusal = removeRefusal,
             MissCue = missCue,
+            HandCue = handCue,
+            DeadEndNotice = deadEnd.GameObject,
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,

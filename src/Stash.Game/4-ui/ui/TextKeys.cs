@@ -23,6 +23,9 @@ public static class TextKeys
     /// <summary>The money price on the remove-mode button, once the free tokens are spent.</summary>
     public const string RemovePrice = "removePrice";
 
+    /// <summary>Said while the items left can no longer fill the level.</summary>
+    public const string DeadEnd = "deadEnd";
+
     /// <summary>The help overlay's title and the line that says how to close it.</summary>
     public const string HelpTitle = "helpTitle";
     public const string HelpClose = "helpClose";
@@ -50,7 +53,7 @@ public static class TextKeys
 
     public static readonly IReadOnlyList<string> All =
     [
-        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, HelpTitle, HelpClose,
+        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, DeadEnd, HelpTitle, HelpClose,
         .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
     ];
 }

@@ -40,6 +40,10 @@ public sealed class UIManager : Component, ILevelStartHud
     private Action _wobbleThird = null!;
     private Action _hideWord = null!;
     private Action _fadeWord = null!;
+    private TutorialGuide? _guide;
+
+    // A point of a tray whose far half stands higher on the screen, so the whole hand stays in view.
+    private static readonly Vec3 TrayAim = new(0f, 0.3f, 0.9f);
 
     public required LevelCompleteScreen LevelCompleteScreen { get; init; }
 
@@ -86,6 +90,12 @@ public sealed class UIManager : Component, ILevelStartHud
     /// <summary>Marker whose anchored position is where the hand shows for opening the safe.</summary>
     public required RectTransform OpenSafePosition { get; init; }
 
+    /// <summary>Points the hand at what to press next outside a tutorial's guide.</summary>
+    public required HandCue HandCue { get; init; }
+
+    /// <summary>Says the items left can no longer fill the level; shown while that holds.</summary>
+    public required GameObject DeadEndNotice { get; init; }
+
     /// <summary>The item row's count badges and scroll arrows.</summary>
     public required ItemRowCues ItemRowCues { get; init; }
 
@@ -129,6 +139,8 @@ public sealed class UIManager : Component, ILevelStartHud
         LanguageSwitch.Initialize();
         LevelCompleteScreen.Initialize();
         ItemRowCues.Initialize(_itemCases, CaseParent);
+        HandCue.Initialize(this);
+        DeadEndNotice.SetActive(false);
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -136,6 +148,8 @@ public sealed class UIManager : Component, ILevelStartHud
         HudScreen.SetActive(true);
         HapticWordText.GameObject.SetActive(false);
         LevelCompleteScreen.GameObject.SetActive(false);
+        DeadEndNotice.SetActive(false);
+        HandCue.Clear();
         InitLevelText(levelNumber);
         ClearItemsCases();
         ToggleReturnCaseAndRemoveButton(false);
@@ -243,6 +257,7 @@ public sealed class UIManager : Component, ILevelStartHud
 
     public void SelectCase(int index)
     {
+        HandCue.ItemChosen();
         foreach (var itemCase in _itemCases)
         {
             itemCase.DeselectCase();
@@ -317,6 +332,14 @@ public sealed class UIManager : Component, ILevelStartHud
 
     public void ShowMissCue(Vec2 screenPosition) => MissCue.Show(screenPosition);
 
+    public void PointAtItemRow() => HandCue.PointAtItemRow();
+
+    public void ShowDeadEnd(bool isDeadEnd)
+    {
+        DeadEndNotice.SetActive(isDeadEnd);
+        HandCue.SetDeadEnd(isDeadEnd);
+    }
+
     public void ShowRemoveRefused() => RemoveModeRefusal.Play();
 
     public void ShowHapticWord()
@@ -342,9 +365,22 @@ public sealed class UIManager : Component, ILevelStartHud
     /// other places it shows it where <see cref="PointTutorHandAt"/> puts it, pulsing, or still for a drag
     /// (the slide itself is the cue).
     /// </summary>
-    public void GuideTutorial(LevelController level, PlayerController player, Camera mainCamera, Action onGuided) =>
+    public void GuideTutorial(LevelController level, PlayerController player, Camera mainCamera, Action onGuided)
+    {
         // On the level's own object, so it steps after the level's controls and goes with the level.
-        level.GameObject.AddComponent<TutorialGuide>().Initialize(level, player, this, mainCamera, onGuided);
+        _guide = level.GameObject.AddComponent<TutorialGuide>();
+        _guide.Initialize(level, player, this, mainCamera, onGuided);
+    }
+
+    /// <summary>Whether a tutorial's guide leads the hand now.</summary>
+    public bool IsGuiding => _guide is { IsDone: false } guide && guide.GameObject.IsAlive;
+
+    /// <summary>Where the hand's fingertip shows a tray of the item row, on the screen.</summary>
+    public Vec2 TrayPoint(int index)
+    {
+        var p = CaseParent.View.WorldToScreenPoint(_itemCases[index].Transform.TransformPoint(TrayAim));
+        return new Vec2(p.X, p.Y);
+    }
 
     public void ShowTutorHand(TutorialHandPosition position)
     {

@@ -117,5 +117,5 @@ public static class GameSceneBuilder
     public static void DeclareFrameOrder(Scene scene) =>
         scene.DeclareFrameOrder(
             typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController), typeof(ViewFraming),
-            typeof(TutorialGuide), typeof(ItemRowCues));
+            typeof(TutorialGuide), typeof(HandCue), typeof(ItemRowCues));
 }
