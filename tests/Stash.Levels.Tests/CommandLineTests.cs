@@ -94,9 +94,10 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Sheet_draws_a_tile_per_case_or_says_it_needs_a_display()
+    public void Sheet_draws_a_tile_per_case_or_says_it_needs_a_display_and_always_draws_the_curve_beside_it()
     {
         var file = Path.Combine(Path.GetTempPath(), $"stash-sheet-{Guid.NewGuid():N}.png");
+        var curve = Path.ChangeExtension(file, null) + "-difficulty.png";
         try
         {
             var levels = Path.Combine(ToolFixture.Folder, "levels");
@@ -115,10 +116,13 @@ public sealed class CommandLineTests
                 Assert.Contains("the sheet is drawn in a window", error);
                 Assert.False(File.Exists(file));
             }
+            Assert.Contains($"wrote {curve}: the difficulty curve of 2 levels", output);
+            Assert.True(new FileInfo(curve).Length > 10_000, "a drawn curve");
         }
         finally
         {
             File.Delete(file);
+            File.Delete(curve);
         }
     }
 }

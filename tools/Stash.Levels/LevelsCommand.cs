@@ -58,12 +58,19 @@ internal static class LevelsCommand
         var playerSeed = new Option<int>("--seed") { Description = "Seed of the random players: the same seed gives the same figures.", HelpName = "S", DefaultValueFactory = _ => DifficultyMeter.DefaultSeed };
         var tutorials = new Option<int?>("--tutorials") { Description = "How many of the first levels are tutorials, which every random player must fill; by default the index's number for the whole set, none for named files.", HelpName = "N" };
         var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item; measure how hard each is with random players.") { files, players, playerSeed, tutorials };
+        // The named levels, or the whole set, and how the random players measure them.
+        (IReadOnlyList<LevelDefinition> Levels, DifficultyRequest Difficulty) Measured(ToolContent c, ParseResult parse, Argument<string[]> named)
+        {
+            var names = parse.GetValue(named) ?? [];
+            var set = names.Length == 0 ? c.LoadSet() : null;
+            var difficulty = new DifficultyRequest(parse.GetValue(players), parse.GetValue(playerSeed), parse.GetValue(tutorials) ?? set?.NumberOfTutorialLevels ?? 0);
+            return (set?.Levels ?? c.LoadLevels(names), difficulty);
+        }
+
         validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c =>
         {
-            var named = parse.GetValue(files) ?? [];
-            var set = named.Length == 0 ? c.LoadSet() : null;
-            var difficulty = new DifficultyRequest(parse.GetValue(players), parse.GetValue(playerSeed), parse.GetValue(tutorials) ?? set?.NumberOfTutorialLevels ?? 0);
-            return ValidateCommand.Run(c, set?.Levels ?? c.LoadLevels(named), difficulty, output, error);
+            var (levels, difficulty) = Measured(c, parse, files);
+            return ValidateCommand.Run(c, levels, difficulty, output, error);
         }));
 
         var seed = new Option<int>("--seed") { Description = "Seed of the level: the same seed and options give the same file.", HelpName = "S", Required = true };
@@ -129,8 +136,15 @@ internal static class LevelsCommand
             Description = "Level files to draw; by default every level of levels/index.json.",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var sheet = new Command("sheet", "Draw every case of the levels, packed with its reference packing, into one contact sheet (needs a display; xvfb-run -a works).") { sheetOut, sheetFiles };
-        sheet.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => SheetCommand.Run(c, c.LoadLevels(parse.GetValue(sheetFiles) ?? []), parse.GetValue(sheetOut)!, output, error)));
+        var sheet = new Command("sheet", "Draw every case of the levels, packed with its reference packing, into one contact sheet (needs a display; xvfb-run -a works), and the difficulty curve beside it (FILE-difficulty.png).")
+        {
+            sheetOut, sheetFiles, players, playerSeed, tutorials,
+        };
+        sheet.SetAction(parse => WithContent(parse.GetValue(content)!, error, c =>
+        {
+            var (levels, difficulty) = Measured(c, parse, sheetFiles);
+            return SheetCommand.Run(c, levels, difficulty, parse.GetValue(sheetOut)!, output, error);
+        }));
 
         var dataDirs = new Option<string[]>("--data-dir")
         {

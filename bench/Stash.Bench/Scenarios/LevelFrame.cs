@@ -102,5 +102,6 @@ public static class LevelFrame
         public void PointAtItemRow() { }
         public void ShowDeadEnd(bool isDeadEnd) { }
         public void ShowRemoveRefused() { }
+        public void OfferPointerAim() { }
     }
 }

@@ -33,6 +33,7 @@ internal sealed class RecordingHud : ILevelHud
     public void PointAtItemRow() => Calls.Add(nameof(PointAtItemRow));
     public void ShowDeadEnd(bool isDeadEnd) => Calls.Add($"{nameof(ShowDeadEnd)}({isDeadEnd})");
     public void ShowRemoveRefused() => Calls.Add(nameof(ShowRemoveRefused));
+    public void OfferPointerAim() => Calls.Add(nameof(OfferPointerAim));
 }
 
 /// <summary>

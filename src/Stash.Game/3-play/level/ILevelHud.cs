@@ -43,4 +43,7 @@ public interface ILevelHud
 
     /// <summary>Remove mode was refused: no free token and too little money.</summary>
     void ShowRemoveRefused();
+
+    /// <summary>Presses keep placing nothing with classic aim: offers pointer aim, once.</summary>
+    void OfferPointerAim();
 }

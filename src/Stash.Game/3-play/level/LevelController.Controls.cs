@@ -25,7 +25,12 @@ public sealed partial class LevelController
     private const string DownwardLine = "IS THIS DOWNWARD MOTION: True";
     private const string UpwardLine = "IS THIS DOWNWARD MOTION: False";
 
+    /// <summary>Presses in a row on the case that place nothing, with classic aim, before pointer aim is offered.</summary>
+    public const int EmptyPressesBeforeAimHint = 3;
+
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
+
+    private int _emptyPresses;
 
     /// <summary>Whether a free token or the money is there to pay for remove mode.</summary>
     public static bool CanPayForRemoveMode => GameSavedData.FreeRemoveToken > 0 || GameSavedData.Money >= RemoveModePrice;
@@ -118,9 +123,31 @@ public sealed partial class LevelController
                 Hud.PointAtItemRow();
             }
         }
+        if (_pressPlaced || (_pressMissed && !_pressWantedItem))
+        {
+            CountPress(_pressPlaced);
+        }
         _pressMissed = false;
         _pressPlaced = false;
         _pressWantedItem = false;
+    }
+
+    /// <summary>
+    /// A player whose presses on the case keep finding no room is aiming with classic aim's own choice of
+    /// cell in mind: the third such press in a row offers pointer aim, once for good.
+    /// </summary>
+    private void CountPress(bool placed)
+    {
+        if (placed || Player.Aim != AimMode.Classic)
+        {
+            _emptyPresses = 0;
+            return;
+        }
+        if (++_emptyPresses >= EmptyPressesBeforeAimHint && !GameSavedData.IsAimHintShown)
+        {
+            GameSavedData.SetAimHintShown();
+            Hud.OfferPointerAim();
+        }
     }
 
     /// <summary>A press on the case at the front while no item type is chosen, or the chosen one is used up.</summary>
@@ -180,7 +207,10 @@ public sealed partial class LevelController
             var variant = ActiveItem!;
             var info = variant.ItemInfo;
             hitPos = p;
-            var placed = ActiveCase!.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
+            var box = ActiveCase!;
+            var placed = Player.Aim == AimMode.Pointer
+                ? PointedCorner(box, info) is { } corner ? box.TryPlaceItemAt(info, corner, ColorIndex) : null
+                : box.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
@@ -190,6 +220,7 @@ public sealed partial class LevelController
                 Hud.DecreaseItemNumber(info);
                 GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
                 Platform.Haptics.PulseMedium();
+                CheckDeadEnd();
             }
             else
             {
@@ -233,7 +264,10 @@ public sealed partial class LevelController
         }
         var box = ActiveCase!;
         var info = ActiveItem!.ItemInfo;
-        if (box.FindFit(p, info.GetDimensions(), down) is { } corner)
+        var corner = Player.Aim == AimMode.Pointer
+            ? PointedCorner(box, info) is { } pointed ? box.GetGridPointByIndex(pointed) : null
+            : box.FindFit(p, info.GetDimensions(), down);
+        if (corner is not null)
         {
             _ghost.Show(box, info, corner);
         }
@@ -242,6 +276,10 @@ public sealed partial class LevelController
             _ghost.Hide();
         }
     }
+
+    /// <summary>Pointer aim's choice for the pointer now: the corner of the placement that fills the pointed cell.</summary>
+    private Vec3i? PointedCorner(Case box, ItemInfo info) =>
+        PointerAim.TryFind(box, MainCamera, Scene.Input.PointerPosition, info.GetDimensions(), out _, out var corner) ? corner : null;
 
     /// <summary>
     /// During a swipe nothing is tried until the finger has moved since the last item; then, over an item, a
@@ -258,12 +296,12 @@ public sealed partial class LevelController
         {
             return false;
         }
-        var under = box.GetItemByPosition(p, dimensions, true);
+        var last = _itemsPlacedInOneSwipe[^1];
+        var under = Player.Aim == AimMode.Pointer ? ItemPointedThrough(box, last) : box.GetItemByPosition(p, dimensions, true);
         if (under is null)
         {
             return true;
         }
-        var last = _itemsPlacedInOneSwipe[^1];
         if (under == last)
         {
             return false;
@@ -279,6 +317,16 @@ public sealed partial class LevelController
     /// </summary>
     private bool HasPointerMovedSinceLastPlacement() =>
         Vec2.Distance(Scene.Input.PointerPosition, _lastPlacedPointer) >= PressMotionFraction * Scene.Input.ScreenSize.Y;
+
+    /// <summary>
+    /// The item under the pointer as pointer aim sees it: the one just placed while the ray still passes
+    /// through it (a resting pointer would otherwise stack on it), else the first item the ray meets.
+    /// </summary>
+    private PlacedItem? ItemPointedThrough(Case box, PlacedItem last)
+    {
+        var pointer = Scene.Input.PointerPosition;
+        return PointerAim.Meets(box, MainCamera, pointer, last) ? last : PointerAim.FirstItemMet(box, MainCamera, pointer);
+    }
 
     private void EndSwipe()
     {
@@ -319,6 +367,7 @@ public sealed partial class LevelController
             Hud.IncreaseCaseItemNumber(info);
             GameSound.Play(this, SoundNames.ItemRemove, 1f);
             Platform.Haptics.PulseMedium();
+            CheckDeadEnd();
         }
         CheckLevelCompletion();
     }

@@ -23,6 +23,10 @@ public static class TextKeys
     /// <summary>The money price on the remove-mode button, once the free tokens are spent.</summary>
     public const string RemovePrice = "removePrice";
 
+    /// <summary>The offer of pointer aim after presses that placed nothing, and what the aim key switched to.</summary>
+    public const string AimHint = "aimHint";
+    public const string AimPointer = "aimPointer";
+    public const string AimClassic = "aimClassic";
     /// <summary>Said while the items left can no longer fill the level.</summary>
     public const string DeadEnd = "deadEnd";
 
@@ -53,7 +57,7 @@ public static class TextKeys
 
     public static readonly IReadOnlyList<string> All =
     [
-        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, DeadEnd, HelpTitle, HelpClose,
+        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, AimHint, AimPointer, AimClassic, DeadEnd, HelpTitle, HelpClose,
         .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
     ];
 }

@@ -83,6 +83,9 @@ public sealed class UIManager : Component, ILevelStartHud
 
     public required MissCue MissCue { get; init; }
 
+    /// <summary>The line for hints and for what a key switched.</summary>
+    public required HudNotice Notice { get; init; }
+
     public required LevelProgressBar LevelProgressBar { get; init; }
 
     public required Image TutorialHand { get; init; }
@@ -137,6 +140,7 @@ public sealed class UIManager : Component, ILevelStartHud
         CallbackSystem.Subscribe(Constants.PlayerMoved, StopAnimatingNextLevelButton);
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
         LanguageSwitch.Initialize();
+        Notice.Initialize();
         LevelCompleteScreen.Initialize();
         ItemRowCues.Initialize(_itemCases, CaseParent);
         HandCue.Initialize(this);
@@ -342,6 +346,12 @@ public sealed class UIManager : Component, ILevelStartHud
 
     public void ShowRemoveRefused() => RemoveModeRefusal.Play();
 
+    public void OfferPointerAim() => Notice.Show(TextKeys.AimHint);
+
+    /// <summary>From start-up on, every change of the aim is said on the notice line.</summary>
+    public void FollowAim(PlayerController player) =>
+        player.AimChanged += aim => Notice.Show(aim == AimMode.Pointer ? TextKeys.AimPointer : TextKeys.AimClassic);
+
     public void ShowHapticWord()
     {
         var word = HapticWordText.GameObject;
@@ -396,9 +406,8 @@ public sealed class UIManager : Component, ILevelStartHud
         {
             return;
         }
-        Scene.Tweens.Sequence(GameObject)
-            .Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear))
-            .SetLoops(-1, LoopType.Yoyo);
+        // A released tween rather than a sequence: the runner reuses it, so a cue shown on a placing frame builds nothing.
+        t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).Release();
     }
 
     /// <summary>Moves the hand so that its fingertip touches a screen point.</summary>

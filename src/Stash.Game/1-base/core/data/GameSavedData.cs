@@ -14,6 +14,9 @@ public static class GameSavedData
     public const string LanguageKey = "Language";
     public const string AimKey = "Aim";
 
+    /// <summary>1 once pointer aim has been offered to a player whose presses kept placing nothing.</summary>
+    public const string AimHintShownKey = "AimHintShown";
+
     /// <summary>Followed by a tutorial level's index: 1 once its first play has been guided to the first placed item.</summary>
     public const string TutorialPlayedKeyPrefix = "TutorialPlayed";
 
@@ -73,6 +76,10 @@ public static class GameSavedData
     public static AimMode Aim => Handler.GetIntData(AimKey, (int)AimMode.Classic) == (int)AimMode.Pointer ? AimMode.Pointer : AimMode.Classic;
 
     public static void SetAim(AimMode aim) => Handler.SetIntData(AimKey, (int)aim);
+
+    public static bool IsAimHintShown => Handler.GetIntData(AimHintShownKey, 0) == 1;
+
+    public static void SetAimHintShown() => Handler.SetIntData(AimHintShownKey, 1);
 
     private static string TutorialPlayedKey(int tutorial) => TutorialPlayedKeyPrefix + tutorial.ToString(CultureInfo.InvariantCulture);
 

@@ -100,6 +100,7 @@ public static class GameSceneBuilder
             Preferences = preferences,
         });
         game.StartUp();
+        hud.FollowAim(player);
         var help = HelpOverlayBuilder.Build(scene, hudContent, texts);
         help.Initialize();
         var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardShortcuts>();
