@@ -19,7 +19,7 @@ public static class GameFrame
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
         using var host = new HeadlessHost(new Vec2(540, 960));
-        var largest = LargestCase(content).Level;
+        var largest = ShippedLevels.Largest(content);
         var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = largest });
         game.Scene.Input.ScreenSize = host.ScreenSize;
         Settle(game.Scene, 0.3f);
@@ -56,28 +56,6 @@ public static class GameFrame
         FrameTimer.Measure($"{name} restart of the full case", swipe.RestartFrame, swipe.FillBeforeRestart, frames: 500);
         Console.WriteLine($"  each restart emptied a case filled by all but the last item of its reference packing");
         Directory.Delete(data, recursive: true);
-    }
-
-    /// <summary>The saved level index of the shipped level with the most cells in one case, and that case's index in it.</summary>
-    internal static (int Level, int Case) LargestCase(string content)
-    {
-        var levels = LevelLoader.Load(content, ItemCatalogue.Load(content)).Levels;
-        var best = (Level: 0, Case: 0);
-        var most = 0;
-        for (var level = 0; level < levels.Count; level++)
-        {
-            var cases = levels[level].Cases;
-            for (var i = 0; i < cases.Count; i++)
-            {
-                var size = cases[i].Size;
-                if (size.X * size.Y * size.Z > most)
-                {
-                    most = size.X * size.Y * size.Z;
-                    best = (level, i);
-                }
-            }
-        }
-        return best;
     }
 
     /// <summary>

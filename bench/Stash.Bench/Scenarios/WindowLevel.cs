@@ -38,7 +38,7 @@ public static class WindowLevel
         var timer = new WindowFrameTimer(host);
 
         var catalogue = ItemCatalogue.Load(content);
-        var (levelIndex, caseIndex) = GameFrame.LargestCase(content);
+        var (levelIndex, caseIndex) = ShippedLevels.LargestCase(content);
         var definition = LevelLoader.Load(content, catalogue).Levels[levelIndex];
         var cells = definition.Cases[caseIndex].Size;
         var cellCount = cells.X * cells.Y * cells.Z;

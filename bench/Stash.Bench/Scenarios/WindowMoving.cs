@@ -49,7 +49,7 @@ public static class WindowMoving
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : DefaultRounds;
         var root = WindowFrame.FindRepositoryRoot();
         var content = Path.Combine(root, "content");
-        var largest = GameFrame.LargestCase(content);
+        var largest = ShippedLevels.LargestCase(content);
         using var host = new DesktopHost(new DesktopOptions { FontPath = Path.Combine(content, "fonts", "stash-ui.ttf") }, NullLog.Instance);
         var recorder = new PhaseRecorder(host, PhaseNames.Length);
         host.AddFrameEndHook(recorder.OnFrameEnd);
