@@ -25,7 +25,8 @@ namespace Stash.Bench.Scenarios;
 /// </summary>
 public static class WindowLevel
 {
-    private const int LevelIndex = 29;
+    // The largest case of the shipped set, wherever the difficulty order puts it.
+    private static readonly int LevelIndex = ShippedLevels.Largest(Path.Combine(WindowFrame.FindRepositoryRoot(), "content"));
     private const string DetailedSmallItem = "Gift";
     private const double WarmupSeconds = 1.5;
     private const double MeasureSeconds = 5;

@@ -25,7 +25,8 @@ namespace Stash.Bench.Scenarios;
 /// </summary>
 public static class WindowMoving
 {
-    private const int LevelIndex = 29;
+    // The largest case of the shipped set, wherever the difficulty order puts it.
+    private static readonly int LevelIndex = ShippedLevels.Largest(Path.Combine(WindowFrame.FindRepositoryRoot(), "content"));
     private const int DefaultRounds = 3;
     private const int DoorOpenings = 3;
     private const int SwipeItems = 40;
