@@ -23,7 +23,7 @@ namespace Stash.Engine.Raylib;
 /// window comes back at the size, place and full-screen state it had when the last run ended.
 /// A minimised window keeps stepping without drawing.
 /// </summary>
-public sealed class DesktopHost : Host
+public sealed class DesktopHost : Host, IFullScreenSwitch
 {
     private const int MinWidth = 180;
     private const int MinHeight = 320;
@@ -152,6 +152,7 @@ public sealed class DesktopHost : Host
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;
+        scene.FullScreen = this;
         if (_audio is not null)
         {
             scene.Audio = _audio;
@@ -235,6 +236,8 @@ public sealed class DesktopHost : Host
 
     /// <summary>Full screen as a borderless window over the whole monitor: the monitor keeps its own resolution.</summary>
     public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    bool IFullScreenSwitch.IsFullScreen => IsFullScreen;
 
     /// <summary>Switches full screen on or off; off brings the window back to its size and place from before.</summary>
     public void ToggleFullScreen()

@@ -81,7 +81,7 @@ internal sealed class LevelFixture
         Template = new LevelTemplate(definition, ContentFixture.Catalogue);
         Level = Template.Instantiate(Scene.CreateObject("Levels").Transform);
         Haptics.IsOn = true;
-        Level.Initialize(CameraRig, Hud, Player, new GamePlatform(Analytics, Haptics, new OfflineSocial(NullLog.Instance)));
+        Level.Initialize(CameraRig, Hud, Player, new GamePlatform(Analytics, Haptics, new OfflineSocial(NullLog.Instance)), GameSavedData.LevelNumber);
     }
 
     public RecordingLog Log { get; } = new();
