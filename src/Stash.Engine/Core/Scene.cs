@@ -121,7 +121,7 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to <see cref="Clock.MaxFrameTime"/>).</summary>
     public void Step(float realSeconds)
     {
-        Time.Advance(IsPaused ? 0f : realSeconds);
+        Time.Advance(realSeconds, IsPaused);
         Ui.Dispatch();
         // Steps attached during the frame first run next frame.
         AdmitNewSteps();
