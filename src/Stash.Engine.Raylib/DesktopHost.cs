@@ -6,7 +6,6 @@ using Stash.Engine.Hosting;
 using Stash.Engine.Input;
 using Stash.Engine.Raylib.Audio;
 using Stash.Engine.Raylib.Input;
-using Stash.Engine.Raylib.Native;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Raylib.Text;
 using Stash.Engine.Raylib.UI;
@@ -15,12 +14,13 @@ using Stash.Engine.Raylib.Window;
 namespace Stash.Engine.Raylib;
 
 /// <summary>
-/// The desktop window: a resizable, high-DPI aware portrait window with 4x MSAA at 60 fps. Each
+/// The desktop window: a resizable, high-DPI aware window with 4x MSAA at 60 fps. Each
 /// frame polls raylib's input into the scene, steps it, draws the 3D cameras and then the UI,
 /// and runs the frame-end hooks. Sounds play on the audio device; without one the scene keeps
 /// its silent backend. Esc (unless the scene decides what it does) or the close button quits after
 /// the frame is saved; F2 saves a screenshot; F11 or Alt+Enter switch full screen on and off. The
-/// window comes back at the size, place and full-screen state it had when the last run ended.
+/// window comes back at the size, place and full-screen state it had when the last run ended; the
+/// game's first run opens it in the monitor's own shape (<see cref="FirstWindowPlace"/>).
 /// A minimised window keeps stepping without drawing.
 /// </summary>
 public sealed class DesktopHost : Host, IFullScreenSwitch
@@ -34,7 +34,7 @@ public sealed class DesktopHost : Host, IFullScreenSwitch
 
     private readonly DesktopOptions _options;
     private readonly ILog _log;
-    private readonly InputPoller _input = new();
+    private readonly InputPoller _input;
     private readonly SceneRenderer _renderer;
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
@@ -53,12 +53,11 @@ public sealed class DesktopHost : Host, IFullScreenSwitch
         }
         _options = options;
         _log = log;
-        NativeHeap.FixThresholds();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Neither the font's glyphs, the shapes' vertices, the GLFW functions nor the audio device need a window: all are prepared while it opens.
         var font = options.FontPath is { } fontPath ? UiFont.RasteriseAsync(fontPath) : null;
         var shapes = MeshLibrary.GenerateAsync();
-        var mouseFunctions = MouseButtonEdges.ResolveAsync();
+        var mouseFunctions = QueuedPointerButton.ResolveAsync();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (options.Hidden)
         {
@@ -72,13 +71,20 @@ public sealed class DesktopHost : Host, IFullScreenSwitch
             RaylibAudioBackend.Abandon(audio);
             throw new InvalidOperationException(NoDisplay);
         }
-        MouseButtonEdges.Install(mouseFunctions, log);
+        _input = new InputPoller(QueuedPointerButton.TryInstall(mouseFunctions, log) ?? (IPointerButton)new PolledPointerButton());
         WindowIcon.Apply();
         RL.SetWindowMinSize(MinWidth, MinHeight);
         _memory = options.WindowStateFolder is { } folder && !options.Hidden ? new WindowMemory(folder, log) : null;
         if (!RestorePlace())
         {
-            FitToMonitor(options);
+            if (_memory is not null)
+            {
+                PlaceFirstWindow();
+            }
+            else
+            {
+                FitToMonitor();
+            }
         }
         // Esc is the game's own key: it quits after the frame's progress is saved.
         RL.SetExitKey(KeyboardKey.Null);
@@ -116,6 +122,9 @@ public sealed class DesktopHost : Host, IFullScreenSwitch
 
     /// <summary>Whether texts are drawn with the bundled font rather than the fallback.</summary>
     public bool HasBundledFont => _font.IsBundled;
+
+    /// <summary>Where the pointer's button edges come from: GLFW's queue of every edge, or raylib's polled state.</summary>
+    internal IPointerButton PointerButton => _input.Button;
 
     public override bool HasWindow => true;
 
@@ -252,7 +261,30 @@ public sealed class DesktopHost : Host, IFullScreenSwitch
     private static WindowRect CurrentRect()
     {
         var at = RL.GetWindowPosition();
-        return new WindowRect((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var (width, height) = WindowSize();
+        return new WindowRect((int)at.X, (int)at.Y, width, height);
+    }
+
+    /// <summary>
+    /// The window's size in the desktop's screen units, the units of monitors, window places and
+    /// <c>SetWindowSize</c>. Those are pixels on X11 and Windows, where raylib's screen size is the
+    /// pixels divided by the display scale; on macOS they are points, as raylib's screen size is.
+    /// </summary>
+    private static (int Width, int Height) WindowSize() => OperatingSystem.IsMacOS()
+        ? (RL.GetScreenWidth(), RL.GetScreenHeight())
+        : (RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    private static WindowRect CurrentMonitor()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var at = RL.GetMonitorPosition(monitor);
+        return new WindowRect((int)at.X, (int)at.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+    }
+
+    private static void Place(WindowRect place)
+    {
+        RL.SetWindowSize(place.Width, place.Height);
+        RL.SetWindowPosition(place.X, place.Y);
     }
 
     /// <summary>Puts the window where the last run left it, if that place is still on a monitor.</summary>
@@ -273,8 +305,7 @@ public sealed class DesktopHost : Host, IFullScreenSwitch
             _log.Info("the window's last place is on no monitor now: it opens at the default place");
             return false;
         }
-        RL.SetWindowSize(place.Width, place.Height);
-        RL.SetWindowPosition(place.X, place.Y);
+        Place(place);
         if (_memory.SavedFullScreen)
         {
             ToggleFullScreen();
@@ -282,15 +313,29 @@ public sealed class DesktopHost : Host, IFullScreenSwitch
         return true;
     }
 
-    /// <summary>Shrinks the portrait window to fit a small monitor, keeping its shape.</summary>
-    private void FitToMonitor(DesktopOptions options)
+    /// <summary>Opens the game's first window in the shape of its monitor; the log says what was chosen.</summary>
+    private void PlaceFirstWindow()
     {
-        var monitor = RL.GetCurrentMonitor();
-        var available = (int)(RL.GetMonitorHeight(monitor) * 0.9f);
-        if (available > 0 && available < options.Height)
+        var monitor = CurrentMonitor();
+        if (monitor.Width <= 0 || monitor.Height <= 0)
         {
-            RL.SetWindowSize(options.Width * available / options.Height, available);
-            _log.Info($"window shrunk to fit a monitor {RL.GetMonitorHeight(monitor)} pixels high");
+            return;
+        }
+        var place = FirstWindowPlace.For(monitor);
+        Place(place);
+        _log.Info($"first window {place.Width} x {place.Height} on a monitor of {monitor.Width} x {monitor.Height}");
+    }
+
+    /// <summary>Shrinks a window of a given size (tests, benchmarks) to fit a small monitor, keeping its shape.</summary>
+    private void FitToMonitor()
+    {
+        var monitor = CurrentMonitor();
+        var (width, height) = WindowSize();
+        var available = (int)(monitor.Height * 0.9f);
+        if (available > 0 && available < height)
+        {
+            RL.SetWindowSize(width * available / height, available);
+            _log.Info($"window shrunk to fit a monitor {monitor.Height} high");
         }
     }
 

@@ -1,12 +1,15 @@
+using Stash.Engine.Storage;
+
 namespace Stash;
 
 /// <summary>The per-user folder for progress, analytics events, screenshots and the log.</summary>
 internal static class DataFolder
 {
     /// <summary>
-    /// The chosen folder, or the per-user one (<see cref="UserFolders.Data"/>), created when
-    /// missing. <see cref="Prepared.Problem"/> says why nothing can be written there (read-only, another
-    /// user's): the game then plays without saving rather than not at all.
+    /// The chosen folder, or the per-user one (<see cref="UserFolders.Data"/>), created when missing and
+    /// locked for this game. <see cref="Prepared.Problem"/> says why nothing may be written there
+    /// (read-only, another user's, another game playing with it): the game then plays without saving
+    /// rather than not at all.
     /// </summary>
     public static Prepared Prepare(string? chosen)
     {
@@ -20,14 +23,19 @@ internal static class DataFolder
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
-            return new Prepared(folder, null);
+            return FolderLock.TryTake(folder) is { } held
+                ? new Prepared(folder, null, held)
+                : new Prepared(folder, $"another game is playing with {folder}", null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return new Prepared(folder, $"{folder} cannot be written ({e.Message.TrimEnd('.')})");
+            return new Prepared(folder, $"{folder} cannot be written ({OwnFile.Explain(FolderLock.FileName, e)})", null);
         }
     }
 
-    /// <summary>The folder's full path and, when nothing can be written there, why.</summary>
-    internal sealed record Prepared(string Folder, string? Problem);
+    /// <summary>The folder's full path and, when nothing may be written there, why; disposing lets go of the folder.</summary>
+    internal sealed record Prepared(string Folder, string? Problem, FolderLock? Lock) : IDisposable
+    {
+        public void Dispose() => Lock?.Dispose();
+    }
 }

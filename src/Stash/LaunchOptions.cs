@@ -1,3 +1,5 @@
+using Stash.Game.Infrastructure;
+
 namespace Stash;
 
 /// <summary>What the command line asked for.</summary>
@@ -12,4 +14,5 @@ internal sealed record LaunchOptions
     public int? Level { get; init; }
     public int? Seed { get; init; }
     public string? Language { get; init; }
+    public AimMode? Aim { get; init; }
 }

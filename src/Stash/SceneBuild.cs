@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Stash.Engine.Core;
 using Stash.Engine.Diagnostics;
-using Stash.Engine.Raylib.Native;
 using Stash.Game;
 using Stash.Game.Content;
 
@@ -19,7 +18,7 @@ internal sealed class SceneBuild
     private SceneBuild(Task<(Scene, string)> work) => _work = work;
 
     /// <summary>Starts building the scene registered as <paramref name="sceneName"/>, a name the command line has checked.</summary>
-    public static SceneBuild Start(string sceneName, SceneSetup setup) => new(Task.Run(() => Build(sceneName, setup)));
+    public static SceneBuild Start(string sceneName, StartupTuning? tuning, SceneSetup setup) => new(Task.Run(() => Build(sceneName, tuning, setup)));
 
     /// <summary>Where the worker's time went ("files 118 ms, sounds 23 ms, scene 17 ms"), once <see cref="Finish"/> returned.</summary>
     public string Timings => _work.IsCompletedSuccessfully ? _work.Result.Timings : "";
@@ -30,26 +29,20 @@ internal sealed class SceneBuild
     /// <summary>Waits the worker out when start-up failed elsewhere, so nothing is left half-written behind the program.</summary>
     public void Abandon() => Task.WaitAny(_work);
 
-    /// <summary>
-    /// Reads the content, then gives back what reading threw away. That is most of what it allocated
-    /// (several MiB, mapped records and the JSON readers' buffers) and less than the collector's first
-    /// budget, so without this collection all of it would stay resident past the first frame.
-    /// </summary>
-    private static GameContent LoadContent(string contentDirectory)
+    private static GameContent LoadContent(string contentDirectory, StartupTuning? tuning)
     {
         var content = GameContent.Load(contentDirectory);
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.Trim();
+        tuning?.ContentRead();
         return content;
     }
 
-    private static (Scene, string) Build(string sceneName, SceneSetup setup)
+    private static (Scene, string) Build(string sceneName, StartupTuning? tuning, SceneSetup setup)
     {
         // Logged here rather than before the window: even the first formatting of a line waits for the JIT.
         setup.Log.Info($"starting scene '{sceneName}' (seed {setup.Seed}, content {setup.ContentDirectory}, data {setup.DataDirectory})");
         SceneRegistry.TryGet(sceneName, out var build);
         // The game's content is read first, so the log can say what that took.
-        var content = string.Equals(sceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase) ? LoadContent(setup.ContentDirectory) : null;
+        var content = string.Equals(sceneName, SceneRegistry.DefaultScene, StringComparison.OrdinalIgnoreCase) ? LoadContent(setup.ContentDirectory, tuning) : null;
         var start = Stopwatch.GetTimestamp();
         var scene = build(setup with { PreloadedContent = content });
         var composed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -1,12 +1,15 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Stash.Game;
+using Stash.Game.Infrastructure;
 
 namespace Stash;
 
 /// <summary>The program's options, parsed with System.CommandLine.</summary>
 internal static class StashCommand
 {
+    private static readonly string[] AimNames = ["classic", "pointer"];
+
     public static RootCommand Create(Func<LaunchOptions, int> launch)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window or audio device (tests, benchmarks)." };
@@ -28,6 +31,13 @@ internal static class StashCommand
             HelpName = "CODE",
         };
 
+        var aim = new Option<string?>("--aim")
+        {
+            Description = "How a press chooses the cell: classic (the case's own fitting) or pointer (the cell under the pointer); kept as your choice.",
+            HelpName = "classic|pointer",
+        };
+        aim.AcceptOnlyFromAmong(AimNames);
+
         frames.Validators.Add(r => RequireAtLeast(r, 1));
         level.Validators.Add(r => RequireAtLeast(r, 0));
         dataDir.Validators.Add(RequireFolderName);
@@ -43,7 +53,7 @@ internal static class StashCommand
 
         var root = new RootCommand("Stash, a 3D packing puzzle: open the safe, bring a case to the front and drag items into it.")
         {
-            headless, frames, screenshot, dataDir, content, scene, level, seed, language,
+            headless, frames, screenshot, dataDir, content, scene, level, seed, language, aim,
         };
         root.SetAction(parse => launch(new LaunchOptions
         {
@@ -56,6 +66,12 @@ internal static class StashCommand
             Level = parse.GetValue(level),
             Seed = parse.GetValue(seed),
             Language = parse.GetValue(language),
+            Aim = parse.GetValue(aim) switch
+            {
+                "classic" => AimMode.Classic,
+                "pointer" => AimMode.Pointer,
+                _ => null,
+            },
         }));
         return root;
     }

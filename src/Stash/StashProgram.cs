@@ -24,24 +24,24 @@ public static class StashProgram
 
     /// <summary>
     /// Runs the program; with <paramref name="startup"/>, the log gets one line of start-up phases after the first
-    /// frame, and <paramref name="jitProfile"/> (the process's own start) is kept then.
+    /// frame; <paramref name="tuning"/> is the process's own (see Program.cs), never a test's.
     /// </summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, StartupTimeline? startup = null, StartupJitProfile? jitProfile = null)
+    internal static int Run(string[] args, TextWriter output, TextWriter error, StartupTimeline? startup = null, StartupTuning? tuning = null)
     {
         var timeline = startup ?? new StartupTimeline();
         if (args.Length == 0)
         {
             // A player's plain start: every option at its default, without building the parser first.
-            return Launch(new LaunchOptions(), error, timeline, jitProfile);
+            return Launch(new LaunchOptions(), error, timeline, tuning);
         }
-        return ParseAndLaunch(args, output, error, timeline, jitProfile);
+        return ParseAndLaunch(args, output, error, timeline, tuning);
     }
 
     // Apart from Run and never inlined into it, so a plain start never loads the command-line library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int ParseAndLaunch(string[] args, TextWriter output, TextWriter error, StartupTimeline timeline, StartupJitProfile? jitProfile)
+    private static int ParseAndLaunch(string[] args, TextWriter output, TextWriter error, StartupTimeline timeline, StartupTuning? tuning)
     {
-        var command = StashCommand.Create(options => Launch(options, error, timeline, jitProfile));
+        var command = StashCommand.Create(options => Launch(options, error, timeline, tuning));
         var parse = command.Parse(args);
         if (parse.Errors.Count > 0)
         {
@@ -54,7 +54,7 @@ public static class StashProgram
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    private static void LogStartupAfterFirstFrame(Host host, StartupTimeline startup, SceneBuild building, StartupJitProfile? jitProfile, ILog log)
+    private static void LogStartupAfterFirstFrame(Host host, StartupTimeline startup, SceneBuild building, ILog log)
     {
         var logged = false;
         host.AddFrameEndHook(() =>
@@ -65,16 +65,17 @@ public static class StashProgram
             }
             logged = true;
             startup.Mark("first frame");
-            // Before the line: whoever waits for it (a benchmark) may end the process once it is written.
-            jitProfile?.Keep();
             log.Info($"{startup}; built beside the window: {building.Timings}");
         });
     }
 
-    private static int Launch(LaunchOptions options, TextWriter error, StartupTimeline startup, StartupJitProfile? jitProfile)
+    private static int Launch(LaunchOptions options, TextWriter error, StartupTimeline startup, StartupTuning? tuning)
     {
         startup.Mark("command line");
-        var data = DataFolder.Prepare(options.DataDirectory);
+        // First, so a signal during start-up ends the game at its first frame, never half-way.
+        using var signals = new StopSignals();
+        // Held until everything is written, the log's last line included.
+        using var data = DataFolder.Prepare(options.DataDirectory);
         if (data.Problem is { } problem)
         {
             error.WriteLine($"warning: progress cannot be saved: {problem}; playing without saving");
@@ -93,38 +94,27 @@ public static class StashProgram
             {
                 error.WriteLine($"note: --screenshot {options.ScreenshotPath} is skipped with --headless: nothing is drawn");
             }
-            var building = SceneBuild.Start(options.SceneName, new SceneSetup(contentDirectory, dataDirectory, log)
+            var building = SceneBuild.Start(options.SceneName, tuning, new SceneSetup(contentDirectory, dataDirectory, log)
             {
                 Seed = options.Seed ?? Environment.TickCount,
                 StartLevel = options.Level,
                 SavesProgress = data.Problem is null,
                 Language = options.Language,
+                Aim = options.Aim,
+                SystemLanguage = UserInterfaceLanguage.Read(),
             });
 
-            using var host = OpenHost(options, contentDirectory, dataDirectory, startup, building, log);
+            using var host = OpenHost(options, contentDirectory, data, startup, building, log);
             var scene = building.Finish();
             startup.Mark("scene");
-            LogStartupAfterFirstFrame(host, startup, building, jitProfile, log);
+            LogStartupAfterFirstFrame(host, startup, building, log);
 
-            void OnCancel(object? sender, ConsoleCancelEventArgs e)
+            signals.Stop(host);
+            host.Run(scene, new RunOptions
             {
-                // Ctrl+C ends the run after the current frame, so its progress is saved.
-                e.Cancel = true;
-                host.RequestQuit();
-            }
-            Console.CancelKeyPress += OnCancel;
-            try
-            {
-                host.Run(scene, new RunOptions
-                {
-                    MaxFrames = options.Frames,
-                    ScreenshotPath = options.Headless ? null : options.ScreenshotPath,
-                });
-            }
-            finally
-            {
-                Console.CancelKeyPress -= OnCancel;
-            }
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.Headless ? null : options.ScreenshotPath,
+            });
             log.Info($"stopped after {host.FramesRun} frames");
             return ExitOk;
         }
@@ -143,7 +133,7 @@ public static class StashProgram
         }
     }
 
-    private static Host OpenHost(LaunchOptions options, string contentDirectory, string dataDirectory, StartupTimeline startup, SceneBuild building, ILog log)
+    private static Host OpenHost(LaunchOptions options, string contentDirectory, DataFolder.Prepared data, StartupTimeline startup, SceneBuild building, ILog log)
     {
         try
         {
@@ -151,8 +141,9 @@ public static class StashProgram
                 ? new HeadlessHost()
                 : new DesktopHost(new DesktopOptions
                 {
-                    ScreenshotFolder = Path.Combine(dataDirectory, "screenshots"),
-                    WindowStateFolder = dataDirectory,
+                    ScreenshotFolder = Path.Combine(data.Folder, "screenshots"),
+                    // A game that may not save keeps the window's place as it keeps progress: not at all.
+                    WindowStateFolder = data.Problem is null ? data.Folder : null,
                     FontPath = Path.Combine(contentDirectory, ContentFolder.UiFont),
                     Startup = startup,
                 }, log);

@@ -10,11 +10,6 @@ internal static class UserFolders
         ? Path.Combine(XdgHome("XDG_DATA_HOME", ".local", "share"), AppName)
         : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppName);
 
-    /// <summary>What the game can make again at a cost but loses nothing without: XDG cache home, or a folder under the local app data.</summary>
-    public static string Cache() => OperatingSystem.IsLinux()
-        ? Path.Combine(XdgHome("XDG_CACHE_HOME", ".cache"), AppName)
-        : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppName, "cache");
-
     private static string XdgHome(string variable, params string[] underHome)
     {
         var chosen = Environment.GetEnvironmentVariable(variable);

@@ -52,7 +52,7 @@ public sealed class InstancingTests
     {
         var model = Matrix4x4.CreateScale(0.3f) * Matrix4x4.CreateTranslation(100f, -2f, 7f);
 
-        var packed = InstanceBatches.Pack(model, new Rgba(red, 0.25f, 0.75f, alpha), gloss);
+        var packed = InstanceLayout.Pack(model, new Rgba(red, 0.25f, 0.75f, alpha), gloss);
 
         Assert.Equal((red, 0.25f, 0.75f), (packed.M41, packed.M42, packed.M43));
         Assert.Equal(alpha, MathF.Floor(packed.M44) / 255f, 0.002f);

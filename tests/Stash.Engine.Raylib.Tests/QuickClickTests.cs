@@ -36,7 +36,7 @@ public sealed class QuickClickTests(WindowFixture window)
 
         window.Invoke(() =>
         {
-            Assert.True(MouseButtonEdges.IsInstalled, string.Join("; ", window.Log.Messages));
+            Assert.True(window.Host.PointerButton is QueuedPointerButton, string.Join("; ", window.Log.Messages));
             window.Host.Run(scene, new RunOptions { MaxFrames = 2 });
             XEvents.QuickClick(RL.GetScreenWidth() / 2, RL.GetScreenHeight() / 2);
             window.Host.Run(scene, new RunOptions { MaxFrames = 20 });

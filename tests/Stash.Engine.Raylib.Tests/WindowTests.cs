@@ -1,4 +1,5 @@
 using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Rendering;
 using Stash.Engine.UI;
@@ -69,6 +70,36 @@ public sealed class WindowTests(WindowFixture window) : IDisposable
             window.Host.Run(scene, new RunOptions { MaxFrames = frames, ScreenshotPath = path });
             return Picture.Load(path);
         });
+    }
+
+    [WindowFact]
+    public void A_screenshot_is_never_written_through_a_link_and_overwrites_only_a_file_of_its_own()
+    {
+        var outside = Path.Combine(_folder, "outside.png");
+        File.WriteAllText(outside, "not the game's");
+        var linkedFile = Path.Combine(_folder, "shots", "linked.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(linkedFile)!);
+        File.CreateSymbolicLink(linkedFile, outside);
+        var linkedFolder = Path.Combine(_folder, "linked-shots");
+        Directory.CreateSymbolicLink(linkedFolder, _folder);
+        var own = Path.Combine(_folder, "shots", "own.png");
+        File.WriteAllText(own, "an older capture");
+
+        var warnings = window.Invoke(() =>
+        {
+            var before = window.Log.Lines.Count;
+            foreach (var path in new[] { linkedFile, Path.Combine(linkedFolder, "through-folder.png"), own })
+            {
+                window.Host.Run(OrientationScene(), new RunOptions { MaxFrames = 1, ScreenshotPath = path });
+            }
+            return window.Log.Lines.Skip(before).Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        });
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.False(File.Exists(Path.Combine(_folder, "through-folder.png")));
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("a link", w));
+        Assert.True(Picture.Load(own).DistinctColors() > 20);
     }
 
     [WindowFact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stash.Engine.Tests;
 
 namespace Stash.Tests;
 
@@ -59,8 +60,6 @@ public sealed class ProgramTests : IDisposable
         };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        // The program's own start keeps a JIT profile: in the test's folder, not the user's cache.
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_root, "cache");
 
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEnd();
@@ -132,6 +131,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene", "nowhere")]
     [InlineData("--no-such-option")]
     [InlineData("--language", "fr")]
+    [InlineData("--aim", "sideways")]
     [InlineData("--content", "")]
     public void Bad_arguments_exit_2_with_an_error_line(params string[] args)
     {
@@ -175,21 +175,32 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void A_log_on_a_full_disk_costs_its_lines_and_nothing_else()
+    public void A_full_disk_costs_the_log_its_lines_and_the_game_plays_on_with_one_warning_for_each_file()
     {
-        if (!File.Exists("/dev/full"))
+        using var disk = FullDisk.TryMount();
+        if (disk is null)
         {
             return;
         }
-        Directory.CreateDirectory(DataDir);
-        File.CreateSymbolicLink(Path.Combine(DataDir, StashProgram.LogFileName), "/dev/full");
+        disk.Fill();
 
-        var (code, _, error) = Run("--headless", "--frames", "30", "--data-dir", DataDir, "--level", "2");
+        var (code, _, error) = Run("--headless", "--frames", "30", "--data-dir", disk.Folder, "--level", "2");
 
         Assert.Equal(0, code);
-        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("the log cannot be written", line);
-        Assert.True(File.Exists(Path.Combine(DataDir, "prefs.json")));
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains(lines, l => l.Contains("the log cannot be written", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("Preferences could not be saved", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("Analytics could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_aim_asked_for_on_the_command_line_is_kept_as_the_players_choice()
+    {
+        var (code, _, error) = Run("--headless", "--frames", "3", "--data-dir", DataDir, "--aim", "pointer");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("\"Aim\": 1", File.ReadAllText(Path.Combine(DataDir, "prefs.json")));
     }
 
     [Fact]
@@ -198,7 +209,7 @@ public sealed class ProgramTests : IDisposable
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed", "--language" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--content", "--scene", "--level", "--seed", "--language", "--aim" })
         {
             Assert.Contains(option, output);
         }

@@ -10,9 +10,9 @@ namespace Stash.Bench.Scenarios;
 /// Start-up against a bare raylib window, in one run: each round starts a bare window (this program's
 /// <c>startup-bare</c>: the game's window flags, one cleared frame) and the game as a player starts it
 /// (no arguments; its data folder, through XDG_DATA_HOME, a fresh one) twice, as separate processes,
-/// alternating: a first start, whose cache folder (XDG_CACHE_HOME) is fresh too, so it has no JIT
-/// profile of an earlier start, and a later start, whose cache folder keeps the profile of the start
-/// before it (one unmeasured start records it before the first round). The GL driver keeps its
+/// alternating: a first start, whose cache folder (XDG_CACHE_HOME) is fresh too, and a later start,
+/// whose cache folder is kept from the start before it (one unmeasured start fills it before the
+/// first round), for anything the program may keep there. The GL driver keeps its
 /// compiled shaders under the cache home as well; it is pointed back at the machine's own, so the game
 /// meets the driver as the bare window does. From each process it takes the time from process start
 /// to its first drawn frame, as the process's own start-up line gives it, and its peak resident memory
@@ -41,8 +41,8 @@ public static partial class Startup
         {
             LaunchGame(game, kept, driverCache);
             var bare = new List<Sample>();
-            var first = new Starts("first start (no JIT profile)");
-            var later = new Starts("later start (JIT profile of the start before)");
+            var first = new Starts("first start (fresh cache folder)");
+            var later = new Starts("later start (cache folder of the start before)");
             for (var round = 0; round < Rounds; round++)
             {
                 bare.Add(LaunchBare(bench));

@@ -8,7 +8,7 @@ namespace Stash.Engine.Raylib.Input;
 /// primary pointer (touch screens reach raylib as a mouse on the desktop), in render pixels with
 /// the origin at the bottom left.
 /// </summary>
-internal sealed class InputPoller
+internal sealed class InputPoller(IPointerButton button)
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -17,6 +17,9 @@ internal sealed class InputPoller
 
     private bool _shiftQueued;
     private bool _altQueued;
+
+    /// <summary>Where the left button's edges come from.</summary>
+    public IPointerButton Button { get; } = button;
 
     public static KeyboardKey ToRaylibKey(Key key) => key switch
     {
@@ -66,7 +69,7 @@ internal sealed class InputPoller
         else
         {
             // Clicks made while a script drives the pointer must not reach the game later.
-            MouseButtonEdges.Clear();
+            Button.Forget();
         }
         PollKeys(input);
     }
@@ -125,60 +128,35 @@ internal sealed class InputPoller
         return map;
     }
 
-    private static void PollPointer(InputState input, int renderWidth, int renderHeight)
+    private void PollPointer(InputState input, int renderWidth, int renderHeight)
     {
         var position = PointerPixels(renderWidth, renderHeight);
         input.PointerInWindow = RL.IsCursorOnScreen();
-        if (MouseButtonEdges.IsInstalled)
+        switch (Button.Next(input.PointerHeld))
         {
-            ApplyNextEdge(input, position);
-        }
-        else if (RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.PressPointer(position);
-        }
-        else
-        {
-            input.MovePointer(position);
-        }
-        // A release can be missed when the window loses focus with the button down: never leave the pointer stuck.
-        if (input.PointerHeld && !input.PointerWentDown && !MouseButtonEdges.HasPending
-            && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left)))
-        {
-            input.ReleasePointer(position);
+            case PointerEdge.Press:
+                input.PressPointer(position);
+                break;
+            case PointerEdge.Release:
+                input.ReleasePointer(position);
+                break;
+            default:
+                input.MovePointer(position);
+                break;
         }
     }
 
     /// <summary>
-    /// One edge a frame, so a press and its release that came between two polls reach the game as a
-    /// press in this frame and a release in the next; edges that change nothing are skipped.
+    /// The mouse in render pixels from the bottom left. On a scaled display raylib reports the mouse in
+    /// pixels divided by the display scale on X11 and Windows, and in points on macOS; its screen size
+    /// cannot tell which, since a window resized from code reports pixels there.
     /// </summary>
-    private static void ApplyNextEdge(InputState input, Vec2 position)
-    {
-        while (MouseButtonEdges.TryTake(out var pressed))
-        {
-            if (pressed != input.PointerHeld)
-            {
-                if (pressed)
-                {
-                    input.PressPointer(position);
-                }
-                else
-                {
-                    input.ReleasePointer(position);
-                }
-                return;
-            }
-        }
-        input.MovePointer(position);
-    }
-
-    /// <summary>The mouse in render pixels from the bottom left (logical window units scale on high-DPI screens).</summary>
     private static Vec2 PointerPixels(int renderWidth, int renderHeight)
     {
         var mouse = RL.GetMousePosition();
-        var scaleX = renderWidth / (float)Math.Max(1, RL.GetScreenWidth());
-        var scaleY = renderHeight / (float)Math.Max(1, RL.GetScreenHeight());
-        return new Vec2(mouse.X * scaleX, renderHeight - (mouse.Y * scaleY));
+        var scale = OperatingSystem.IsMacOS()
+            ? new Vec2(renderWidth / (float)Math.Max(1, RL.GetScreenWidth()), renderHeight / (float)Math.Max(1, RL.GetScreenHeight()))
+            : RL.GetWindowScaleDPI();
+        return new Vec2(mouse.X * scale.X, renderHeight - (mouse.Y * scale.Y));
     }
 }

@@ -62,31 +62,7 @@ internal sealed class CameraPass(int meshes)
             }
             var color = renderer.DrawColor;
             var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
-            (color.A < 1f ? Translucent : Opaque).Add(meshOf[i], InstanceBatches.Pack(models[i], color, gloss));
-        }
-    }
-
-    /// <summary>Writes down everything the pass draws from.</summary>
-    public void Sign(FrameSignature signature)
-    {
-        SignView(signature);
-        for (var mesh = 0; mesh < Opaque.MeshCount; mesh++)
-        {
-            signature.Add(Opaque[mesh].Length);
-            signature.Add(Opaque[mesh]);
-            signature.Add(Translucent[mesh].Length);
-            signature.Add(Translucent[mesh]);
-        }
-    }
-
-    /// <summary>Writes down what the pass draws from but where its instances stand and what colour they have.</summary>
-    public void SignSetting(FrameSignature signature)
-    {
-        SignView(signature);
-        for (var mesh = 0; mesh < Opaque.MeshCount; mesh++)
-        {
-            signature.Add(Opaque[mesh].Length);
-            signature.Add(Translucent[mesh].Length);
+            (color.A < 1f ? Translucent : Opaque).Add(meshOf[i], InstanceLayout.Pack(models[i], color, gloss));
         }
     }
 
@@ -164,12 +140,7 @@ internal sealed class CameraPass(int meshes)
         for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
             var c = BoxCorners.Corner(new Vec3(-0.5f), new Vec3(0.5f), corner);
-            // Raylib matrices hold a unit axis's image in a column, the translation in the last one; the
-            // instance's bottom row carries its colour and is left out.
-            var world = new Vec3(
-                (m.M11 * c.X) + (m.M12 * c.Y) + (m.M13 * c.Z) + m.M14,
-                (m.M21 * c.X) + (m.M22 * c.Y) + (m.M23 * c.Z) + m.M24,
-                (m.M31 * c.X) + (m.M32 * c.Y) + (m.M33 * c.Z) + m.M34);
+            var world = InstanceLayout.ToWorld(m, c);
             var w = (vp.M41 * world.X) + (vp.M42 * world.Y) + (vp.M43 * world.Z) + vp.M44;
             if (!(w > 1e-4f))
             {
@@ -182,7 +153,8 @@ internal sealed class CameraPass(int meshes)
         return true;
     }
 
-    private void SignView(FrameSignature signature)
+    /// <summary>Writes down the view: viewport, background and matrices.</summary>
+    public void SignView(FrameSignature signature)
     {
         signature.Add(X);
         signature.Add(Y);

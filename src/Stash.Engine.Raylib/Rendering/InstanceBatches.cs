@@ -68,7 +68,7 @@ internal sealed class InstanceBatches
 
     /// <summary>
     /// Whether both hold as many instances of each mesh and no instance's unit box has a point more than
-    /// <paramref name="distance"/> away from where the other's has it (the model matrices' bottom rows are ignored).
+    /// <paramref name="distance"/> away from where the other's has it (their colour rows are ignored).
     /// </summary>
     public bool WithinReach(InstanceBatches other, float distance)
     {
@@ -96,14 +96,14 @@ internal sealed class InstanceBatches
     }
 
     /// <summary>
-    /// The farthest any point of the unit box moves between two raylib model matrices, at most: the
-    /// translation's change plus half of each axis image's change.
+    /// The farthest any point of the unit box moves between two instances, at most: the translation's
+    /// change plus half of each axis image's change.
     /// </summary>
     private static float Displacement(in Matrix4x4 a, in Matrix4x4 b) =>
-        new Vec3(a.M14 - b.M14, a.M24 - b.M24, a.M34 - b.M34).Length()
-        + (0.5f * (new Vec3(a.M11 - b.M11, a.M21 - b.M21, a.M31 - b.M31).Length()
-            + new Vec3(a.M12 - b.M12, a.M22 - b.M22, a.M32 - b.M32).Length()
-            + new Vec3(a.M13 - b.M13, a.M23 - b.M23, a.M33 - b.M33).Length()));
+        (InstanceLayout.Position(a) - InstanceLayout.Position(b)).Length()
+        + (0.5f * ((InstanceLayout.Axis(a, 0) - InstanceLayout.Axis(b, 0)).Length()
+            + (InstanceLayout.Axis(a, 1) - InstanceLayout.Axis(b, 1)).Length()
+            + (InstanceLayout.Axis(a, 2) - InstanceLayout.Axis(b, 2)).Length()));
 
     public void CopyFrom(InstanceBatches other)
     {
@@ -116,19 +116,5 @@ internal sealed class InstanceBatches
                 Add(mesh, instances[i]);
             }
         }
-    }
-
-    /// <summary>
-    /// A raylib model matrix carrying an instance's colour and gloss in its bottom row, which an affine
-    /// transform leaves at 0, 0, 0, 1: red, green and blue, then the alpha byte plus half the gloss (the
-    /// lit shader takes them apart and puts the row back).
-    /// </summary>
-    public static Matrix4x4 Pack(Matrix4x4 model, Rgba color, float gloss)
-    {
-        model.M41 = Math.Clamp(color.R, 0f, 1f);
-        model.M42 = Math.Clamp(color.G, 0f, 1f);
-        model.M43 = Math.Clamp(color.B, 0f, 1f);
-        model.M44 = MathF.Round(Math.Clamp(color.A, 0f, 1f) * 255f) + (Math.Clamp(gloss, 0f, 1f) * 0.5f);
-        return model;
     }
 }

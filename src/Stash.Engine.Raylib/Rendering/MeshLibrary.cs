@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stash.Engine.Rendering;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Stash.Engine.Raylib.Rendering;
 
@@ -10,7 +11,7 @@ namespace Stash.Engine.Raylib.Rendering;
 /// segments, the safe's dial wants many more. All are mirror-symmetric in z, so the same vertices
 /// serve engine and raylib space.
 /// </summary>
-internal sealed class MeshLibrary : IDisposable
+internal sealed unsafe class MeshLibrary : IDisposable
 {
     private const float RoundedRadius = 0.12f;
     private const float TorusTube = 0.1f;
@@ -64,6 +65,30 @@ internal sealed class MeshLibrary : IDisposable
     public int Count => _meshes.Length;
 
     public Mesh this[int index] => _meshes[index];
+
+    /// <summary>
+    /// One instanced draw call per mesh that has instances; returns how many calls it made and adds the
+    /// triangles submitted to <paramref name="triangles"/>.
+    /// </summary>
+    public int Draw(InstanceBatches batches, RlMaterial material, ref int triangles)
+    {
+        var calls = 0;
+        for (var mesh = 0; mesh < batches.MeshCount; mesh++)
+        {
+            var instances = batches[mesh];
+            if (instances.Length == 0)
+            {
+                continue;
+            }
+            fixed (Matrix4x4* first = instances)
+            {
+                RL.DrawMeshInstanced(_meshes[mesh], material, first, instances.Length);
+            }
+            triangles += _meshes[mesh].TriangleCount * instances.Length;
+            calls++;
+        }
+        return calls;
+    }
 
     /// <summary>The mesh index for a shape drawn with the given world matrix (engine space, row vectors).</summary>
     public int Select(MeshShape shape, in Matrix4x4 world) => _firstOfShape[(int)shape] + DetailLevel(shape, world);

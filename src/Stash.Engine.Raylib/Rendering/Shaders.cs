@@ -3,19 +3,14 @@ using Raylib_cs;
 namespace Stash.Engine.Raylib.Rendering;
 
 /// <summary>
-/// GLSL 330 sources, drawn instanced: each instance's model matrix arrives in the <c>instanceTransform</c>
-/// attribute, its bottom row (always 0, 0, 0, 1 for an affine transform) carrying the instance's colour
-/// and gloss instead (see <see cref="InstanceBatches.Pack"/>). Both shaders put that attribute at one fixed
-/// location past raylib's own: DrawMeshInstanced wires it into the mesh's vertex array, which both
-/// passes share, so a location that moved between shaders would overwrite the other's normals. The other names are raylib's defaults (mvp,
-/// texture1, vertexPosition, vertexNormal), so DrawMeshInstanced fills them; the shadow map sits in
+/// GLSL 330 sources, drawn instanced: each instance arrives as <see cref="InstanceLayout"/> packs it, and
+/// both vertex shaders read it with the layout's own declarations. The other names are raylib's defaults
+/// (mvp, texture1, vertexPosition, vertexNormal), so DrawMeshInstanced fills them; the shadow map sits in
 /// material map 1, which raylib binds to texture1.
 /// </summary>
 internal static class Shaders
 {
     public const int MaxPointLights = 4;
-
-    public const string InstanceAttribute = "instanceTransform";
 
     /// <summary>Compiles a pair of these sources for instanced drawing; throws when the driver rejects them.</summary>
     public static unsafe Shader LoadInstanced(string vertex, string fragment)
@@ -26,7 +21,7 @@ internal static class Shaders
             throw new InvalidOperationException("The GPU driver rejected the lighting shaders (OpenGL 3.3 is required).");
         }
         // DrawMeshInstanced feeds the instance matrices to the attribute at the model matrix's location.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, InstanceAttribute);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, InstanceLayout.Attribute);
         return shader;
     }
 
@@ -43,7 +38,7 @@ internal static class Shaders
             #define SHADOWS {(shadows ? 1 : 0)}
 
             """;
-        return (constants + LitVertex, constants + LitFragment);
+        return (constants + InstanceLayout.VertexGlsl + LitVertex, constants + LitFragment);
     }
 
     // Colour, shininess and highlight strength are the instance's: flat, so no triangle sets them up
@@ -52,7 +47,6 @@ internal static class Shaders
     private const string LitVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -65,12 +59,7 @@ internal static class Shaders
         invariant gl_Position;
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 extra = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            mat4 model = instanceModel();
             vec4 world = model * vec4(vertexPosition, 1.0);
             // The cofactor matrix is the inverse transpose up to a positive factor: normals stay
             // upright under non-uniform scale without inverting a matrix per vertex.
@@ -81,8 +70,8 @@ internal static class Shaders
         #if SHADOWS
             fragShadow = (shadowMatrix * world).xyz;
         #endif
-            fragColor = vec4(extra.rgb, floor(extra.w) / 255.0);
-            float gloss = fract(extra.w) * 2.0;
+            fragColor = instanceColor();
+            float gloss = instanceGloss();
             fragSpecular = vec2(mix(8.0, 96.0, gloss), gloss * 0.6);
             gl_Position = mvp * world;
         }
@@ -174,20 +163,13 @@ internal static class Shaders
     /// puts the bottom row back and computes the position exactly as the lit shader does (invariant), so
     /// the lit pass finds depths equal to its own and shades only the nearest surface.
     /// </summary>
-    public const string DepthVertex = """
-        #version 330
+    public static readonly string DepthVertex = "#version 330\n" + InstanceLayout.VertexGlsl + """
         in vec3 vertexPosition;
-        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         invariant gl_Position;
         void main()
         {
-            mat4 model = instanceTransform;
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel() * vec4(vertexPosition, 1.0);
             gl_Position = mvp * world;
         }
         """;

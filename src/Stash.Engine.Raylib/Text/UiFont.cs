@@ -123,7 +123,6 @@ internal sealed unsafe class UiFont : IDisposable
                 RL.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
-            NativeHeap.Trim();
             return new RasterisedFont(glyphs, recs, atlas, codepoints.Length, null);
         }
     }

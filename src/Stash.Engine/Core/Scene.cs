@@ -27,6 +27,7 @@ public sealed class Scene
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<GameObject> _removalScratch = [];
     private readonly List<Action> _frameEndHooks = [];
+    private readonly List<Action> _stopHooks = [];
     private int _stepsRemoved;
 
     public Scene(ILog? log = null, int seed = 0)
@@ -72,11 +73,21 @@ public sealed class Scene
     /// </summary>
     public void AddFrameEndHook(Action hook) => _frameEndHooks.Add(hook);
 
-    internal void RunFrameEndHooks()
+    internal void RunFrameEndHooks() => RunAll(_frameEndHooks);
+
+    /// <summary>
+    /// Adds the scene's own work for when a host stops running it (the game ends, however it ends, or a
+    /// test's run does): the last write of what is still held back. Hooks run in the order added.
+    /// </summary>
+    public void AddStopHook(Action hook) => _stopHooks.Add(hook);
+
+    internal void RunStopHooks() => RunAll(_stopHooks);
+
+    private static void RunAll(List<Action> hooks)
     {
-        for (var i = 0; i < _frameEndHooks.Count; i++)
+        for (var i = 0; i < hooks.Count; i++)
         {
-            _frameEndHooks[i]();
+            hooks[i]();
         }
     }
 

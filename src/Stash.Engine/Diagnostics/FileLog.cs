@@ -5,7 +5,7 @@ namespace Stash.Engine.Diagnostics;
 
 /// <summary>
 /// Appends lines to a file and echoes warnings and errors to the console. Logging never throws: a
-/// file that cannot be opened or written (read-only folder, full disk, a pipe in its place) costs the lines, and the first
+/// file that cannot be opened or written (read-only folder, full disk, a pipe or a link in its place) costs the lines, and the first
 /// such failure is said once on the console; the game goes on either way. Safe from several threads
 /// (the scene is built on a worker while the window opens): lines never run into each other.
 /// </summary>
@@ -31,11 +31,12 @@ public sealed class FileLog : ILog, IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             // Unbuffered: each line is one write, so a failed one never leaves half a line queued.
-            _file = WrittenFile.Append(path, FileShare.ReadWrite);
+            _file = OwnFile.OpenOrCreate(path);
+            _file.Seek(0, SeekOrigin.End);
         }
         catch (Exception e) when (IsFileFailure(e))
         {
-            ReportFailure($"the log cannot be opened ({e.Message})");
+            ReportFailure($"the log cannot be opened ({OwnFile.Explain(path, e)})");
         }
     }
 

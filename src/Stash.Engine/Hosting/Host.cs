@@ -38,30 +38,37 @@ public abstract class Host : IDisposable
         PointerScripted = options.PointerScript is not null;
         FramesCounted = options.MaxFrames is not null;
         Attach(scene);
-        while (!_quitRequested && (options.MaxFrames is not { } max || FramesRun < max))
+        try
         {
-            var input = scene.Input;
-            input.BeginFrame();
-            var seconds = PollInput(scene);
-            options.PointerScript?.Invoke(scene);
-            if (!scene.HandlesEscape && input.WasKeyPressed(Key.Escape))
+            while (!_quitRequested && (options.MaxFrames is not { } max || FramesRun < max))
             {
-                RequestQuit();
+                var input = scene.Input;
+                input.BeginFrame();
+                var seconds = PollInput(scene);
+                options.PointerScript?.Invoke(scene);
+                if (!scene.HandlesEscape && input.WasKeyPressed(Key.Escape))
+                {
+                    RequestQuit();
+                }
+                scene.Step(seconds);
+                if (scene.QuitRequested)
+                {
+                    RequestQuit();
+                }
+                // A quit asked for while polling or stepping (Esc, the close button) makes this frame the last one.
+                var isLastFrame = _quitRequested || (options.MaxFrames is { } limit && FramesRun + 1 >= limit);
+                Draw(scene, isLastFrame ? options.ScreenshotPath : null);
+                scene.RunFrameEndHooks();
+                for (var i = 0; i < _frameEndHooks.Count; i++)
+                {
+                    _frameEndHooks[i]();
+                }
+                FramesRun++;
             }
-            scene.Step(seconds);
-            if (scene.QuitRequested)
-            {
-                RequestQuit();
-            }
-            // A quit asked for while polling or stepping (Esc, the close button) makes this frame the last one.
-            var isLastFrame = _quitRequested || (options.MaxFrames is { } limit && FramesRun + 1 >= limit);
-            Draw(scene, isLastFrame ? options.ScreenshotPath : null);
-            scene.RunFrameEndHooks();
-            for (var i = 0; i < _frameEndHooks.Count; i++)
-            {
-                _frameEndHooks[i]();
-            }
-            FramesRun++;
+        }
+        finally
+        {
+            scene.RunStopHooks();
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Stash.Engine.Storage;
 
 /// <summary>
@@ -16,30 +14,18 @@ public static class FolderFlush
         {
             return Directory.Exists(folder);
         }
-        var fd = Native.Open(folder, 0);
+        var fd = Posix.OpenFolder(folder);
         if (fd < 0)
         {
             return false;
         }
         try
         {
-            return Native.Fsync(fd) == 0;
+            return Posix.Flush(fd);
         }
         finally
         {
-            _ = Native.Close(fd);
+            Posix.CloseQuietly(fd);
         }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        public static extern int Fsync(int fd);
-
-        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-        public static extern int Close(int fd);
     }
 }

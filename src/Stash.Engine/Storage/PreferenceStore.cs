@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Stash.Engine.Diagnostics;
 
@@ -7,11 +8,13 @@ namespace Stash.Engine.Storage;
 /// <summary>
 /// A per-user key/value store of integers, floats and texts in one JSON file. Setting a value only
 /// marks the store as pending; the host calls <see cref="SaveIfPending"/> at the end of every frame
-/// with pending writes and at exit. A save writes a temporary file beside the real one, flushes it to
-/// disk and renames it over the real one, so a killed process leaves either the old file or the new
-/// one, never a torn one; the folder is flushed after the rename, so a power cut keeps the new one too.
-/// A damaged file is moved aside (never deleted); every entry of it that still reads well is kept and
-/// saved again, and only what cannot be read falls back to the defaults.
+/// with pending writes and at exit. A save writes a temporary file of a new name beside the real one,
+/// flushes it to disk and renames it over the real one, so a killed process leaves either the old file
+/// or the new one, never a torn one; the folder is flushed after the rename, so a power cut keeps the
+/// new one too. A damaged file is moved aside (never deleted); every complete entry of it that still
+/// reads well is kept and saved again, even from a file that is no longer JSON, and only what cannot
+/// be read falls back to the defaults. The file is read without following a link, and only as an
+/// ordinary file with one name.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -20,20 +23,46 @@ public sealed class PreferenceStore
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
     private const string TextsSection = "texts";
+    private const string TempSuffix = ".tmp";
+
+    // A file cannot nest deeper than it is long; below that, any depth is only skipped, never a reason to lose the file.
+    private const int DeepestValue = SmallFile.MaxBytes;
+
+    private static readonly JsonReaderOptions StrictJson = new() { MaxDepth = DeepestValue };
+
+    // What hand edits and other writers leave: trailing commas, comments.
+    private static readonly JsonReaderOptions TolerantJson = new()
+    {
+        MaxDepth = DeepestValue,
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private bool _saveFailing;
 
-    /// <summary>Opens the store in <paramref name="folder"/> (created at the first save), loading its file if there is one.</summary>
-    public PreferenceStore(string folder, ILog log, string fileName = DefaultFileName)
+    /// <summary>
+    /// Opens the store in <paramref name="folder"/> (created at the first save), loading its file if there
+    /// is one. Without <paramref name="saves"/> (another game holds the folder), the store only reads:
+    /// it neither saves, nor moves a damaged file aside, nor cleans what a crash left.
+    /// </summary>
+    public PreferenceStore(string folder, ILog log, string fileName = DefaultFileName, bool saves = true)
     {
         _log = log;
         FilePath = Path.Combine(folder, fileName);
+        Saves = saves;
+        if (saves)
+        {
+            RemoveLeftovers(folder, fileName);
+        }
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>False for a store that only reads; its writes stay in memory.</summary>
+    public bool Saves { get; }
 
     public bool HasPendingWrites { get; private set; }
 
@@ -66,7 +95,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void StartAfresh(IReadOnlyCollection<string> keep)
     {
-        if (File.Exists(FilePath))
+        if (Saves && File.Exists(FilePath))
         {
             var aside = AsidePath("reset");
             try
@@ -95,18 +124,28 @@ public sealed class PreferenceStore
     {
         var folder = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(folder);
-        var temp = FilePath + ".tmp";
-        // Whatever a crash or someone else left there goes first: opened to write, a pipe would wait for a reader.
-        File.Delete(temp);
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        // A name of its own each time: whatever stands at an old one (a crash's leftover, a folder) never
+        // stops a save, and created new, the file is never opened through a link.
+        var temp = $"{FilePath}.{Guid.NewGuid():N}{TempSuffix}";
+        var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using (stream)
             {
-                Write(writer);
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    Write(writer);
+                }
+                stream.Flush(flushToDisk: true);
             }
-            stream.Flush(flushToDisk: true);
+            File.Move(temp, FilePath, overwrite: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
+        catch
+        {
+            // A full disk fails a save every frame: each failure takes its file with it.
+            DeleteQuietly(temp);
+            throw;
+        }
         HasPendingWrites = false;
         // The new file is on disk already; a folder that cannot be flushed only weakens the guarantee.
         FolderFlush.Flush(folder);
@@ -118,7 +157,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void SaveIfPending()
     {
-        if (!HasPendingWrites)
+        if (!HasPendingWrites || !Saves)
         {
             return;
         }
@@ -138,6 +177,37 @@ public sealed class PreferenceStore
                 _log.Warn($"Preferences could not be saved to {FilePath}: {e.Message.TrimEnd('.')}. Retrying.");
                 _saveFailing = true;
             }
+        }
+    }
+
+    /// <summary>Temporary files of saves that a crash or a kill cut short; only this game writes here, so none is in use.</summary>
+    private static void RemoveLeftovers(string folder, string fileName)
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.Exists(folder) ? Directory.GetFiles(folder, $"{fileName}.*{TempSuffix}") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        // The bare name is what saves used before each got a name of its own.
+        foreach (var leftover in leftovers.Append(Path.Combine(folder, fileName + TempSuffix)))
+        {
+            DeleteQuietly(leftover);
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Costs only the space it takes; the next start tries again.
         }
     }
 
@@ -192,31 +262,37 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null)
         {
             return;
         }
-        string text;
+        byte[] bytes;
         try
         {
-            text = SmallFile.ReadAllText(FilePath);
+            bytes = SmallFile.ReadOwnBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Move it aside too, so the next save cannot overwrite what may still be recoverable.
-            MoveAside(e is RefusedFileException ? $"it {e.Message}" : $"unreadable: {e.Message.TrimEnd('.')}", salvaged: false);
+            // Moved aside too, so the next save cannot overwrite what may still be recoverable.
+            Damaged(e is RefusedFileException ? $"it {e.Message}" : $"unreadable: {e.Message.TrimEnd('.')}", salvaged: false);
             return;
         }
+        var json = bytes.AsSpan();
+        // A byte-order mark is allowed, as other writers put one.
+        if (json.StartsWith(Encoding.UTF8.Preamble))
+        {
+            json = json[Encoding.UTF8.Preamble.Length..];
+        }
         var problems = new List<string>();
-        if (Parse(text, problems) is { } fatal)
+        if (Parse(json, problems) is { } fatal)
         {
             _entries.Clear();
-            MoveAside(fatal, salvaged: false);
+            Damaged(fatal, salvaged: false);
             return;
         }
         if (problems.Count > 0)
         {
-            MoveAside(string.Join("; ", problems), salvaged: true);
+            Damaged(string.Join("; ", problems), salvaged: true);
             // The good entries are written back at once, so the next start reads a clean file.
             HasPendingWrites = true;
             SaveIfPending();
@@ -224,61 +300,131 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Fills the entries from <paramref name="text"/>, skipping each entry that cannot be read and
-    /// adding what is wrong with it to <paramref name="problems"/>. Returns why nothing at all can be
-    /// read (not JSON, not an object), or null.
+    /// Fills the entries from <paramref name="json"/>, skipping each entry that cannot be read and adding
+    /// what is wrong with it to <paramref name="problems"/>. A file that is not valid JSON is read again,
+    /// tolerantly, entry by entry: every entry complete before the first fault is kept. Returns why nothing
+    /// at all can be read (not an object, nothing before the first fault), or null.
     /// </summary>
-    private string? Parse(string text, List<string> problems)
+    private string? Parse(ReadOnlySpan<byte> json, List<string> problems)
     {
-        JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            return ReadEntries(json, StrictJson, tolerant: false, problems);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            return e.Message;
+            _entries.Clear();
+            problems.Clear();
+            problems.Add($"not valid JSON: {FirstSentence(e)}");
         }
-        using (doc)
+        return ReadEntries(json, TolerantJson, tolerant: true, problems);
+    }
+
+    /// <summary>
+    /// One pass over the file. Strict, a fault throws; tolerant, the reader is told the text may go on
+    /// (so an entry cut short, even a number, never reads as complete), and a fault ends the pass with
+    /// what was read so far, naming what it cost.
+    /// </summary>
+    private string? ReadEntries(ReadOnlySpan<byte> json, JsonReaderOptions options, bool tolerant, List<string> problems)
+    {
+        var reader = new Utf8JsonReader(json, isFinalBlock: !tolerant, new JsonReaderState(options));
+        string? lastEntry = null;
+        try
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            Next(ref reader);
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
                 return "the root is not an object";
             }
-            foreach (var section in doc.RootElement.EnumerateObject())
+            for (Next(ref reader); reader.TokenType != JsonTokenType.EndObject; Next(ref reader))
             {
-                var kind = section.Name switch
+                var sectionName = reader.GetString()!;
+                Next(ref reader);
+                var kind = sectionName switch
                 {
                     IntsSection => EntryKind.Int,
                     FloatsSection => EntryKind.Float,
                     TextsSection => EntryKind.Text,
                     _ => (EntryKind?)null,
                 };
-                if (kind is null)
+                if (kind is null || reader.TokenType != JsonTokenType.StartObject)
                 {
-                    problems.Add($"unknown section \"{Excerpt(section.Name)}\" dropped");
+                    problems.Add(kind is null
+                        ? $"unknown section \"{Excerpt(sectionName)}\" dropped"
+                        : $"section \"{sectionName}\" is not an object and was dropped");
+                    Skip(ref reader);
                     continue;
                 }
-                if (section.Value.ValueKind != JsonValueKind.Object)
+                for (Next(ref reader); reader.TokenType != JsonTokenType.EndObject; Next(ref reader))
                 {
-                    problems.Add($"section \"{section.Name}\" is not an object and was dropped");
-                    continue;
-                }
-                foreach (var item in section.Value.EnumerateObject())
-                {
-                    var name = $"\"{section.Name}.{Excerpt(item.Name)}\"";
-                    if (ReadEntry(kind.Value, item.Value) is not { } entry)
+                    var key = reader.GetString()!;
+                    var name = $"\"{sectionName}.{Excerpt(key)}\"";
+                    Next(ref reader);
+                    var entry = ReadEntry(kind.Value, ref reader);
+                    Skip(ref reader);
+                    if (entry is null)
                     {
                         problems.Add($"{name} is not {Expected(kind.Value)} and was dropped");
                     }
-                    else if (!_entries.TryAdd(item.Name, entry))
+                    else if (!_entries.TryAdd(key, entry.Value))
                     {
-                        problems.Add($"{name} repeats the key \"{Excerpt(item.Name)}\"; the first one was kept");
+                        problems.Add($"{name} repeats the key \"{Excerpt(key)}\"; the first one was kept");
                     }
+                    lastEntry = name;
                 }
+            }
+            if (!tolerant)
+            {
+                // Anything but white space after the end is a fault.
+                reader.Read();
+            }
+            else if (json[(int)reader.BytesConsumed..].Trim(" \t\r\n"u8).Length is var rest and > 0)
+            {
+                problems.Add($"{rest} byte(s) after its end were dropped");
             }
             return null;
         }
+        catch (Exception e) when (tolerant && e is JsonException or InvalidOperationException)
+        {
+            if (_entries.Count == 0 && problems.Count == 1)
+            {
+                return $"{problems[0]}; nothing in it could be read";
+            }
+            // The strict pass has said what is wrong already, unless reading on found a fault of another kind.
+            var fault = FirstSentence(e);
+            var lost = lastEntry is null ? "every entry is lost" : $"whatever followed {lastEntry} is lost";
+            problems.Add(problems[0].EndsWith(fault, StringComparison.Ordinal) ? lost : $"{fault}: {lost}");
+            return null;
+        }
+    }
+
+    /// <summary>The next token; the end of the text inside a value or an object is a fault like any other.</summary>
+    private static void Next(ref Utf8JsonReader reader)
+    {
+        if (!reader.Read())
+        {
+            throw new JsonException("it breaks off");
+        }
+    }
+
+    /// <summary>Past the value the reader stands on, however deep it is.</summary>
+    private static void Skip(ref Utf8JsonReader reader)
+    {
+        if (!reader.TrySkip())
+        {
+            throw new JsonException("it breaks off");
+        }
+    }
+
+    /// <summary>What went wrong: the reader's first sentence, without its advice, and where.</summary>
+    private static string FirstSentence(Exception e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
+        var text = (cut >= 0 ? message[..cut] : message).TrimEnd(' ', '.');
+        return e is JsonException { LineNumber: { } line, BytePositionInLine: { } column }
+            ? string.Create(CultureInfo.InvariantCulture, $"{text} (line {line + 1}, byte {column + 1})")
+            : text;
     }
 
     private static string Expected(EntryKind kind) => kind switch
@@ -302,26 +448,40 @@ public sealed class PreferenceStore
         });
     }
 
-    private static Entry? ReadEntry(EntryKind kind, JsonElement value)
+    private static Entry? ReadEntry(EntryKind kind, ref Utf8JsonReader value)
     {
         switch (kind)
         {
-            case EntryKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+            case EntryKind.Int when value.TokenType == JsonTokenType.Number && value.TryGetInt32(out var i):
                 return new Entry(EntryKind.Int, i, 0f, null);
             // Another writer's 150.0 is still a whole number.
-            case EntryKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d)
+            case EntryKind.Int when value.TokenType == JsonTokenType.Number && value.TryGetDouble(out var d)
                 && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue:
                 return new Entry(EntryKind.Int, (int)d, 0f, null);
-            case EntryKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
+            case EntryKind.Float when value.TokenType == JsonTokenType.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
                 return new Entry(EntryKind.Float, 0, f, null);
-            case EntryKind.Float when value.ValueKind == JsonValueKind.String
+            case EntryKind.Float when value.TokenType == JsonTokenType.String
                 && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named)
                 && !float.IsFinite(named):
                 return new Entry(EntryKind.Float, 0, named, null);
-            case EntryKind.Text when value.ValueKind == JsonValueKind.String:
+            case EntryKind.Text when value.TokenType == JsonTokenType.String:
                 return new Entry(EntryKind.Text, 0, 0f, value.GetString());
             default:
                 return null;
+        }
+    }
+
+    /// <summary>Says what is wrong; a store that saves moves the file aside first, one that only reads leaves it be.</summary>
+    private void Damaged(string problem, bool salvaged)
+    {
+        if (Saves)
+        {
+            MoveAside(problem, salvaged);
+        }
+        else
+        {
+            var outcome = salvaged ? "every other entry is used" : "the defaults are used";
+            _log.Warn($"Preferences at {FilePath} are damaged ({problem}); left as they are, since this game does not save, and {outcome}.");
         }
     }
 

@@ -41,13 +41,33 @@ public static class SmallFile
         {
             throw new RefusedFileException("is empty, or not an ordinary file");
         }
-        if (info.Length > maxBytes)
-        {
-            throw new RefusedFileException($"is {Megabytes(info.Length)}, more than the {Megabytes(maxBytes)} a file of the game may have");
-        }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        return ReadMeasured(stream, info.Length, maxBytes);
+    }
+
+    /// <summary>
+    /// The bytes of a file of the game's own in its data folder, opened as <see cref="OwnFile"/> opens
+    /// it: a link, a second name or anything but an ordinary file is refused, as is an empty or too large one.
+    /// </summary>
+    public static byte[] ReadOwnBytes(string path, int maxBytes = MaxBytes)
+    {
+        using var stream = OwnFile.OpenToRead(path);
+        var length = stream.Length;
+        if (length == 0)
+        {
+            throw new RefusedFileException("is empty");
+        }
+        return ReadMeasured(stream, length, maxBytes);
+    }
+
+    private static byte[] ReadMeasured(FileStream stream, long length, int maxBytes)
+    {
+        if (length > maxBytes)
+        {
+            throw new RefusedFileException($"is {Size(length)}, more than the {Megabytes(maxBytes)} a file of the game may have");
+        }
         // What was there when it was measured: a file still growing reads as cut off, never as unbounded.
-        var buffer = new byte[info.Length];
+        var buffer = new byte[length];
         var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
         return read == buffer.Length ? buffer : buffer[..read];
     }
@@ -65,4 +85,8 @@ public static class SmallFile
 
     private static string Megabytes(long bytes) =>
         string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024.0):0.#} MB");
+
+    /// <summary>A size in megabytes and, since rounding can make it read as the limit itself, in bytes.</summary>
+    private static string Size(long bytes) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Megabytes(bytes)} ({bytes:N0} bytes)");
 }

@@ -61,6 +61,18 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    internal bool Animates(object target)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is { IsActive: true } tween && ReferenceEquals(tween.Target, target))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// Kills this sequence's tweens of <paramref name="target"/> and returns how many; the rest play
     /// on. A sequence left with no live tween stops too (completed when <paramref name="complete"/>),

@@ -86,6 +86,20 @@ public sealed class TweenRunner
         return killed;
     }
 
+    /// <summary>Whether anything animates <paramref name="target"/> now, on its own or inside a sequence.</summary>
+    public bool IsAnimating(object target)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (IsTopLevel(t) && (ReferenceEquals(t.Target, target) || (t is Sequence sequence && sequence.Animates(target))))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal Tween Add(Tween tween)
     {
         if (tween.Owner.Scene != _scene)

@@ -68,22 +68,67 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void On_a_full_disk_every_write_is_dropped_without_throwing_and_reported_once()
+    public void On_a_full_disk_every_write_is_dropped_without_throwing_and_reported_once_and_lines_come_back_with_room()
     {
-        if (!File.Exists("/dev/full"))
+        using var disk = FullDisk.TryMount();
+        if (disk is null)
         {
             return;
         }
-        using var log = new FileLog("/dev/full", console: _console);
-
-        for (var i = 0; i < 3; i++)
+        var path = Path.Combine(disk.Folder, "stash.log");
+        using (var log = new FileLog(path, console: _console))
         {
-            log.Info("a line");
-            log.WriteToFile(LogLevel.Error, "a failure");
+            log.Info("before");
+            disk.Fill();
+            // More than the page the file holds already: the disk's last free bytes.
+            for (var i = 0; i < 100; i++)
+            {
+                log.Info(new string('x', 100));
+                log.WriteToFile(LogLevel.Error, "a failure");
+            }
+            disk.Clear();
+            log.Info("after");
         }
 
         var report = Assert.Single(ConsoleLines);
         Assert.Contains("the log cannot be written", report);
+        var lines = File.ReadAllLines(path);
+        Assert.EndsWith("before", lines[0]);
+        Assert.EndsWith("after", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("link", "is a link")]
+    [InlineData("hard link", "has 2 names")]
+    public void A_log_that_is_another_name_for_a_file_elsewhere_is_never_written_and_said_once(string kind, string said)
+    {
+        if (OperatingSystem.IsWindows() && kind == "hard link")
+        {
+            return;
+        }
+        var outside = Path.Combine(_folder, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        var data = Directory.CreateDirectory(Path.Combine(_folder, "data")).FullName;
+        var path = Path.Combine(data, "stash.log");
+        if (kind == "link")
+        {
+            File.CreateSymbolicLink(path, outside);
+        }
+        else
+        {
+            SpecialFiles.MakeHardLink(path, outside);
+        }
+
+        using (var log = new FileLog(path, console: _console))
+        {
+            log.Info("one");
+            log.Warn("two");
+        }
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Equal(2, ConsoleLines.Length);
+        Assert.Contains(said, ConsoleLines[0]);
+        Assert.Contains(path, ConsoleLines[0]);
     }
 
     [Fact]

@@ -97,7 +97,8 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"ints\": { \"Money\": 5 ")]
+    [InlineData("{ \"ints\": { \"Mon")]
+    [InlineData("{ \"ints\": { \"Money\": 5")]
     [InlineData("")]
     [InlineData("[1, 2]")]
     public void An_unreadable_file_is_moved_aside_with_a_warning_and_the_store_starts_empty(string damaged)
@@ -147,6 +148,39 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    private const string Good = "\"ints\": { \"Money\": 150, \"LevelIndex\": 3 }";
+
+    [Theory]
+    [InlineData("{ \"ints\": { \"Money\": 150, \"LevelIndex\": 3, }, }", 3, "not valid JSON")]
+    [InlineData("// progress\n{ \"ints\": { \"Money\": 150, /* cheat */ \"LevelIndex\": 3 } }", 3, "not valid JSON")]
+    [InlineData("{ " + Good, 3, "whatever followed \"ints.LevelIndex\" is lost")]
+    [InlineData("{ \"ints\": { \"Money\": 150, \"LevelIndex\": 3", 0, "whatever followed \"ints.Money\" is lost")]
+    [InlineData("{ \"ints\": { \"Money\": 150, \"Level", 0, "whatever followed \"ints.Money\" is lost")]
+    [InlineData("{ " + Good + ", \"texts\": { \"Language\": \"e", 3, "whatever followed \"ints.LevelIndex\" is lost")]
+    [InlineData("{ " + Good + " }\u0000\u0000garbage", 3, "byte(s) after its end were dropped")]
+    [InlineData("{ " + Good + " }{ \"ints\": { \"Money\": 1 } }", 3, "byte(s) after its end were dropped")]
+    [InlineData("{ \"settings\": { \"a\": DEEP }, " + Good + " }", 3, "unknown section \"settings\"")]
+    [InlineData("{ \"ints\": { \"Deep\": DEEP, \"Money\": 150, \"LevelIndex\": 3 } }", 3, "\"ints.Deep\" is not a whole number")]
+    public void A_file_that_is_no_longer_json_keeps_every_complete_entry_and_the_warning_names_what_was_lost(string damaged, int levelKept, string named)
+    {
+        // Nested deeper than a JSON reader goes by default.
+        damaged = damaged.Replace("DEEP", new string('[', 70) + new string(']', 70), StringComparison.Ordinal);
+        WriteFile(damaged);
+        var store = Open();
+
+        Assert.Equal(150, store.GetInt("Money", 100));
+        Assert.Equal(levelKept, store.GetInt("LevelIndex", 0));
+        var (level, message) = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(named, message);
+        var aside = Assert.Single(Directory.GetFiles(_folder), f => f != FilePath);
+        Assert.Equal(damaged, File.ReadAllText(aside));
+
+        _log.Lines.Clear();
+        Assert.Equal(150, Open().GetInt("Money", 100));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void A_whole_number_written_with_a_fraction_part_reads_as_that_number()
     {
@@ -157,34 +191,113 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_a_device_a_folder_or_a_huge_file_in_place_of_the_file_is_moved_aside_without_reading_it()
+    public void A_link_a_second_name_a_pipe_a_device_a_folder_or_a_huge_file_in_place_of_the_file_is_moved_aside_without_reading_it()
     {
         Directory.CreateDirectory(_folder);
-        var cases = new List<(string Name, Action Make)>
+        var outside = Path.Combine(_folder, "..", Path.GetFileName(_folder) + "-outside.json");
+        const string outsideText = "{ \"ints\": { \"Money\": 999 } }";
+        File.WriteAllText(outside, outsideText);
+        var cases = new List<(string Name, Action Make, string Said)>
         {
-            ("folder", () => Directory.CreateDirectory(FilePath)),
-            ("huge", () => File.WriteAllBytes(FilePath, new byte[SmallFile.MaxBytes + 1])),
+            ("folder", () => Directory.CreateDirectory(FilePath), "not an ordinary file"),
+            ("huge", () => File.WriteAllBytes(FilePath, new byte[SmallFile.MaxBytes + 1]), "4 MB (4,194,305 bytes), more than the 4 MB"),
+            ("link", () => File.CreateSymbolicLink(FilePath, outside), "is a link"),
         };
         if (!OperatingSystem.IsWindows())
         {
-            cases.Add(("/dev/zero", () => File.CreateSymbolicLink(FilePath, "/dev/zero")));
-            cases.Add(("pipe", () => SpecialFiles.MakeFifo(FilePath)));
+            cases.Add(("hard link", () => SpecialFiles.MakeHardLink(FilePath, outside), "has 2 names"));
+            cases.Add(("/dev/zero", () => File.CreateSymbolicLink(FilePath, "/dev/zero"), "is a link"));
+            cases.Add(("pipe", () => SpecialFiles.MakeFifo(FilePath), "not an ordinary file"));
         }
-        foreach (var (name, make) in cases)
+        try
         {
-            make();
-            _log.Lines.Clear();
+            foreach (var (name, make, said) in cases)
+            {
+                make();
+                _log.Lines.Clear();
 
-            var store = Open();
+                var store = Open();
 
-            Assert.False(store.HasKey("Money"));
-            Assert.False(File.Exists(FilePath) || Directory.Exists(FilePath), name);
-            Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("damaged", StringComparison.Ordinal));
-            store.SetInt("Money", 5);
-            store.Save();
-            Assert.Equal(5, Open().GetInt("Money", 100));
-            File.Delete(FilePath);
+                Assert.False(store.HasKey("Money"), name);
+                Assert.False(File.Exists(FilePath) || Directory.Exists(FilePath), name);
+                var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning).Message;
+                Assert.Contains("damaged", warning);
+                Assert.Contains(said, warning);
+                store.SetInt("Money", 5);
+                store.Save();
+                Assert.Equal(5, Open().GetInt("Money", 100));
+                File.Delete(FilePath);
+                Assert.Equal(outsideText, File.ReadAllText(outside));
+            }
         }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void A_taken_temporary_name_never_stops_a_save_and_what_a_crash_left_goes_at_the_start()
+    {
+        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(FilePath + ".tmp");
+        File.WriteAllText(FilePath + ".0f3a.tmp", "{ \"ints\": { \"Mon");
+        var store = Open();
+        Assert.False(File.Exists(FilePath + ".0f3a.tmp"));
+
+        for (var money = 1; money <= 3; money++)
+        {
+            store.SetInt("Money", money);
+            store.SaveIfPending();
+            Assert.False(store.HasPendingWrites);
+        }
+
+        Assert.Equal(3, Open().GetInt("Money", 100));
+        Assert.Empty(_log.Lines);
+        // Not a file of the store's: it stays, and only the saved file joins it.
+        Assert.True(Directory.Exists(FilePath + ".tmp"));
+        Assert.Equal([FilePath], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void Saves_failing_on_a_full_disk_leave_nothing_behind_and_the_next_one_with_room_succeeds()
+    {
+        using var disk = FullDisk.TryMount();
+        if (disk is null)
+        {
+            return;
+        }
+        var store = new PreferenceStore(disk.Folder, _log);
+        disk.Fill();
+        for (var money = 1; money <= 3; money++)
+        {
+            store.SetInt("Money", money);
+            store.SaveIfPending();
+        }
+
+        Assert.True(store.HasPendingWrites);
+        Assert.Empty(Directory.GetFiles(disk.Folder, "*.tmp"));
+        disk.Clear();
+        store.SaveIfPending();
+        Assert.Equal(3, new PreferenceStore(disk.Folder, _log).GetInt("Money", 100));
+        Assert.Equal(2, _log.Lines.Count);
+    }
+
+    [Fact]
+    public void A_store_that_does_not_save_reads_a_damaged_file_but_leaves_it_and_its_folder_as_they_are()
+    {
+        const string damaged = "{ \"ints\": { \"Money\": 150, }";
+        WriteFile(damaged);
+        File.WriteAllText(FilePath + ".0f3a.tmp", "left by the game that saves here");
+        var store = new PreferenceStore(_folder, _log, saves: false);
+
+        Assert.Equal(150, store.GetInt("Money", 100));
+        store.SetInt("Money", 7);
+        store.SaveIfPending();
+
+        Assert.Contains("left as they are", Assert.Single(_log.Lines).Message);
+        Assert.Equal(damaged, File.ReadAllText(FilePath));
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
     }
 
     [Fact]

@@ -146,6 +146,26 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_target_is_animating_while_a_tween_of_it_or_a_sequence_holding_one_runs()
+    {
+        var b = _scene.CreateObject("b").Transform;
+        var c = _scene.CreateObject("c").Transform;
+        _go.Transform.TweenLocalPosition(Vec3.One, 0.5f).Release();
+        _scene.Tweens.Sequence(_go).Append(b.TweenScale(new Vec3(2f), 0.25f)).Append(c.TweenScale(new Vec3(2f), 0.5f));
+        _scene.Run(0.1f);
+        Assert.True(_scene.Tweens.IsAnimating(_go.Transform));
+        Assert.True(_scene.Tweens.IsAnimating(b));
+        Assert.True(_scene.Tweens.IsAnimating(c));
+
+        _scene.Run(0.45f);
+        Assert.False(_scene.Tweens.IsAnimating(_go.Transform));
+        Assert.True(_scene.Tweens.IsAnimating(c));
+        _scene.Run(0.25f);
+        Assert.False(_scene.Tweens.IsAnimating(b));
+        Assert.False(_scene.Tweens.IsAnimating(c));
+    }
+
+    [Fact]
     public void Scaled_tweens_freeze_at_time_scale_0_while_delayed_calls_fire_in_real_time()
     {
         var fired = false;

@@ -1,4 +1,5 @@
 using Stash.Engine.Storage;
+using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 
 namespace Stash.Game.Tests.Core;
@@ -97,6 +98,26 @@ public sealed class GameSavedDataTests : IDisposable
         Assert.Equal(1, reopened.GetIntData("LevelIndex", 0));
         Assert.True(reopened.KeyFound("Money"));
         Assert.False(reopened.KeyFound("FreeRemoveToken"));
+    }
+
+    // stored value (none: a file from before the aim was kept), aim read
+    [Theory]
+    [InlineData(null, AimMode.Classic)]
+    [InlineData(0, AimMode.Classic)]
+    [InlineData(1, AimMode.Pointer)]
+    [InlineData(2, AimMode.Classic)]
+    [InlineData(-1, AimMode.Classic)]
+    public void The_aim_reads_classic_unless_pointer_was_stored_and_is_kept_under_its_own_key(int? stored, AimMode read)
+    {
+        if (stored is { } value)
+        {
+            _services.Store.SetInt(GameSavedData.AimKey, value);
+        }
+        Assert.Equal(read, GameSavedData.Aim);
+        GameSavedData.SetAim(AimMode.Pointer);
+        Assert.Equal(1, Stored("Aim"));
+        GameSavedData.SetAim(AimMode.Classic);
+        Assert.Equal(0, Stored("Aim"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Stash.Engine.Input;
+using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Platform;
@@ -207,6 +208,30 @@ public sealed class KeyboardShortcutsTests
         f.Run(1.2f);
         Press(f, Key.M);
         Assert.True(GameSavedData.IsMusicOn);
+    }
+
+    [Fact]
+    public void A_switches_the_aim_at_once_and_keeps_it_and_the_command_line_choice_is_kept_too()
+    {
+        using (var f = Opened())
+        {
+            var player = f.Game.PlayerController;
+            var seen = new List<AimMode>();
+            player.AimChanged += seen.Add;
+            Assert.Equal(AimMode.Classic, player.Aim);
+
+            Press(f, Key.A);
+            Assert.Equal(AimMode.Pointer, player.Aim);
+            Assert.Equal(AimMode.Pointer, GameSavedData.Aim);
+            Press(f, Key.A);
+            Press(f, Key.A);
+            Assert.Equal([AimMode.Pointer, AimMode.Classic, AimMode.Pointer], seen);
+        }
+        using (var f = new GameSceneFixture(aim: AimMode.Pointer))
+        {
+            Assert.Equal(AimMode.Pointer, f.Game.PlayerController.Aim);
+            Assert.Equal(AimMode.Pointer, GameSavedData.Aim);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Engine.Input;
+using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Tests.Level;
@@ -12,13 +13,13 @@ internal sealed class GameSceneFixture : IDisposable
 {
     private readonly HeadlessHost _host;
 
-    public GameSceneFixture(int? startLevel = null, string? language = null, Func<string, string?>? environment = null, Vec2? screen = null)
+    public GameSceneFixture(int? startLevel = null, string? language = null, Func<string, string?>? environment = null, Vec2? screen = null, AimMode? aim = null)
     {
         _host = new HeadlessHost(screen ?? new Vec2(1080, 1920));
         Folder = Directory.CreateTempSubdirectory("stash-game-scene-").FullName;
         Haptics = new LoggedHaptics(Log);
         Game = GameSceneBuilder.Compose(
-            new SceneSetup(ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel, Language = language, Environment = environment ?? (_ => null) },
+            new SceneSetup(ContentFixture.Folder, Folder, Log) { Seed = 3, StartLevel = startLevel, Language = language, Aim = aim, Environment = environment ?? (_ => null) },
             new GamePlatform(Analytics, Haptics, new OfflineSocial(Log)));
         Game.Scene.Input.ScreenSize = _host.ScreenSize;
         Game.Scene.Input.SafeArea = new SafeAreaRect(0, 0, _host.ScreenSize.X, _host.ScreenSize.Y);

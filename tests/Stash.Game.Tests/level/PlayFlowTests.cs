@@ -1,3 +1,4 @@
+using Stash.Engine.Input;
 using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
@@ -32,7 +33,8 @@ public sealed class PlayFlowTests
         f.Run(1.7f);
         var box = f.Level.Cases[0];
         Tap(f, f.Game.CameraManager.GetMainCamera().PixelOf(box.Transform.Position));
-        f.Run(0.6f);
+        // The camera's glide to the case takes a second; the case takes items once the view is still.
+        f.Run(1.1f);
         Tap(f, f.Game.Picker.Camera.PixelOf(f.Game.Hud.ItemCases[0].Transform.Position));
         Assert.Equal(LevelState.CaseActive, f.Level.LevelState);
         Assert.Equal(CurrentInputState.Place, f.Game.PlayerController.GetState());
@@ -146,6 +148,46 @@ public sealed class PlayFlowTests
         Click(f, next);
 
         Assert.Equal(["{\"Level_number\":\"1\",\"Accuracy\":\"55\"}"], f.Events(AnalyticsEvents.LevelFinish));
+    }
+
+    [Fact]
+    public void A_restart_between_the_win_and_the_victory_screen_does_nothing()
+    {
+        using var f = new GameSceneFixture();
+        StartPlaying(f);
+        var player = new AimingPlayer(f.Game);
+        var tin = f.Level.GetItemVariants()[0].ItemInfo;
+        for (var i = 0; i < 9; i++)
+        {
+            Assert.True(player.PlaceByGhost(f.Level.Cases[0], tin, new Vec3i(i % 3, 0, i / 3)));
+        }
+        Assert.Equal(LevelState.Finish, f.Level.LevelState);
+        f.Run(0.3f);
+
+        Click(f, f.Game.Hud.RestartLevelButton.GameObject.GetComponent<RectTransform>()!);
+        f.Run(4f);
+
+        Assert.Empty(f.Events(AnalyticsEvents.LevelRestart));
+        Assert.Equal(9, f.Level.Cases[0].GetItems().Count);
+        Assert.Equal(LevelState.Finish, f.Level.LevelState);
+        Assert.StartsWith("100%", f.Game.Hud.LevelCompleteScreen.AccuracyText.Content);
+    }
+
+    [Fact]
+    public void After_a_restart_the_next_level_key_cannot_finish_the_emptied_level()
+    {
+        using var f = new GameSceneFixture();
+        StartPlaying(f);
+        FillPastHalf(f);
+
+        f.Game.Scene.Frame(input => input.PressKey(Key.R));
+        f.Run(0.6f);
+        Assert.False(f.Game.Hud.AdvanceToNextLevel.GetToggled());
+        f.Game.Scene.Frame(input => input.PressKey(Key.N));
+        f.Run(1.2f);
+
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
+        Assert.Empty(f.Events(AnalyticsEvents.LevelFinish));
     }
 
     [Fact]

@@ -69,19 +69,35 @@ public sealed class AnalyticsTests : IDisposable
     [Theory]
     [InlineData("a file where the data folder should be")]
     [InlineData("a pipe in place of the events file")]
+    [InlineData("a link in place of the events file")]
+    [InlineData("a second name of a file elsewhere in place of the events file")]
     public async Task A_failed_flush_warns_once_and_keeps_the_events_for_the_next_one(string obstacle)
     {
-        var pipe = obstacle.Contains("pipe", StringComparison.Ordinal);
-        if (pipe && OperatingSystem.IsWindows())
+        var special = !obstacle.StartsWith("a file", StringComparison.Ordinal);
+        if (special && OperatingSystem.IsWindows())
         {
             return;
         }
         Directory.CreateDirectory(_folder);
         var folder = Path.Combine(_folder, "data");
-        if (pipe)
+        var eventsFile = Path.Combine(folder, FileAnalytics.FileName);
+        var outside = Path.Combine(_folder, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        if (special)
         {
             Directory.CreateDirectory(folder);
-            SpecialFiles.MakeFifo(Path.Combine(folder, FileAnalytics.FileName));
+        }
+        if (obstacle.Contains("pipe", StringComparison.Ordinal))
+        {
+            SpecialFiles.MakeFifo(eventsFile);
+        }
+        else if (obstacle.Contains("a link", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(eventsFile, outside);
+        }
+        else if (special)
+        {
+            SpecialFiles.MakeHardLink(eventsFile, outside);
         }
         else
         {
@@ -98,10 +114,71 @@ public sealed class AnalyticsTests : IDisposable
         });
         await run.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal("not the game's", File.ReadAllText(outside));
 
-        File.Delete(pipe ? Path.Combine(folder, FileAnalytics.FileName) : folder);
+        File.Delete(special ? eventsFile : folder);
         analytics.Flush();
         Assert.Equal(2, File.ReadAllLines(analytics.FilePath).Length);
+    }
+
+    [Fact]
+    public void Events_held_back_go_out_once_there_is_room_without_waiting_for_another_and_at_the_latest_at_the_end()
+    {
+        Directory.CreateDirectory(_folder);
+        var folder = Path.Combine(_folder, "data");
+        File.WriteAllText(folder, "in the way, as a full disk is");
+        var time = new SteppedTime();
+        var analytics = new FileAnalytics(folder, NullLog.Instance, time);
+        analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(0));
+        File.Delete(folder);
+
+        analytics.FlushHeldBack();
+        Assert.False(File.Exists(analytics.FilePath));
+        time.Advance(TimeSpan.FromSeconds(1));
+        analytics.FlushHeldBack();
+        Assert.Single(File.ReadAllLines(analytics.FilePath));
+
+        var endFolder = Path.Combine(_folder, "at the end");
+        File.WriteAllText(endFolder, "in the way");
+        var atTheEnd = new FileAnalytics(endFolder, NullLog.Instance, time);
+        atTheEnd.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(0));
+        File.Delete(endFolder);
+        atTheEnd.Dispose();
+        Assert.Contains(AnalyticsEvents.LevelRestart, Assert.Single(File.ReadAllLines(atTheEnd.FilePath)));
+    }
+
+    [Fact]
+    public void Events_a_full_disk_held_back_are_written_once_it_has_room()
+    {
+        using var disk = FullDisk.TryMount();
+        if (disk is null)
+        {
+            return;
+        }
+        var time = new SteppedTime();
+        var analytics = new FileAnalytics(disk.Folder, NullLog.Instance, time);
+        disk.Fill();
+        analytics.ReportAndFlush(AnalyticsEvents.LevelStart, AnalyticsEvents.LevelNumberText(0));
+        analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(0, 1f));
+
+        disk.Clear();
+        time.Advance(TimeSpan.FromSeconds(1));
+        analytics.FlushHeldBack();
+
+        Assert.Equal(2, File.ReadAllLines(analytics.FilePath).Length);
+        analytics.Dispose();
+    }
+
+    /// <summary>A clock that moves only when told.</summary>
+    private sealed class SteppedTime : TimeProvider
+    {
+        private long _ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => _ticks;
+
+        public void Advance(TimeSpan by) => _ticks += by.Ticks;
     }
 
     [Fact]

@@ -296,11 +296,18 @@ public sealed class GameMenuTests
     }
 
     [Fact]
-    public void Language_and_full_screen_change_at_once_and_the_language_is_saved()
+    public void Aim_language_and_full_screen_change_at_once_and_are_saved()
     {
         using var f = Started();
         var settings = f.Game.Menu.SettingsScreen;
         Press(f, Key.O, Key.Down, Key.Enter);
+        Assert.Equal(AimMode.Pointer, f.Game.PlayerController.Aim);
+        Assert.Equal(AimMode.Pointer, GameSavedData.Aim);
+        Assert.Equal(f.Game.Texts.Get(TextKeys.AimPointer), settings.AimValue.Content);
+        Press(f, Key.Left);
+        Assert.Equal(AimMode.Classic, GameSavedData.Aim);
+
+        Press(f, Key.Down, Key.Enter);
         Assert.Equal("en", f.Game.Texts.Language);
         Assert.Equal("en", GameSavedData.Language);
         Assert.Equal("EN", settings.LanguageValue.Content);
@@ -326,10 +333,11 @@ public sealed class GameMenuTests
         prefs.SetInt(GameSavedData.BestAccuracyKeyPrefix + "2", 88);
         prefs.SetInt(GameSavedData.MusicOnKey, 0);
         prefs.SetString(GameSavedData.LanguageKey, "en");
+        prefs.SetInt(GameSavedData.AimKey, (int)AimMode.Pointer);
         prefs.SaveIfPending();
         var settings = f.Game.Menu.SettingsScreen;
 
-        Press(f, Key.O, Key.Down, Key.Down, Key.Down, Key.Enter);
+        Press(f, Key.O, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.True(settings.IsAsking);
         // The answer first marked is Cancel; Esc cancels too.
         Press(f, Key.Enter);
@@ -347,6 +355,7 @@ public sealed class GameMenuTests
         Assert.False(GameSavedData.IsTutorialPlayed(0));
         Assert.False(GameSavedData.IsMusicOn);
         Assert.Equal("en", GameSavedData.Language);
+        Assert.Equal(AimMode.Pointer, GameSavedData.Aim);
         Assert.Equal(0, f.Game.LevelManager.PlayingLevel);
         var aside = Directory.GetFiles(f.Folder, "prefs.json.reset-*").Single();
         Assert.Contains("\"Money\": 500", File.ReadAllText(aside));

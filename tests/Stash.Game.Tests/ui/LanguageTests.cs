@@ -19,19 +19,29 @@ public sealed class LanguageTests
         return name => values.GetValueOrDefault(name);
     }
 
+    // The system's language: the locale variables where set, else the user's interface language of
+    // Windows or macOS; Chinese for Chinese, English for any other named language, the authored
+    // Chinese when nothing names one.
     [Theory]
-    [InlineData("en", "zh", "LANG=zh_CN.UTF-8", "en")]
-    [InlineData(null, "en", "LANG=zh_CN.UTF-8", "en")]
-    [InlineData(null, "", "LC_ALL=en_US.UTF-8 LC_MESSAGES=zh_CN LANG=zh_CN", "en")]
-    [InlineData(null, "", "LC_ALL= LC_MESSAGES=zh_TW LANG=en_GB", "zh")]
-    [InlineData(null, "", "LANG=en_GB.UTF-8", "en")]
-    [InlineData(null, "", "LANG=C.UTF-8", "zh")]
-    [InlineData(null, "", "LC_ALL=C LANG=en_US.UTF-8", "zh")]
-    [InlineData(null, "", "LANG=fr_FR", "zh")]
-    [InlineData(null, "", "", "zh")]
-    [InlineData(null, "xx", "LANG=en_US", "en")]
-    public void The_command_line_wins_then_the_saved_choice_then_the_locale_then_the_authored_chinese(string? commandLine, string saved, string locale, string expected) =>
-        Assert.Equal(expected, LanguageChoice.Resolve(Table, commandLine, saved, Environment(locale)).Code);
+    [InlineData("en", "zh", "LANG=zh_CN.UTF-8", null, "en")]
+    [InlineData(null, "en", "LANG=zh_CN.UTF-8", null, "en")]
+    [InlineData(null, "", "LC_ALL=en_US.UTF-8 LC_MESSAGES=zh_CN LANG=zh_CN", null, "en")]
+    [InlineData(null, "", "LC_ALL= LC_MESSAGES=zh_TW LANG=en_GB", null, "zh")]
+    [InlineData(null, "", "LANG=en_GB.UTF-8", null, "en")]
+    [InlineData(null, "", "LANG=C.UTF-8", null, "zh")]
+    [InlineData(null, "", "LANG=POSIX", "en-US", "zh")]
+    [InlineData(null, "", "LC_ALL=C LANG=en_US.UTF-8", null, "zh")]
+    [InlineData(null, "", "LANG=fr_FR", null, "en")]
+    [InlineData(null, "", "LANG=de_DE.UTF-8", "zh-CN", "en")]
+    [InlineData(null, "", "", null, "zh")]
+    [InlineData(null, "", "", "zh-Hans-CN", "zh")]
+    [InlineData(null, "", "", "en-US", "en")]
+    [InlineData(null, "", "", "fr-FR", "en")]
+    [InlineData(null, "", "", "", "zh")]
+    [InlineData(null, "xx", "LANG=en_US", null, "en")]
+    [InlineData(null, "xx", "LANG=ja_JP.UTF-8", null, "en")]
+    public void The_command_line_wins_then_the_saved_choice_then_the_system_language(string? commandLine, string saved, string locale, string? system, string expected) =>
+        Assert.Equal(expected, LanguageChoice.Resolve(Table, commandLine, saved, Environment(locale), system).Code);
 
     [Fact]
     public void The_switch_changes_every_shown_text_at_once_and_keeps_the_choice()

@@ -14,7 +14,7 @@ public sealed class MenuLookTests
         ("menu", [Key.Escape]),
         ("levels", [Key.L]),
         ("settings", [Key.O]),
-        ("reset question", [Key.O, Key.Down, Key.Down, Key.Down, Key.Enter]),
+        ("reset question", [Key.O, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter]),
     ];
 
     public static TheoryData<float, float> Shapes => WindowShapeTests.Shapes;

@@ -55,7 +55,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void The_next_level_button_is_in_from_half_completion_and_a_restart_leaves_it_there()
+    public void The_next_level_button_is_in_from_half_completion_and_out_after_a_restart()
     {
         var f = new HudFixture();
         f.StartLevel(0, 2);
@@ -67,10 +67,13 @@ public class UIManagerTests
         f.Ui.Run(0.5f);
         Assert.Equal(next.ActivePosition, next.GetRectTransform().AnchoredPosition);
 
-        f.Hud.StartOfTheLevel(0);
-        Assert.True(next.GetToggled());
-
         f.Hud.SetProgressBarValue(0.3f);
+        Assert.False(next.GetToggled());
+        f.Ui.Run(0.5f);
+        Assert.Equal(next.DeactivatedPosition, next.GetRectTransform().AnchoredPosition);
+
+        f.Hud.SetProgressBarValue(0.6f);
+        f.Hud.StartOfTheLevel(0);
         Assert.False(next.GetToggled());
         f.Ui.Run(0.5f);
         Assert.Equal(next.DeactivatedPosition, next.GetRectTransform().AnchoredPosition);

@@ -4,15 +4,28 @@ namespace Stash.Game.Infrastructure;
 
 /// <summary>
 /// Which language the game starts in: the command line's choice, else the player's saved choice, else
-/// the system's locale, else the table's first language.
+/// the system's: its own language where the table has it, English for any other named locale, and the
+/// table's first language when the system names none (no locale, "C" or "POSIX").
 /// </summary>
 public static class LanguageChoice
 {
     /// <summary>The locale variables in the order POSIX gives them weight: the first one set decides.</summary>
     public static readonly IReadOnlyList<string> LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
-    public static LanguageTexts Resolve(TextTable table, string? commandLine, string? saved, Func<string, string?> environment) =>
-        table.Find(commandLine) ?? table.Find(saved) ?? table.Find(LocaleLanguage(environment)) ?? table.Default;
+    /// <summary>Shown to a system whose language the game does not speak.</summary>
+    public const string OtherLanguages = "en";
+
+    /// <summary>
+    /// The choice for this start; <paramref name="systemLanguage"/> is the user's interface language where the
+    /// system keeps one apart from the locale variables (Windows, macOS), a tag such as "zh-Hans-CN"; the
+    /// variables win when set.
+    /// </summary>
+    public static LanguageTexts Resolve(TextTable table, string? commandLine, string? saved, Func<string, string?> environment, string? systemLanguage = null) =>
+        table.Find(commandLine) ?? table.Find(saved) ?? SystemChoice(table, LocaleLanguage(environment) ?? LanguagePart(systemLanguage));
+
+    private static LanguageTexts SystemChoice(TextTable table, string? language) => language is null or "C" or "POSIX"
+        ? table.Default
+        : table.Find(language) ?? table.Find(OtherLanguages) ?? table.Default;
 
     /// <summary>
     /// The language part of the locale in force ("zh" of "zh_CN.UTF-8"); none when no variable is set.
@@ -24,10 +37,19 @@ public static class LanguageChoice
         {
             if (environment(name) is { Length: > 0 } locale)
             {
-                var end = locale.IndexOfAny(['_', '-', '.', '@']);
-                return end < 0 ? locale : locale[..end];
+                return LanguagePart(locale);
             }
         }
         return null;
+    }
+
+    private static string? LanguagePart(string? tag)
+    {
+        if (string.IsNullOrEmpty(tag))
+        {
+            return null;
+        }
+        var end = tag.IndexOfAny(['_', '-', '.', '@']);
+        return end < 0 ? tag : tag[..end];
     }
 }

@@ -8,13 +8,17 @@ namespace Stash.Game.Platform;
 
 /// <summary>
 /// Desktop analytics: events are kept until <see cref="Flush"/>, which appends them as JSON lines
-/// to a file in the data folder and forces them to disk. A failed write keeps the events for the
-/// next flush and never reaches the game. The lines are built in one reused buffer and the file stays
-/// open between flushes, so reporting during play allocates nothing.
+/// to a file in the data folder and forces them to disk. A failed write (a full disk) keeps the events,
+/// never reaches the game, and is tried again once a second (<see cref="FlushHeldBack"/>, at the end of
+/// every frame) and a last time when the game ends (<see cref="Dispose"/>). The lines are built in one
+/// reused buffer and the file stays open between flushes, so reporting during play allocates nothing.
+/// The file is opened without following a link, and only as an ordinary file with one name.
 /// </summary>
 public sealed class FileAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.jsonl";
+
+    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
     // The file is read by people and scripts, never put in a web page: quotes stay \" rather than \u0022.
     private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -25,6 +29,7 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
     private readonly TimeProvider _time;
     private FileStream? _file;
     private int _pendingCount;
+    private long _lastAttempt;
     private bool _warned;
 
     public FileAnalytics(string dataDirectory, ILog log, TimeProvider? time = null)
@@ -56,6 +61,7 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
         {
             return;
         }
+        _lastAttempt = _time.GetTimestamp();
         try
         {
             _file ??= Open();
@@ -72,24 +78,34 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
             _file = null;
             if (!_warned)
             {
-                _log.Warn($"Analytics could not be written to {FilePath}: {e.Message}; keeping {_pendingCount} event(s) for the next flush.");
+                _log.Warn($"Analytics could not be written to {FilePath}: {OwnFile.Explain(FilePath, e)}; keeping {_pendingCount} event(s) for the next flush.");
                 _warned = true;
             }
         }
     }
 
+    /// <summary>Tries again to write events a failed flush held back, at most once a second; nothing to do costs nothing.</summary>
+    public void FlushHeldBack()
+    {
+        if (_pendingCount > 0 && _time.GetElapsedTime(_lastAttempt) >= RetryInterval)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Writes what is still held back, then closes the file; an event reported later opens it again.</summary>
     public void Dispose()
     {
+        Flush();
         _file?.Dispose();
         _file = null;
-        _line.Dispose();
     }
 
     /// <summary>Opened once and kept: the end of the file, after a line break of its own if the last line was cut short.</summary>
     private FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        var stream = WrittenFile.OpenOrCreate(FilePath, FileShare.Read);
+        var stream = OwnFile.OpenOrCreate(FilePath);
         try
         {
             if (EndsInsideALine(stream))

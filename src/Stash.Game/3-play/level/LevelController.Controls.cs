@@ -18,6 +18,9 @@ public sealed partial class LevelController
     private const int MaxPitchStep = 7;
     private const float PitchOffset = 0.7f;
 
+    /// <summary>How far, as a share of the screen's height, the pointer must move before one press places again.</summary>
+    private const float PressMotionFraction = 0.01f;
+
     // Preformatted so a swipe frame writes its diagnostic line without building a string.
     private const string DownwardLine = "IS THIS DOWNWARD MOTION: True";
     private const string UpwardLine = "IS THIS DOWNWARD MOTION: False";
@@ -93,12 +96,20 @@ public sealed partial class LevelController
 
     private bool IsAboveBand() => Scene.Input.PointerPosition.Y > Constants.ItemRowBandFraction * Scene.Input.ScreenSize.Y;
 
+    /// <summary>
+    /// The case has ended its flight to the front and the camera its glide to it. Both can outlast the
+    /// placement delay (the glide takes a second; the flight runs in game time, which a slow frame holds
+    /// back while the delay counts real time), and a finger resting on a view that still moves is carried
+    /// over one cell after another, placing at each.
+    /// </summary>
+    private bool IsViewAtRest() => !Scene.Tweens.IsAnimating(ActiveCase!.Transform) && !Scene.Tweens.IsAnimating(MainCamera.Transform);
+
     /// <summary>With no button down, the pointer rests over the 3D view: in the window and over no HUD element.</summary>
     private bool IsHoveringOverView() => Scene.Input.PointerInWindow && !Scene.Ui.IsPointerOverUi;
 
     private void ProcessPlacement()
     {
-        if (!IsTouchActive() || !_isCanPlace || !IsAboveBand())
+        if (!IsTouchActive() || !_isCanPlace || !IsViewAtRest() || !IsAboveBand())
         {
             EndSwipe();
             PreviewPlacement();
@@ -120,6 +131,7 @@ public sealed partial class LevelController
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
+                _lastPlacedPointer = Scene.Input.PointerPosition;
                 variant.UsedAmount++;
                 Hud.DecreaseItemNumber(info);
                 GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
@@ -161,7 +173,7 @@ public sealed partial class LevelController
     /// </summary>
     private void PreviewPlacement()
     {
-        if (Scene.Input.PointerHeld || !IsHoveringOverView() || !_isCanPlace || !IsAboveBand()
+        if (Scene.Input.PointerHeld || !IsHoveringOverView() || !_isCanPlace || !IsViewAtRest() || !IsAboveBand()
             || AimPlacement(out var p, out var down) != PlacementAim.Try)
         {
             _ghost.Hide();
@@ -180,14 +192,19 @@ public sealed partial class LevelController
     }
 
     /// <summary>
-    /// Over an item during a swipe, a narrow type waits until the finger has moved away from the item just
-    /// placed, so one slow drag does not stack items on top of it; over empty space every frame tries.
+    /// During a swipe nothing is tried until the finger has moved since the last item; then, over an item, a
+    /// narrow type waits until the finger is away from the item just placed, so one slow drag does not stack
+    /// items on top of it; over empty space every frame tries.
     /// </summary>
     private bool ShouldTryPlacement(Case box, Vec3 p, Vec3i dimensions)
     {
         if (_itemsPlacedInOneSwipe.Count == 0)
         {
             return true;
+        }
+        if (!HasPointerMovedSinceLastPlacement())
+        {
+            return false;
         }
         var under = box.GetItemByPosition(p, dimensions, true);
         if (under is null)
@@ -203,6 +220,13 @@ public sealed partial class LevelController
             || MathF.Abs(last.Transform.Position.X - p.X) >= Cell.X * last.GetDimensions().X * LastItemWidthFraction
             || MathF.Abs(hitPos.Y - p.Y) >= Cell.Z * HeightChangeFraction;
     }
+
+    /// <summary>
+    /// A finger that has not moved places once. The hit can still move without it: onto the top of the
+    /// item just placed, where near its edge the lookup one item lower finds the free cell beside it.
+    /// </summary>
+    private bool HasPointerMovedSinceLastPlacement() =>
+        Vec2.Distance(Scene.Input.PointerPosition, _lastPlacedPointer) >= PressMotionFraction * Scene.Input.ScreenSize.Y;
 
     private void EndSwipe()
     {

@@ -33,6 +33,7 @@ public sealed partial class LevelController : Component, IFrameStep
     private float _currentDeletionDelay;
     private LevelState _levelState;
     private readonly List<PlacedItem> _itemsPlacedInOneSwipe = [];
+    private Vec2 _lastPlacedPointer;
     private Camera? _mainCamera;
     private CameraManager? _mainCameraManager;
     private bool _isCanPlace;

@@ -117,6 +117,11 @@ public sealed class LevelManager : Component, ILevelChoice
         hud.StartOfTheLevel(levelNumber);
         hud.InitRestartButton(() =>
         {
+            // Won is won: an emptied level behind the victory screen would show, and pay, nothing.
+            if (Level.LevelState == LevelState.Finish)
+            {
+                return;
+            }
             RestartCurrentLevel();
             // The picker comes back with every count full.
             hud.InitItems(items, setItemIndex, levelColorIndex);

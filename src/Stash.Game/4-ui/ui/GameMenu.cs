@@ -3,6 +3,7 @@ using Stash.Engine.Input;
 using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Level;
+using Stash.Game.Player;
 
 namespace Stash.Game.UI;
 
@@ -50,12 +51,12 @@ public sealed class GameMenu : Component, IFrameStep
     /// Wires the menu and its screens; <paramref name="letGo"/> gives up a press under way when the game
     /// pauses, so neither the level nor the item row takes its release for theirs.
     /// </summary>
-    public void Initialize(HelpOverlay help, ILevelChoice levels, AudioManager audio, SoundButton sound, LanguageSwitch language, Action letGo)
+    public void Initialize(HelpOverlay help, ILevelChoice levels, AudioManager audio, SoundButton sound, PlayerController player, LanguageSwitch language, Action letGo)
     {
         _help = help;
         _letGo = letGo;
         LevelList.Initialize(levels, Close, GoBack);
-        SettingsScreen.Initialize(audio, sound, language, levels, GoBack, Close);
+        SettingsScreen.Initialize(audio, sound, player, language, levels, GoBack, Close);
         Resume.OnClick.AddListener(Close);
         Levels.OnClick.AddListener(() => Show(Screen.Levels, fromMenu: true));
         Settings.OnClick.AddListener(() => Show(Screen.Settings, fromMenu: true));

@@ -139,7 +139,7 @@ public static class GameMenuBuilder
     private static SettingsScreen BuildSettings(UiFactory ui, Transform root, GameTexts texts, PercentTexts percent)
     {
         var focus = new MenuFocus();
-        string[] rows = [TextKeys.SettingsVolume, TextKeys.SettingsLanguage, TextKeys.SettingsFullScreen, TextKeys.SettingsReset];
+        string[] rows = [TextKeys.SettingsVolume, TextKeys.SettingsAim, TextKeys.SettingsLanguage, TextKeys.SettingsFullScreen, TextKeys.SettingsReset];
         var step = new Vec2(0f, ui.Metric("settingsRowStep"));
         var panel = Panel(ui, root, "settingsPanel", step * rows.Length, TextKeys.SettingsTitle, "settingsTitle");
         var rowAt = ui.Place("settingsRow");
@@ -175,13 +175,16 @@ public static class GameMenuBuilder
         var volumeButton = Focusable(volumeRow);
         var volumeValue = ui.Label("Value", volumeRow.Transform, null, rowFont, ink, ui.Place("volumeValue"), TextAlignment.Right);
 
-        var languageRow = Row(1, rows[1]);
+        var aimRow = Row(1, rows[1]);
+        var aim = Focusable(aimRow);
+        var aimValue = Value(aimRow);
+        var languageRow = Row(2, rows[2]);
         var language = Focusable(languageRow);
         var languageValue = Value(languageRow);
-        var fullScreenRow = Row(2, rows[2]);
+        var fullScreenRow = Row(3, rows[3]);
         var fullScreen = Focusable(fullScreenRow);
         var fullScreenValue = Value(fullScreenRow);
-        var reset = Focusable(Row(3, rows[3]));
+        var reset = Focusable(Row(4, rows[4]));
         var back = BackButton(ui, panel.Transform, focus);
 
         var (question, questionFocus, confirm, cancel) = BuildQuestion(ui, panel.Transform);
@@ -193,6 +196,8 @@ public static class GameMenuBuilder
             VolumeFill = fill,
             VolumeKnob = knob,
             VolumeValue = volumeValue,
+            AimRow = aim,
+            AimValue = aimValue,
             LanguageRow = language,
             LanguageValue = languageValue,
             FullScreenRow = fullScreen,

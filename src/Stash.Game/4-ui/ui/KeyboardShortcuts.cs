@@ -12,8 +12,9 @@ namespace Stash.Game.Player;
 /// moment does nothing. Space or Enter opens the safe or continues from the victory screen; 1–9 choose
 /// an item type; Tab and Shift+Tab bring the next or previous case forward; Backspace or Esc send it
 /// back (Esc with no case at the front opens the menu); L opens the level list and O the settings,
-/// over the paused game; X enters or leaves remove mode; R restarts; N moves on while the next-level
-/// button shows; M switches the sound; F1 or H open the help, which the next key closes.
+/// over the paused game; X enters or leaves remove mode; A switches between classic and pointer aim;
+/// R restarts; N moves on while the next-level button shows; M switches the sound; F1 or H open the
+/// help, which the next key closes.
 /// </summary>
 public sealed class KeyboardShortcuts : Component, IFrameStep
 {
@@ -59,6 +60,10 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         {
             Help.Show();
             return;
+        }
+        if (input.WasKeyPressed(Key.A))
+        {
+            Player.ToggleAim();
         }
         if (input.WasKeyPressed(Key.L))
         {

@@ -4,12 +4,13 @@ using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
+using Stash.Game.Player;
 
 namespace Stash.Game.UI;
 
 /// <summary>
-/// The player's settings, each saved and in effect as soon as it changes: the volume, the language, full
-/// screen, and a reset of the progress after a question. The volume and the HUD's sound button are one
+/// The player's settings, each saved and in effect as soon as it changes: the volume, the aim, the
+/// language, full screen, and a reset of the progress after a question. The volume and the HUD's sound button are one
 /// setting: the slider at 0 is the button's off, the button's on brings back the volume last set, and
 /// the slider turns sound on and off through the button's own press.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class SettingsScreen : Component
 {
     private AudioManager? _audio;
     private SoundButton? _sound;
+    private PlayerController? _player;
     private ILevelChoice? _levels;
     private Action? _afterReset;
     private bool _dragging;
@@ -34,6 +36,10 @@ public sealed class SettingsScreen : Component
     public required RectTransform VolumeKnob { get; init; }
 
     public required Text VolumeValue { get; init; }
+
+    public required Button AimRow { get; init; }
+
+    public required Text AimValue { get; init; }
 
     public required Button LanguageRow { get; init; }
 
@@ -70,10 +76,13 @@ public sealed class SettingsScreen : Component
     /// <summary>The volume as the slider shows it: the saved one while sound is on, else 0.</summary>
     public static int ShownVolume => GameSavedData.IsMusicOn ? GameSavedData.Volume : 0;
 
-    public void Initialize(AudioManager audio, SoundButton sound, LanguageSwitch language, ILevelChoice levels, Action back, Action afterReset)
+    public void Initialize(AudioManager audio, SoundButton sound, PlayerController player, LanguageSwitch language, ILevelChoice levels, Action back, Action afterReset)
     {
         _audio = audio;
         _sound = sound;
+        _player = player;
+        AimRow.OnClick.AddListener(player.ToggleAim);
+        player.AimChanged += _ => ShowAim();
         _levels = levels;
         _afterReset = afterReset;
         var track = VolumeTrack.GameObject.AddComponent<EventTrigger>();
@@ -82,6 +91,7 @@ public sealed class SettingsScreen : Component
         FullScreenRow.OnClick.AddListener(ToggleFullScreen);
         // Left and Right change a value, as a click does for a choice of two.
         Focus.Adjust(VolumeTrack, StepVolume);
+        Focus.Adjust(AimRow, _ => player.ToggleAim());
         Focus.Adjust(LanguageRow, _ => language.SwitchToNext());
         Focus.Adjust(FullScreenRow, _ => ToggleFullScreen());
         ResetRow.OnClick.AddListener(Ask);
@@ -189,6 +199,7 @@ public sealed class SettingsScreen : Component
             return;
         }
         ShowVolume();
+        ShowAim();
         LanguageValue.Content = Texts.LanguageLabel;
         ShowFullScreen();
     }
@@ -199,6 +210,14 @@ public sealed class SettingsScreen : Component
         VolumeFill.FillAmount = volume / 100f;
         VolumeKnob.AnchorMin = VolumeKnob.AnchorMax = new Vec2(volume / 100f, 0.5f);
         VolumeValue.Content = Percent[volume];
+    }
+
+    private void ShowAim()
+    {
+        if (IsShown)
+        {
+            Texts.Bind(AimValue, Initialized(_player).Aim == AimMode.Pointer ? TextKeys.AimPointer : TextKeys.AimClassic);
+        }
     }
 
     private void ShowFullScreen()

@@ -38,6 +38,7 @@ public static class TextKeys
         ("helpKeyLevels", "helpLevels"),
         ("helpKeySettings", "helpSettings"),
         ("helpKeyRemove", "helpRemove"),
+        ("helpKeyAim", "helpAim"),
         ("helpKeyRestart", "helpRestart"),
         ("helpKeyNext", "helpNext"),
         ("helpKeySound", "helpSound"),
@@ -68,6 +69,9 @@ public static class TextKeys
 
     public const string SettingsTitle = "settingsTitle";
     public const string SettingsVolume = "settingsVolume";
+    public const string SettingsAim = "settingsAim";
+    public const string AimClassic = "aimClassic";
+    public const string AimPointer = "aimPointer";
     public const string SettingsLanguage = "settingsLanguage";
     public const string SettingsFullScreen = "settingsFullScreen";
     public const string SettingsOn = "settingsOn";
@@ -84,7 +88,7 @@ public static class TextKeys
     [
         LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, HelpTitle, HelpClose,
         MenuTitle, MenuResume, MenuLevels, MenuSettings, MenuHelp, MenuQuit, MenuBack, LevelsTitle, LevelsHint, LevelsNone, Percent,
-        SettingsTitle, SettingsVolume, SettingsLanguage, SettingsFullScreen, SettingsOn, SettingsOff, SettingsReset,
+        SettingsTitle, SettingsVolume, SettingsAim, AimClassic, AimPointer, SettingsLanguage, SettingsFullScreen, SettingsOn, SettingsOff, SettingsReset,
         ResetQuestion, ResetDetail, ResetConfirm, ResetCancel,
         .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
     ];

@@ -141,6 +141,8 @@ public sealed class UIManager : Component, ILevelStartHud
         InitLevelText(levelNumber);
         ClearItemsCases();
         ToggleReturnCaseAndRemoveButton(false);
+        // A restart empties the level: the way on comes back once it is half done again.
+        AdvanceToNextLevel.ToggleButton(false, false);
         LevelProgressBar.Initialize();
         ChangeMoneyText(null);
     }

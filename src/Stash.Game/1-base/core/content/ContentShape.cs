@@ -1,6 +1,5 @@
 using System.Globalization;
-using System.Reflection;
-using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 
 namespace Stash.Game.Content;
@@ -54,9 +53,7 @@ internal static partial class ContentShape
 
     /// <summary>The authored field names of a record type, in declaration order; none for other types.</summary>
     public static IReadOnlyList<string> FieldsOf(Type? type) =>
-        type is not null && IsRecord(type)
-            ? [.. Properties(type).Select(p => JsonNamingPolicy.CamelCase.ConvertName(p.Name))]
-            : [];
+        type is null ? [] : [.. Properties(type).Select(p => p.Name)];
 
     public static string Describe(Type type) => Describe(Unwrap(type), plural: false);
 
@@ -118,32 +115,23 @@ internal static partial class ContentShape
         {
             return value;
         }
-        if (!IsRecord(type))
-        {
-            return null;
-        }
-        return Properties(type).FirstOrDefault(p => JsonNamingPolicy.CamelCase.ConvertName(p.Name) == step.Name)?.PropertyType;
+        return Properties(type).FirstOrDefault(p => p.Name == step.Name)?.PropertyType;
     }
 
     private static Type Unwrap(Type type) => Nullable.GetUnderlyingType(type) ?? type;
 
-    private static Type? ElementType(Type type)
-    {
-        if (type.IsArray)
-        {
-            return type.GetElementType();
-        }
-        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
-    }
+    // The readers' own metadata rather than reflection: it names the fields as the files spell them and survives trimming.
+    private static JsonTypeInfo? Metadata(Type type) =>
+        ContentJson.Options.TryGetTypeInfo(type, out var info) ? info : null;
+
+    private static Type? ElementType(Type type) =>
+        Metadata(type) is { Kind: JsonTypeInfoKind.Enumerable } info ? info.ElementType : null;
 
     private static Type? DictionaryValueType(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) ? type.GetGenericArguments()[1] : null;
+        Metadata(type) is { Kind: JsonTypeInfoKind.Dictionary } info ? info.ElementType : null;
 
-    private static bool IsRecord(Type type) =>
-        type.IsClass && type != typeof(string) && ElementType(type) is null && DictionaryValueType(type) is null;
-
-    private static IEnumerable<PropertyInfo> Properties(Type type) =>
-        type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0);
+    private static IEnumerable<JsonPropertyInfo> Properties(Type type) =>
+        Metadata(type) is { Kind: JsonTypeInfoKind.Object } info ? info.Properties.Where(p => p.Set is not null) : [];
 
     private static List<PathStep> Steps(string? jsonPath)
     {

@@ -12,6 +12,7 @@ public static class GameSavedData
     public const string FreeRemoveTokenKey = "FreeRemoveToken";
     public const string MusicOnKey = "MusicOn";
     public const string LanguageKey = "Language";
+    public const string AimKey = "Aim";
 
     /// <summary>The sound volume in percent while sound is on; off is the sound switch's, so the volume is never 0.</summary>
     public const string VolumeKey = "Volume";
@@ -20,7 +21,7 @@ public static class GameSavedData
     public const string BestAccuracyKeyPrefix = "BestAccuracy";
 
     /// <summary>The player's choices, which a reset of the progress keeps.</summary>
-    public static readonly IReadOnlyList<string> SettingKeys = [MusicOnKey, VolumeKey, LanguageKey];
+    public static readonly IReadOnlyList<string> SettingKeys = [MusicOnKey, VolumeKey, LanguageKey, AimKey];
 
     /// <summary>What <see cref="BestAccuracy"/> says of a level not won yet, or won before best results were kept.</summary>
     public const int NoResult = -1;
@@ -79,6 +80,11 @@ public static class GameSavedData
     public static string Language => Handler.GetStringData(LanguageKey, "");
 
     public static void SetLanguage(string code) => Handler.SetStringData(LanguageKey, code);
+
+    /// <summary>The aim the player chose; classic until they choose, and for a stored value that names no aim.</summary>
+    public static AimMode Aim => Handler.GetIntData(AimKey, (int)AimMode.Classic) == (int)AimMode.Pointer ? AimMode.Pointer : AimMode.Classic;
+
+    public static void SetAim(AimMode aim) => Handler.SetIntData(AimKey, (int)aim);
 
     /// <summary>Within 1 to 100: a damaged file's value plays at a volume that can be heard and set.</summary>
     public static int Volume => Math.Clamp(Handler.GetIntData(VolumeKey, 100), 1, 100);

@@ -42,7 +42,8 @@ public static class GridScene
 
         CallbackSystem.Reset();
         GameSavedData.Reset();
-        GameSavedData.Handler = new DataHandler(new PreferenceStore(dataDirectory, scene.Log));
+        // It only reads the sound switch: a damaged file is left for the game to deal with.
+        GameSavedData.Handler = new DataHandler(new PreferenceStore(dataDirectory, scene.Log, saves: false));
         CoreServices.CreateBus(scene).Initialize();
         var audio = CoreServices.CreateAudio(scene, sounds);
         audio.Initialize();

@@ -24,16 +24,16 @@ public static class GameSceneBuilder
     {
         var content = setup.PreloadedContent ?? GameContent.Load(setup.ContentDirectory);
         var (stage, hudContent, textTable, catalogue, levels, sounds) = content;
-        IAnalytics analytics = setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : new DroppedAnalytics();
-        platform ??= new GamePlatform(analytics, new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
+        var fileAnalytics = platform is null && setup.SavesProgress ? new FileAnalytics(setup.DataDirectory, setup.Log) : null;
+        platform ??= new GamePlatform((IAnalytics?)fileAnalytics ?? new DroppedAnalytics(), new LoggedHaptics(setup.Log), new OfflineSocial(setup.Log));
 
-        var preferences = new PreferenceStore(setup.DataDirectory, setup.Log);
+        var preferences = new PreferenceStore(setup.DataDirectory, setup.Log, saves: setup.SavesProgress);
         if (setup.StartLevel is { } startLevel)
         {
             preferences.SetInt(GameSavedData.LevelPrefsKey, Math.Max(startLevel, 0));
         }
 
-        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment);
+        var language = LanguageChoice.Resolve(textTable, setup.Language, preferences.GetString(GameSavedData.LanguageKey, ""), setup.Environment, setup.SystemLanguage);
         var texts = new GameTexts(textTable, language.Code);
 
         // A new game scene replaces the previous one (a test runs the program many times in one
@@ -44,6 +44,12 @@ public static class GameSceneBuilder
         if (setup.SavesProgress)
         {
             scene.AddFrameEndHook(preferences.SaveIfPending);
+        }
+        if (fileAnalytics is not null)
+        {
+            // Events a full disk held back go out once there is room, and at the latest when the game ends.
+            scene.AddFrameEndHook(fileAnalytics.FlushHeldBack);
+            scene.AddStopHook(fileAnalytics.Dispose);
         }
         DeclareFrameOrder(scene);
         var camera = SceneStage.Build(scene, stage);
@@ -56,7 +62,7 @@ public static class GameSceneBuilder
 
         var playerObject = scene.CreateObject("Player");
         var input = playerObject.AddComponent<PlayerInput>();
-        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input });
+        var player = playerObject.AddComponent(new PlayerController { PlayerInput = input, StartAim = setup.Aim });
 
         var cameraManager = CoreServices.CreateCameraRig(scene, stage.Camera!);
         var framing = cameraManager.GameObject.AddComponent(new ViewFraming
@@ -97,7 +103,7 @@ public static class GameSceneBuilder
         var help = HelpOverlayBuilder.Build(scene, hudContent, texts);
         help.Initialize();
         var menu = GameMenuBuilder.Build(scene, hudContent, texts);
-        menu.Initialize(help, levelManager, audio, hud.SoundToggleButton, hud.LanguageSwitch, () =>
+        menu.Initialize(help, levelManager, audio, hud.SoundToggleButton, player, hud.LanguageSwitch, () =>
         {
             input.LetGo();
             picker.Row.LetGo();

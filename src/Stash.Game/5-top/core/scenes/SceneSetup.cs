@@ -1,5 +1,6 @@
 using Stash.Engine.Diagnostics;
 using Stash.Game.Content;
+using Stash.Game.Infrastructure;
 
 namespace Stash.Game;
 
@@ -18,8 +19,14 @@ public sealed record SceneSetup(string ContentDirectory, string DataDirectory, I
     /// <summary>The language code the command line asked for; it wins over the saved choice and the locale.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The aim the command line asked for; it becomes the player's saved choice.</summary>
+    public AimMode? Aim { get; init; }
+
     /// <summary>Reads the process's environment (the locale variables); tests give one of their own.</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>The user's interface language on systems that keep one outside the locale variables (a tag such as "en-US").</summary>
+    public string? SystemLanguage { get; init; }
 
     /// <summary>
     /// False when the data folder cannot be written: the program has told the player, so progress and
