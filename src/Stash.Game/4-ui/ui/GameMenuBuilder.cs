@@ -112,11 +112,9 @@ public static class GameMenuBuilder
         }
         var best = ui.Label("Best", rect.Transform, null, ui.Font("tileBest"), ui.Color("ink"), ui.Place("tileBest"));
         var lockIcon = ui.Shape("Lock", rect.Transform, UiShape.Lock, ui.Color("inkMuted"), ui.Place("tileLock"));
-        var button = ui.ButtonOn(rect);
-        focus.Add(button, ui.FocusRing(rect, corner));
         return rect.GameObject.AddComponent(new LevelTile
         {
-            Button = button,
+            Button = ui.FocusableButton(rect, corner, focus),
             Face = face,
             Number = number,
             Stars = stars,
@@ -131,9 +129,7 @@ public static class GameMenuBuilder
         ui.Face(rect, UiShape.Circle, ui.Color("primary"));
         var arrow = ui.Shape("Arrow", rect.Transform, UiShape.Arrow, ui.Color("light"), rect.SizeDelta * 0.55f);
         arrow.Transform.LocalEulerAngles = new Vec3(0f, 0f, turn);
-        var button = ui.ButtonOn(rect);
-        focus.Add(button, ui.FocusRing(rect, rect.SizeDelta.Y * 0.5f));
-        return button;
+        return ui.FocusableButton(rect, rect.SizeDelta.Y * 0.5f, focus);
     }
 
     private static SettingsScreen BuildSettings(UiFactory ui, Transform root, GameTexts texts, PercentTexts percent)
@@ -152,12 +148,7 @@ public static class GameMenuBuilder
             ui.Label("Label", rect.Transform, key, rowFont, ink, ui.Place("settingsLabel"), TextAlignment.Left);
             return rect;
         }
-        Button Focusable(RectTransform rect)
-        {
-            var button = ui.ButtonOn(rect);
-            focus.Add(button, ui.FocusRing(rect, ui.Metric("menuCorner") * 0.5f));
-            return button;
-        }
+        Button Focusable(RectTransform rect) => ui.FocusableButton(rect, ui.Metric("menuCorner") * 0.5f, focus);
         Text Value(RectTransform row) => ui.Label("Value", row.Transform, null, rowFont, ink, ui.Place("settingsValue"), TextAlignment.Right);
 
         var volumeRow = Row(0, rows[0]);

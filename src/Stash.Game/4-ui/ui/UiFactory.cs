@@ -123,7 +123,7 @@ internal sealed class UiFactory
     }
 
     /// <summary>The ring around a button that the keyboard's focus shows (<see cref="MenuFocus"/>), hidden until then.</summary>
-    public GameObject FocusRing(RectTransform container, float cornerRadius)
+    private GameObject FocusRing(RectTransform container, float cornerRadius)
     {
         var margin = Metric("focusMargin");
         var ring = Shape("Focus", container.Transform, UiShape.RoundedRectangle, Rgba.Clear, container.SizeDelta + new Vec2(2f * margin, 2f * margin));
@@ -139,8 +139,14 @@ internal sealed class UiFactory
         var rect = Rect(name, parent, at);
         Pill(rect, face);
         Label("Label", rect.Transform, labelKey, Font("menuButton"), ink, rect.SizeDelta);
-        var button = ButtonOn(rect);
-        focus.Add(button, FocusRing(rect, rect.SizeDelta.Y * 0.5f));
+        return FocusableButton(rect, rect.SizeDelta.Y * 0.5f, focus);
+    }
+
+    /// <summary>A button on the container that <paramref name="focus"/> walks to, its ring's corners following the container's.</summary>
+    public Button FocusableButton(RectTransform container, float cornerRadius, MenuFocus focus)
+    {
+        var button = ButtonOn(container);
+        focus.Add(button, FocusRing(container, cornerRadius));
         return button;
     }
 }
