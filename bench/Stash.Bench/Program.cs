@@ -14,7 +14,7 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["window-frame"] = _ => WindowFrame.Run(),
     ["window-level"] = _ => WindowLevel.Run(),
     ["window-idle"] = _ => WindowIdle.Run(),
-    ["window-moving"] = _ => WindowMoving.Run(),
+    ["window-moving"] = WindowMoving.Run,
     ["game-frame"] = _ => GameFrame.Run(),
     ["startup"] = Startup.Run,
     ["startup-bare"] = _ => Startup.RunBare(),

@@ -91,7 +91,10 @@ public sealed partial class FloorArchitectureTests
             game.Types.Where(t => FloorOf(t) is { } name && floor(name)).ToList();
 
         /// <summary>Compiler-made types at namespace level (fixed buffers, lambdas' holders) belong to no file.</summary>
-        public static bool IsGenerated(IType type) => type.Name.StartsWith('<') || type.Namespace.FullName.StartsWith("System", StringComparison.Ordinal);
+        // The coverage collector adds its tracking types to the assembly it instruments.
+        public static bool IsGenerated(IType type) => type.Name.StartsWith('<')
+            || type.Namespace.FullName.StartsWith("System", StringComparison.Ordinal)
+            || type.Namespace.FullName.StartsWith("Microsoft.CodeCoverage", StringComparison.Ordinal);
 
         private static string RepositoryRoot()
         {

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Stash.Levels.Tests;
 
 public sealed class CommandLineTests
@@ -19,6 +22,10 @@ public sealed class CommandLineTests
         Assert.Empty(error);
         Assert.Contains("tutorial-1.json", output);
         Assert.Matches(@"(\d+) of \1 levels playable", output);
+        // Every random player fills the tutorials, and the levels after them get harder in order.
+        var curve = Assert.Single(Regex.Matches(output, @"^difficulty: tutorials (\S+) % finish, rank correlation (\S+) over the rest$", RegexOptions.Multiline));
+        Assert.Equal("100", curve.Groups[1].Value);
+        Assert.True(double.Parse(curve.Groups[2].Value, CultureInfo.InvariantCulture) >= 0.8, curve.Value);
     }
 
     [Fact]
@@ -87,9 +94,10 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Sheet_draws_a_tile_per_case_or_says_it_needs_a_display()
+    public void Sheet_draws_a_tile_per_case_or_says_it_needs_a_display_and_always_draws_the_curve_beside_it()
     {
         var file = Path.Combine(Path.GetTempPath(), $"stash-sheet-{Guid.NewGuid():N}.png");
+        var curve = Path.ChangeExtension(file, null) + "-difficulty.png";
         try
         {
             var levels = Path.Combine(ToolFixture.Folder, "levels");
@@ -108,10 +116,13 @@ public sealed class CommandLineTests
                 Assert.Contains("the sheet is drawn in a window", error);
                 Assert.False(File.Exists(file));
             }
+            Assert.Contains($"wrote {curve}: the difficulty curve of 2 levels", output);
+            Assert.True(new FileInfo(curve).Length > 10_000, "a drawn curve");
         }
         finally
         {
             File.Delete(file);
+            File.Delete(curve);
         }
     }
 }

@@ -4,6 +4,7 @@ using System.Globalization;
 using Stash.Game.Content;
 using Stash.Game.Infrastructure;
 using Stash.Game.Level;
+using Stash.Levels.Difficulty;
 
 namespace Stash.Levels;
 
@@ -47,8 +48,30 @@ internal static class LevelsCommand
             Description = "Level files to check; by default every level of levels/index.json.",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item.") { files };
-        validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => ValidateCommand.Run(c, c.LoadLevels(parse.GetValue(files) ?? []), output, error)));
+        var players = new Option<int>("--players")
+        {
+            Description = $"Random players who try each level, to measure how hard it is (at least {DifficultyMeter.DefaultPlayers}).",
+            HelpName = "K",
+            DefaultValueFactory = _ => DifficultyMeter.DefaultPlayers,
+            CustomParser = ParsePlayers,
+        };
+        var playerSeed = new Option<int>("--seed") { Description = "Seed of the random players: the same seed gives the same figures.", HelpName = "S", DefaultValueFactory = _ => DifficultyMeter.DefaultSeed };
+        var tutorials = new Option<int?>("--tutorials") { Description = "How many of the first levels are tutorials, which every random player must fill; by default the index's number for the whole set, none for named files.", HelpName = "N" };
+        var validate = new Command("validate", "Check that levels load, fill their cases exactly and can be packed by touch, item by item; measure how hard each is with random players.") { files, players, playerSeed, tutorials };
+        // The named levels, or the whole set, and how the random players measure them.
+        (IReadOnlyList<LevelDefinition> Levels, DifficultyRequest Difficulty) Measured(ToolContent c, ParseResult parse, Argument<string[]> named)
+        {
+            var names = parse.GetValue(named) ?? [];
+            var set = names.Length == 0 ? c.LoadSet() : null;
+            var difficulty = new DifficultyRequest(parse.GetValue(players), parse.GetValue(playerSeed), parse.GetValue(tutorials) ?? set?.NumberOfTutorialLevels ?? 0);
+            return (set?.Levels ?? c.LoadLevels(names), difficulty);
+        }
+
+        validate.SetAction(parse => WithContent(parse.GetValue(content)!, error, c =>
+        {
+            var (levels, difficulty) = Measured(c, parse, files);
+            return ValidateCommand.Run(c, levels, difficulty, output, error);
+        }));
 
         var seed = new Option<int>("--seed") { Description = "Seed of the level: the same seed and options give the same file.", HelpName = "S", Required = true };
         var outFile = new Option<string>("--out") { Description = "The level file to write.", HelpName = "FILE", Required = true };
@@ -113,12 +136,30 @@ internal static class LevelsCommand
             Description = "Level files to draw; by default every level of levels/index.json.",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        var sheet = new Command("sheet", "Draw every case of the levels, packed with its reference packing, into one contact sheet (needs a display; xvfb-run -a works).") { sheetOut, sheetFiles };
-        sheet.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => SheetCommand.Run(c, c.LoadLevels(parse.GetValue(sheetFiles) ?? []), parse.GetValue(sheetOut)!, output, error)));
-
-        return new RootCommand("Stash level tools: validate the level set, generate levels, draw a contact sheet.")
+        var sheet = new Command("sheet", "Draw every case of the levels, packed with its reference packing, into one contact sheet (needs a display; xvfb-run -a works), and the difficulty curve beside it (FILE-difficulty.png).")
         {
-            content, validate, generate, sheet,
+            sheetOut, sheetFiles, players, playerSeed, tutorials,
+        };
+        sheet.SetAction(parse => WithContent(parse.GetValue(content)!, error, c =>
+        {
+            var (levels, difficulty) = Measured(c, parse, sheetFiles);
+            return SheetCommand.Run(c, levels, difficulty, parse.GetValue(sheetOut)!, output, error);
+        }));
+
+        var dataDirs = new Option<string[]>("--data-dir")
+        {
+            Description = $"A player's data folder (every {Game.Platform.FileAnalytics.FileName} in it or below it is read) or one analytics file; repeat it for more.",
+            HelpName = "DIR",
+            Required = true,
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var funnel = new Option<string?>("--png") { Description = "Also draw the funnel of the levels into this picture (PNG).", HelpName = "FILE.png" };
+        var report = new Command("report", "How players fared per level, from the analytics their games wrote: starts, fills, skips by the next-level button, restarts, accuracy and stars.") { dataDirs, funnel };
+        report.SetAction(parse => WithContent(parse.GetValue(content)!, error, c => ReportCommand.Run(c, parse.GetValue(dataDirs)!, parse.GetValue(funnel), output, error)));
+
+        return new RootCommand("Stash level tools: validate the level set, generate levels, draw a contact sheet, report how players fare.")
+        {
+            content, validate, generate, sheet, report,
         };
     }
 
@@ -136,6 +177,17 @@ internal static class LevelsCommand
             return new Vec3i(x, y, z);
         }
         result.AddError($"--size '{text}' must be WxHxD in cells, each from 1 up to {max.X}x{max.Y}x{max.Z}");
+        return default;
+    }
+
+    private static int ParsePlayers(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var players) && players >= DifficultyMeter.DefaultPlayers)
+        {
+            return players;
+        }
+        result.AddError($"--players '{text}' must be a whole number of at least {DifficultyMeter.DefaultPlayers}: fewer random players per level make figures not worth reading");
         return default;
     }
 

@@ -4,6 +4,8 @@ using Stash.Engine.Raylib;
 using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.UI;
 using Stash.Game.Level;
+using Stash.Levels.Charts;
+using Stash.Levels.Difficulty;
 using Stash.Levels.Validation;
 
 namespace Stash.Levels;
@@ -11,7 +13,7 @@ namespace Stash.Levels;
 /// <summary>
 /// sheet: every case of every level, filled by touch with its reference packing, as the game view shows it
 /// when the case is at the front, one tile a case, then the level's whole safe from the safe view; labelled,
-/// in one picture.
+/// in one picture; and beside it the levels' difficulty curve.
 /// </summary>
 internal static class SheetCommand
 {
@@ -22,8 +24,17 @@ internal static class SheetCommand
 
     private static readonly Rgba Background = new(0.08f, 0.09f, 0.11f);
 
-    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, string outPath, TextWriter output, TextWriter error)
+    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, DifficultyRequest difficulty, string outPath, TextWriter output, TextWriter error)
     {
+        // Drawn off screen, so a machine without a display still gets the curve.
+        var curve = DifficultyMeter.Measure(levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
+        var curvePath = DifficultyChart.BesideSheet(outPath);
+        if (DifficultyChart.Save(content, curve, curvePath) is { } unwritten)
+        {
+            error.WriteLine($"error: {unwritten}");
+            return LevelsCommand.ExitBadInput;
+        }
+        output.WriteLine($"wrote {curvePath}: the difficulty curve of {levels.Count} levels");
         DesktopHost host;
         try
         {

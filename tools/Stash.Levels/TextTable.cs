@@ -1,8 +1,10 @@
 namespace Stash.Levels;
 
-/// <summary>Rows of text in columns padded to their widest cell; numbers right-aligned.</summary>
+/// <summary>Rows of text in columns padded to their widest cell; numbers right-aligned, with "-" standing for a number not known.</summary>
 internal sealed class TextTable(params string[] headers)
 {
+    public const string NoNumber = "-";
+
     private readonly List<string[]> _rows = [];
 
     public void Add(params string[] cells)
@@ -25,7 +27,7 @@ internal sealed class TextTable(params string[] headers)
             foreach (var row in _rows)
             {
                 widths[c] = Math.Max(widths[c], row[c].Length);
-                numeric[c] &= double.TryParse(row[c], System.Globalization.CultureInfo.InvariantCulture, out _);
+                numeric[c] &= row[c] == NoNumber || double.TryParse(row[c], System.Globalization.CultureInfo.InvariantCulture, out _);
             }
         }
         WriteRow(output, headers, widths, numeric);

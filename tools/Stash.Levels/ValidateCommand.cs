@@ -1,13 +1,20 @@
 using System.Globalization;
 using Stash.Game.Level;
+using Stash.Levels.Difficulty;
 using Stash.Levels.Validation;
 
 namespace Stash.Levels;
 
-/// <summary>validate: checks every level named (or the whole set of the index) and prints a table of results.</summary>
+/// <summary>How many random players try each level, from which seed, and how many of the first levels are tutorials.</summary>
+internal readonly record struct DifficultyRequest(int Players, int Seed, int Tutorials);
+
+/// <summary>
+/// validate: checks every level named (or the whole set of the index) and prints a table of results, then lets
+/// random players measure how hard each level is; a tutorial that some of them cannot fill fails.
+/// </summary>
 internal static class ValidateCommand
 {
-    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, TextWriter output, TextWriter error)
+    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, DifficultyRequest difficulty, TextWriter output, TextWriter error)
     {
         var validator = new LevelValidator(content);
         var table = new TextTable("level", "cases", "sizes", "types", "items", "cells", "rays", "ms", "result");
@@ -34,6 +41,8 @@ internal static class ValidateCommand
         }
         var passed = levels.Count - failures.Select(f => f.File).Distinct().Count();
         output.WriteLine($"{passed} of {levels.Count} levels playable");
-        return failures.Count == 0 ? LevelsCommand.ExitOk : LevelsCommand.ExitFailure;
+        var curve = DifficultyMeter.Measure(levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
+        var hardTutorials = DifficultyTable.Write(curve, output, error);
+        return failures.Count == 0 && hardTutorials == 0 ? LevelsCommand.ExitOk : LevelsCommand.ExitFailure;
     }
 }

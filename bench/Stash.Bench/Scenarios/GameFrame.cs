@@ -1,6 +1,7 @@
 using Stash.Engine.Diagnostics;
 using Stash.Engine.Hosting;
 using Stash.Game;
+using Stash.Game.Infrastructure;
 using Stash.Game.Level;
 using static Stash.Bench.SceneDriver;
 
@@ -33,6 +34,16 @@ public static class GameFrame
         FrameTimer.Measure($"{name} pointer resting off the case", swipe.RestingFrame);
         FrameTimer.Measure($"{name} hover with the ghost", swipe.Frame, swipe.CountGhost);
         Console.WriteLine($"  the ghost showed in {swipe.Counted} of {swipe.Seen} frames (warm-up included), over a case filled by half its reference packing");
+
+        // Pointer aim walks the ray through the case's cells and weighs every placement over the pointed cell.
+        game.PlayerController.SetAim(AimMode.Pointer);
+        swipe.BeginPlacing();
+        FrameTimer.Measure($"{name} placing swipe, pointer aim", swipe.Frame, swipe.KeepPlacing);
+        Console.WriteLine($"  {swipe.Counted} frames (warm-up included) placed an item, {swipe.Restarts} restarts between frames");
+        swipe.BeginHovering(removing: false);
+        FrameTimer.Measure($"{name} hover with the ghost, pointer aim", swipe.Frame, swipe.CountGhost);
+        Console.WriteLine($"  the ghost showed in {swipe.Counted} of {swipe.Seen} frames (warm-up included)");
+        game.PlayerController.SetAim(AimMode.Classic);
 
         swipe.BeginRemoving();
         FrameTimer.Measure($"{name} removing swipe", swipe.Frame, swipe.KeepRemoving, frames: 5000);
@@ -150,6 +161,15 @@ public static class GameFrame
         }
 
         private void LiftFinger() => Step(game.Scene, s => s.Input.ReleasePointer(FingerAt(_frame)));
+
+        /// <summary>Empties the case and puts the finger down again, placing.</summary>
+        public void BeginPlacing()
+        {
+            Fill(0);
+            Counted = 0;
+            Restarts = 0;
+            PressFinger();
+        }
 
         /// <summary>Fills the case by its reference packing and enters remove mode, the finger down again.</summary>
         public void BeginRemoving()

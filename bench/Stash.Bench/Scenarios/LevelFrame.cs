@@ -99,6 +99,9 @@ public static class LevelFrame
         public void SetProgressBarValue(float val) { }
         public void ShowVictoryScreen(float accuracy) { }
         public void ShowMissCue(Vec2 screenPosition) { }
+        public void PointAtItemRow() { }
+        public void ShowDeadEnd(bool isDeadEnd) { }
         public void ShowRemoveRefused() { }
+        public void OfferPointerAim() { }
     }
 }

@@ -26,7 +26,7 @@ namespace Stash.Bench.Scenarios;
 public static class WindowMoving
 {
     private const int LevelIndex = 29;
-    private const int Rounds = 3;
+    private const int DefaultRounds = 3;
     private const int DoorOpenings = 3;
     private const int SwipeItems = 40;
     private const float SettleSeconds = 0.3f;
@@ -43,8 +43,10 @@ public static class WindowMoving
     private static readonly string[] PhaseNames =
         ["door opening", "case flight", "swipe placing 40", "case trembling", "victory transition", "victory screen"];
 
-    public static void Run()
+    /// <summary>Plays <c>rounds</c> pairs of play-throughs (first argument, 3 without one).</summary>
+    public static void Run(string[] args)
     {
+        var rounds = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : DefaultRounds;
         var root = WindowFrame.FindRepositoryRoot();
         var content = Path.Combine(root, "content");
         using var host = new DesktopHost(new DesktopOptions { FontPath = Path.Combine(content, "fonts", "stash-ui.ttf") }, NullLog.Instance);
@@ -54,13 +56,15 @@ public static class WindowMoving
         var drawn = new Figures[PhaseNames.Length];
         var reused = new Figures[PhaseNames.Length];
         var peers = new List<double>[PhaseNames.Length];
+        var peerCpu = new List<double>[PhaseNames.Length];
         for (var i = 0; i < PhaseNames.Length; i++)
         {
             drawn[i] = new Figures();
             reused[i] = new Figures();
             peers[i] = [];
+            peerCpu[i] = [];
         }
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < rounds; round++)
         {
             foreach (var reuse in new[] { false, true })
             {
@@ -71,11 +75,11 @@ public static class WindowMoving
             host.ReusesFrames = true;
             for (var i = 0; i < PhaseNames.Length; i++)
             {
-                peers[i].AddRange(peer.Measure(drawn[i].MedianTriangles, drawn[i].MedianInstances));
+                peer.Measure(drawn[i].MedianTriangles, drawn[i].MedianInstances, peers[i], peerCpu[i]);
             }
         }
 
-        Console.WriteLine($"window-moving level index {LevelIndex}, {RL.GetRenderWidth()} x {RL.GetRenderHeight()}, 4x MSAA, uncapped, {Rounds} rounds");
+        Console.WriteLine($"window-moving level index {LevelIndex}, {RL.GetRenderWidth()} x {RL.GetRenderHeight()}, 4x MSAA, uncapped, {rounds} rounds");
         var worst = 0.0;
         foreach (var (figures, label) in new[] { (drawn, string.Empty), (reused, " (frame cache on)") })
         {
@@ -89,7 +93,7 @@ public static class WindowMoving
                     worst = Math.Max(worst, ratio);
                 }
                 Console.WriteLine($"{PhaseNames[i]}{label}: median {f.Median:F2} ms, p99 {f.P99:F2} ms, fps {1000.0 / f.Median:F1}, peer {peerMedian:F2} ms, ratio {ratio:F2}"
-                    + $"   ({f.Count} frames, {f.MedianTriangles} triangles and {f.MedianInstances} instances a frame, {f.ShadowPasses} shadow passes, {f.Cached} cached, {f.Partial} partial)");
+                    + $"   (processor {Median(f.Cpu):F1} ms a frame against {Median(peerCpu[i]):F1}: {Median(f.Cpu) / Median(peerCpu[i]):F2}; {f.Count} frames, {f.MedianTriangles} triangles and {f.MedianInstances} instances a frame, {f.ShadowPasses} shadow passes, {f.Cached} cached, {f.Partial} partial)");
             }
         }
         Console.WriteLine($"worst ratio {worst:F2}");
@@ -129,6 +133,9 @@ public static class WindowMoving
         public List<double> Times { get; } = new(8192);
         public List<int> Triangles { get; } = new(8192);
         public List<int> Instances { get; } = new(8192);
+
+        /// <summary>Processor time of all the process's threads (the software GL's included) per frame, in ms.</summary>
+        public List<double> Cpu { get; } = new(8192);
         public int ShadowPasses { get; set; }
         public int Cached { get; set; }
         public int Partial { get; set; }
@@ -161,6 +168,7 @@ public static class WindowMoving
     {
         private Figures[] _into = new Figures[phases];
         private long _last = Stopwatch.GetTimestamp();
+        private TimeSpan _lastCpu = Environment.CpuUsage.TotalTime;
         private int _shadowPasses;
         private int _cached;
         private int _partial;
@@ -173,9 +181,11 @@ public static class WindowMoving
         public void OnFrameEnd()
         {
             var now = Stopwatch.GetTimestamp();
+            var cpu = Environment.CpuUsage.TotalTime;
             if (Phase >= 0)
             {
                 var f = _into[Phase];
+                f.Cpu.Add((cpu - _lastCpu).TotalMilliseconds);
                 f.Times.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
                 f.Triangles.Add(host.LastTriangles);
                 f.Instances.Add(host.LastInstancesDrawn);
@@ -187,6 +197,7 @@ public static class WindowMoving
             _cached = host.CachedFrames;
             _partial = host.PartialFrames;
             _last = now;
+            _lastCpu = cpu;
         }
     }
 
@@ -440,7 +451,6 @@ public static class WindowMoving
 
         private readonly Shader _shader;
         private Raylib_cs.Material _material;
-        private readonly double[] _times = new double[100_000];
 
         public InstancedPeer()
         {
@@ -450,8 +460,8 @@ public static class WindowMoving
             _material.Shader = _shader;
         }
 
-        /// <summary>Frame times (ms) of the peer drawing about <paramref name="triangles"/> in about <paramref name="instances"/> instances.</summary>
-        public IEnumerable<double> Measure(int triangles, int instances)
+        /// <summary>Frame and processor times (ms) of the peer drawing about <paramref name="triangles"/> in about <paramref name="instances"/> instances.</summary>
+        public void Measure(int triangles, int instances, List<double> times, List<double> cpuTimes)
         {
             instances = Math.Max(1, instances);
             // A sphere of s slices and s / 2 rings has about s * s triangles.
@@ -460,13 +470,13 @@ public static class WindowMoving
             var count = Math.Max(1, (int)MathF.Round(triangles / (float)Math.Max(1, mesh.TriangleCount)));
             var transforms = Layout(count);
             var camera = new Camera3D(new Vec3(0f, 11f, 9f), new Vec3(0f, 1.5f, 0f), Vec3.UnitY, 50f, CameraProjection.Perspective);
-            var n = 0;
             var start = Stopwatch.GetTimestamp();
             var measureFrom = start + (long)(PeerWarmupSeconds * Stopwatch.Frequency);
             var until = measureFrom + (long)(PeerSeconds * Stopwatch.Frequency);
             var last = start;
+            var lastCpu = Environment.CpuUsage.TotalTime;
             RL.SetTargetFPS(0);
-            while (last < until && n < _times.Length)
+            while (last < until)
             {
                 RL.BeginDrawing();
                 RL.ClearBackground(Color.DarkGray);
@@ -478,14 +488,16 @@ public static class WindowMoving
                 RL.EndMode3D();
                 RL.EndDrawing();
                 var now = Stopwatch.GetTimestamp();
+                var cpu = Environment.CpuUsage.TotalTime;
                 if (last > measureFrom)
                 {
-                    _times[n++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                    times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    cpuTimes.Add((cpu - lastCpu).TotalMilliseconds);
                 }
                 last = now;
+                lastCpu = cpu;
             }
             RL.UnloadMesh(mesh);
-            return _times.Take(n).ToArray();
         }
 
         /// <summary>Instances on a grid filling the volume, each scaled to its cell (raylib matrices, transposed).</summary>

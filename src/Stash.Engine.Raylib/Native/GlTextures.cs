@@ -33,13 +33,21 @@ internal static unsafe class GlTextures
     private const int SwizzleA = 0x8E45;
     private const int Red = 0x1903;
     private const int One = 1;
+    private const int CompareMode = 0x884C;
+    private const int CompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
 
     private static readonly Functions? Gl = Load();
 
     /// <summary>Whether the calls below can be made; false leaves raylib's forms.</summary>
     public static bool Available => Gl is not null;
 
-    /// <summary>A depth texture of 16 bits a texel, sampled without filtering and clamped at its edges; 0 when GL is not reachable.</summary>
+    /// <summary>
+    /// A depth texture of 16 bits a texel, clamped at its edges and sampled through a comparison (lit where
+    /// the depth asked for is at most the texel's), the four nearest texels' results filtered bilinearly:
+    /// one lookup gives a soft shadow edge. 0 when GL is not reachable.
+    /// </summary>
     public static uint CreateDepth16(int width, int height)
     {
         if (Gl is not { } gl)
@@ -50,8 +58,10 @@ internal static unsafe class GlTextures
         gl.GenTextures(1, &id);
         gl.BindTexture(Texture2D, id);
         gl.TexImage2D(Texture2D, 0, DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
-        gl.TexParameteri(Texture2D, MinFilter, Nearest);
-        gl.TexParameteri(Texture2D, MagFilter, Nearest);
+        gl.TexParameteri(Texture2D, MinFilter, Linear);
+        gl.TexParameteri(Texture2D, MagFilter, Linear);
+        gl.TexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        gl.TexParameteri(Texture2D, CompareFunc, LessOrEqual);
         gl.TexParameteri(Texture2D, WrapS, ClampToEdge);
         gl.TexParameteri(Texture2D, WrapT, ClampToEdge);
         gl.BindTexture(Texture2D, 0);

@@ -56,7 +56,7 @@ internal sealed class CameraPass(int meshes)
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if ((mask & (1 << renderer.GameObject.Layer)) == 0)
+            if ((mask & (1 << renderer.GameObject.Layer)) == 0 || !InView(models[i]))
             {
                 continue;
             }
@@ -64,6 +64,28 @@ internal sealed class CameraPass(int meshes)
             var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
             (color.A < 1f ? Translucent : Opaque).Add(meshOf[i], InstanceLayout.Pack(models[i], color, gloss));
         }
+        Opaque.SortNearestFirst(_viewProjection);
+    }
+
+    /// <summary>
+    /// Whether any of a model's unit box may show: false only when all its corners lie beyond one plane of
+    /// the view volume (tested in clip space, which holds for corners behind the camera too).
+    /// </summary>
+    private bool InView(in Matrix4x4 model)
+    {
+        ref readonly var vp = ref _viewProjection;
+        var outside = 0b111111;
+        for (var corner = 0; corner < BoxCorners.Count && outside != 0; corner++)
+        {
+            var p = InstanceLayout.ToWorld(model, BoxCorners.Corner(new Vec3(-0.5f), new Vec3(0.5f), corner));
+            var x = (vp.M11 * p.X) + (vp.M12 * p.Y) + (vp.M13 * p.Z) + vp.M14;
+            var y = (vp.M21 * p.X) + (vp.M22 * p.Y) + (vp.M23 * p.Z) + vp.M24;
+            var z = (vp.M31 * p.X) + (vp.M32 * p.Y) + (vp.M33 * p.Z) + vp.M34;
+            var w = (vp.M41 * p.X) + (vp.M42 * p.Y) + (vp.M43 * p.Z) + vp.M44;
+            var codes = (x < -w ? 1 : 0) | (x > w ? 2 : 0) | (y < -w ? 4 : 0) | (y > w ? 8 : 0) | (z < -w ? 16 : 0) | (z > w ? 32 : 0);
+            outside &= codes;
+        }
+        return outside == 0;
     }
 
     /// <summary>

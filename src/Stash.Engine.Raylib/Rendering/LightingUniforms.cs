@@ -74,7 +74,6 @@ internal sealed class LightingUniforms
         RL.SetShaderValue(shader, lit.ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
         if (ShadowsOn)
         {
-            RL.SetShaderValue(shader, lit.ShadowTexel, new Vector2(1f / ShadowMap.Width, 1f / ShadowMap.Height), ShaderUniformDataType.Vec2);
             RL.SetShaderValue(shader, lit.ShadowBias, _shadowBias, ShaderUniformDataType.Float);
             RL.SetShaderValueMatrix(shader, lit.ShadowMatrix, _shadowMatrix);
         }

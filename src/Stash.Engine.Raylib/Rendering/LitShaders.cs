@@ -44,7 +44,6 @@ internal sealed class LitShaders : IDisposable
         public int LightColor { get; } = RL.GetShaderLocation(shader, "lightColor");
         public int Ambient { get; } = RL.GetShaderLocation(shader, "ambientColor");
         public int ViewPosition { get; } = RL.GetShaderLocation(shader, "viewPosition");
-        public int ShadowTexel { get; } = RL.GetShaderLocation(shader, "shadowTexel");
         public int ShadowBias { get; } = RL.GetShaderLocation(shader, "shadowBias");
         public int ShadowMatrix { get; } = RL.GetShaderLocation(shader, "shadowMatrix");
         public int PointPosition { get; } = RL.GetShaderLocation(shader, "pointPosition");

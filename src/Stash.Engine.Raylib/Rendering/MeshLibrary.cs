@@ -26,12 +26,20 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     private readonly Mesh[] _meshes;
     private readonly int[] _firstOfShape;
+    private readonly int[] _shapeStart;
 
     /// <summary>Uploads the generated shapes; needs the window's GL context.</summary>
     public MeshLibrary(Generated shapes)
     {
         _firstOfShape = shapes.FirstOfShape;
         _meshes = [.. shapes.Meshes.Select(m => m.Upload())];
+        _shapeStart = new int[_meshes.Length];
+        // The shapes' levels lie one shape after the other, in the order of the shapes.
+        for (var shape = 0; shape < _firstOfShape.Length; shape++)
+        {
+            var end = shape + 1 < _firstOfShape.Length ? _firstOfShape[shape + 1] : _meshes.Length;
+            Array.Fill(_shapeStart, _firstOfShape[shape], _firstOfShape[shape], end - _firstOfShape[shape]);
+        }
     }
 
     /// <summary>Generates every shape at every level of detail on a worker: no GL, so it runs while the window opens.</summary>
@@ -89,6 +97,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
         return calls;
     }
+
+    /// <summary>The same shape as <paramref name="mesh"/>, <paramref name="levels"/> levels of detail coarser where it has them.</summary>
+    public int Coarser(int mesh, int levels) => Math.Max(_shapeStart[mesh], mesh - levels);
 
     /// <summary>The mesh index for a shape drawn with the given world matrix (engine space, row vectors).</summary>
     public int Select(MeshShape shape, in Matrix4x4 world) => _firstOfShape[(int)shape] + DetailLevel(shape, world);

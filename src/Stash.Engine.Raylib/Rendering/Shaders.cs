@@ -88,8 +88,7 @@ internal static class Shaders
         uniform vec3 viewPosition;
         #if SHADOWS
         in vec3 fragShadow;
-        uniform sampler2D texture1;
-        uniform vec2 shadowTexel;
+        uniform sampler2DShadow texture1;
         uniform float shadowBias;
         #endif
         #if POINT_LIGHTS > 0
@@ -108,25 +107,16 @@ internal static class Shaders
             return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
         }
 
-        // 3x3 percentage-closer filter, taps two texels apart, with a slope-scaled bias: soft edges
-        // at a third of the cost of a 5x5 one, no acne on lit faces.
+        // One lookup through the map's own comparison, its four nearest texels filtered bilinearly: a soft
+        // edge a texel wide for the price of one tap (the software GL pays for every tap of a wider filter
+        // over the whole lit picture). A slope-scaled bias keeps lit faces clear of acne.
         float Lit(vec3 normal)
         {
         #if SHADOWS
             vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(normal, toLight), 0.0, 1.0);
-            float bias = shadowBias * (1.5 + 3.0 * slope);
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float depth = texture(texture1, p.xy + vec2(x, y) * (2.0 * shadowTexel)).r;
-                    sum += (p.z - bias) > depth ? 0.0 : 1.0;
-                }
-            }
-            return sum / 9.0;
+            return texture(texture1, vec3(p.xy, p.z - shadowBias * (1.5 + 3.0 * slope)));
         #else
             return 1.0;
         #endif

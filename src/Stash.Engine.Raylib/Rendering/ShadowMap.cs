@@ -17,14 +17,16 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public ShadowMap()
     {
-        _framebuffer = Rlgl.LoadFramebuffer();
         // Depth of 16 bits is plenty for the map's span (its steps are far finer than the lit shader's
-        // bias) and takes half of what the driver picks when asked for depth alone.
+        // bias) and takes half of what the driver picks when asked for depth alone. The lit shader samples
+        // the map through the texture's own comparison, which only our GL calls set up: without them the
+        // scene is drawn without shadows.
         var depth = GlTextures.CreateDepth16(Width, Height);
         if (depth == 0)
         {
-            depth = Rlgl.LoadTextureDepth(Width, Height, false);
+            return;
         }
+        _framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // Most drivers take a framebuffer of depth alone. A strict GL 3.3 one wants a colour attachment too,
         // though only depth is used: one byte a texel keeps that unused one at a quarter of the memory.
@@ -37,7 +39,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         DepthTexture = new Texture2D { Id = depth, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
-    /// <summary>False when the GPU refused the framebuffer; the scene is then drawn without shadows.</summary>
+    /// <summary>False when the GPU refused the framebuffer or GL's own texture calls were out of reach; the scene is then drawn without shadows.</summary>
     public bool IsValid { get; }
 
     public Texture2D DepthTexture { get; }
@@ -65,6 +67,10 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Dispose()
     {
+        if (_framebuffer == 0)
+        {
+            return;
+        }
         // Unloading the framebuffer also deletes its depth attachment.
         Rlgl.UnloadFramebuffer(_framebuffer);
         if (_colorTexture != 0)

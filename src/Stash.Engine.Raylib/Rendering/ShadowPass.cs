@@ -11,8 +11,8 @@ namespace Stash.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
-    // How far, in map texels, a caster may stray from where the map shows it while it keeps moving: about
-    // the width of the filter's soft edge, more than remove mode's trembling. Once casters stop, the map
+    // How far, in map texels, a caster may stray from where the map shows it while it keeps moving: a few
+    // hundredths of a unit, more than remove mode's trembling. Once casters stop, the map
     // is drawn again if they stopped anywhere but where it shows them.
     private const float ReachTexels = 4f;
 
@@ -23,10 +23,15 @@ internal sealed class ShadowPass : IDisposable
     // Texel sizes come in steps of this fraction of a unit.
     private const float TexelSteps = 1024f;
 
-    // Texels kept clear around the casters: the filter's outer taps and the centre's snapping reach into them.
+    // Texels kept clear around the casters: the filter and the centre's snapping reach into them.
     private const int MarginTexels = 4;
 
     private const float Near = 0.01f;
+
+    // Levels of detail the casters drop in the map: a shadow's outline needs fewer segments than the lit
+    // surface. Coarser rounds lie inside the finer ones (their vertices are on the same curve), so a
+    // surface never falls behind its own coarser caster by more than the bias takes.
+    private const int CoarserCasters = 2;
 
     private readonly ShadowMap _map = new();
     private readonly InstanceBatches _casters;
@@ -70,7 +75,7 @@ internal sealed class ShadowPass : IDisposable
             var renderer = renderers[i];
             if (renderer.CastShadows && (layerMask & (1 << renderer.GameObject.Layer)) != 0)
             {
-                _casters.Add(meshOf[i], models[i]);
+                _casters.Add(meshes.Coarser(meshOf[i], CoarserCasters), models[i]);
             }
         }
         if (_casters.Total == 0)

@@ -37,7 +37,7 @@ public class GameManagerTests
             }
         }
         Assert.Equal(
-            [typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(GameMenu), typeof(LevelController), typeof(ViewFraming), typeof(TutorialGuide), typeof(ItemRowCues)],
+            [typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(GameMenu), typeof(LevelController), typeof(ViewFraming), typeof(TutorialGuide), typeof(HandCue), typeof(ItemRowCues)],
             kinds);
     }
 

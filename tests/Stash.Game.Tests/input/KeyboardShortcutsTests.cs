@@ -1,9 +1,11 @@
 using Stash.Engine.Input;
+using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 using Stash.Game.Player;
+using Stash.Game.UI;
 
 namespace Stash.Game.Tests.Input;
 
@@ -223,6 +225,14 @@ public sealed class KeyboardShortcutsTests
             Press(f, Key.A);
             Assert.Equal(AimMode.Pointer, player.Aim);
             Assert.Equal(AimMode.Pointer, GameSavedData.Aim);
+            // Said on the notice line, which lets the pointer through to the case.
+            var notice = f.Game.Hud.Notice;
+            Assert.Equal(TextKeys.AimPointer, notice.Shown);
+            Assert.False(notice.GameObject.GetComponent<RectTransform>()!.TakesPointer);
+            f.Run(HudNotice.ShowSeconds + 0.1f);
+            Assert.Null(notice.Shown);
+            f.Game.Hud.OfferPointerAim();
+            Assert.Equal(TextKeys.AimHint, notice.Shown);
             Press(f, Key.A);
             Press(f, Key.A);
             Assert.Equal([AimMode.Pointer, AimMode.Classic, AimMode.Pointer], seen);

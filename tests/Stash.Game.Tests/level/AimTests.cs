@@ -291,4 +291,22 @@ public sealed class AimTests
         Assert.Equal(pulses, f.Haptics.PulseCount);
         Assert.Equal(2, f.Level.GetItemVariants()[0].UsedAmount);
     }
+
+    [Fact]
+    public void A_drag_that_begins_where_nothing_fits_and_places_further_on_shows_no_miss_cue()
+    {
+        var f = new LevelFixture(OneCase(new Vec3i(3, 1, 1), "Paint Tin", 3));
+        f.StartPlaying();
+        f.Tap(f.CellPoint(Cell(0, 0, 0)));
+        var calls = f.Hud.Calls.Count;
+        var sounds = f.Sounds.Count;
+
+        f.Press(f.CellPoint(Cell(0, 0, 0)));
+        f.MoveTo(f.CellPoint(Cell(1, 0, 0)));
+        f.Release(f.CellPoint(Cell(1, 0, 0)));
+
+        Assert.Equal(2, f.Case().GetItems().Count);
+        Assert.DoesNotContain("ShowMissCue", f.Hud.Calls.Skip(calls));
+        Assert.DoesNotContain(SoundNames.ItemMiss, f.Sounds.Skip(sounds).Select(s => s.Name));
+    }
 }

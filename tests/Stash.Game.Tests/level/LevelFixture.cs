@@ -30,7 +30,10 @@ internal sealed class RecordingHud : ILevelHud
     public void SetProgressBarValue(float val) => Progress.Add(val);
     public void ShowVictoryScreen(float accuracy) => VictoryScreens.Add(accuracy);
     public void ShowMissCue(Vec2 screenPosition) => Calls.Add(nameof(ShowMissCue));
+    public void PointAtItemRow() => Calls.Add(nameof(PointAtItemRow));
+    public void ShowDeadEnd(bool isDeadEnd) => Calls.Add($"{nameof(ShowDeadEnd)}({isDeadEnd})");
     public void ShowRemoveRefused() => Calls.Add(nameof(ShowRemoveRefused));
+    public void OfferPointerAim() => Calls.Add(nameof(OfferPointerAim));
 }
 
 /// <summary>

@@ -191,6 +191,27 @@ public sealed class PlayFlowTests
     }
 
     [Fact]
+    public void A_drag_held_through_a_restart_does_not_open_the_safe_when_it_lets_go()
+    {
+        using var f = new GameSceneFixture();
+        StartPlaying(f);
+        var from = CellPixel(f, new Vec3i(0, 0, 0));
+        var to = CellPixel(f, new Vec3i(2, 0, 0));
+        f.Game.Scene.Frame(input => input.PressPointer(from));
+        f.Game.Scene.Frame(input => input.MovePointer(to));
+
+        f.Game.Scene.Frame(input => input.PressKey(Key.R));
+        f.Run(0.3f);
+        f.Game.Scene.Frame(input => input.ReleasePointer(to));
+        f.Run(0.3f);
+        Assert.Equal(LevelState.Start, f.Level.LevelState);
+
+        // The next press and release are the opening swipe.
+        Tap(f, Background);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
+    }
+
+    [Fact]
     public void A_press_on_a_hud_button_never_opens_the_safe()
     {
         using var f = new GameSceneFixture();

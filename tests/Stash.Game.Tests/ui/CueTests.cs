@@ -1,4 +1,5 @@
 using Stash.Engine.UI;
+using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 using Stash.Game.Player;
 using Stash.Game.Tests.Level;
@@ -68,5 +69,34 @@ public sealed class CueTests
         player.Wait(0.5f);
         Assert.Equal(ink, price.Color);
         Assert.Equal(0f, button.Transform.LocalEulerAngles.Z);
+    }
+
+    [Fact]
+    public void A_press_on_the_case_with_no_item_type_chosen_shows_the_cross_and_the_hand_at_the_item_row_until_one_is()
+    {
+        // Not a tutorial: no guide leads the hand.
+        using var fixture = new GameSceneFixture(startLevel: 3, screen: new Vec2(540, 960));
+        var player = new AimingPlayer(fixture.Game);
+        player.Wait(0.3f);
+        player.OpenSafe();
+        var box = player.Level.Cases[0];
+        player.BringForward(box);
+        Assert.Equal(CurrentInputState.None, fixture.Game.PlayerController.GetState());
+        var hud = fixture.Game.Hud;
+        var camera = fixture.Game.CameraManager.GetMainCamera();
+
+        fixture.Game.Scene.Tap(camera.PixelOf(box.Transform.Position));
+        player.Wait(0.1f);
+
+        Assert.True(hud.MissCue.IsShown);
+        Assert.Equal(TutorialHandPosition.ItemRow, hud.HandCue.Showing);
+        Assert.True(hud.TutorialHand.GameObject.ActiveSelf);
+        var tip = UiScene.CentreOf(hud.TutorialHand.RectTransform) + (hud.TutorialHandTip * hud.TutorialHand.RectTransform.ScreenScale);
+        Assert.True(tip.Y < Constants.ItemRowBandFraction * 960f, $"the fingertip at {tip} is not on the item row");
+
+        player.Choose(player.Level.GetItemVariants()[0].ItemInfo.Name);
+        player.Wait(0.1f);
+        Assert.Null(hud.HandCue.Showing);
+        Assert.False(hud.TutorialHand.GameObject.ActiveSelf);
     }
 }

@@ -303,7 +303,7 @@ public sealed class GameMenuTests
         Press(f, Key.O, Key.Down, Key.Enter);
         Assert.Equal(AimMode.Pointer, f.Game.PlayerController.Aim);
         Assert.Equal(AimMode.Pointer, GameSavedData.Aim);
-        Assert.Equal(f.Game.Texts.Get(TextKeys.AimPointer), settings.AimValue.Content);
+        Assert.Equal(f.Game.Texts.Get(TextKeys.SettingsAimPointer), settings.AimValue.Content);
         Press(f, Key.Left);
         Assert.Equal(AimMode.Classic, GameSavedData.Aim);
 

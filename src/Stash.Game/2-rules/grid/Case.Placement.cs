@@ -16,17 +16,18 @@ public sealed partial class Case : ICellGrid
     public PlacedItem? TryToFitInItem(ItemInfo info, Vec3 worldPosition, Vec3i itemDimensions, bool downDirection, int itemColorIndex)
     {
         var candidate = FindFit(worldPosition, itemDimensions, downDirection);
-        if (candidate is null)
-        {
-            return null;
-        }
-        var item = PlaceAt(candidate, info, itemColorIndex);
-        if (Log.IsEnabled(LogLevel.Debug))
-        {
-            Log.Debug($"PLACING ITEM AT {candidate.IndexPosition} WITH DIMENSIONS {info.GetDimensions()}");
-        }
-        return item;
+        return candidate is null ? null : Place(candidate, info, itemColorIndex);
     }
+
+    /// <summary>
+    /// Places an item with its corner at exactly <paramref name="corner"/> if the rules allow, as
+    /// <see cref="TryToFitInItem"/> places what it finds: the entry for an aim that has chosen the cell itself.
+    /// </summary>
+    public PlacedItem? TryPlaceItemAt(ItemInfo info, Vec3i corner, int colorIndex) =>
+        CanPlaceAt(corner, info.GetDimensions()) && GetGridPointByIndex(corner) is { } point ? Place(point, info, colorIndex) : null;
+
+    /// <summary>Whether the rules let an item of this size stand with its corner at this cell now; changes nothing.</summary>
+    public bool CanPlaceAt(Vec3i corner, Vec3i itemDimensions) => FootprintFits(corner, itemDimensions);
 
     /// <summary>
     /// Where <see cref="TryToFitInItem"/> would put the item's corner for this hit, or none; changes
@@ -126,6 +127,17 @@ public sealed partial class Case : ICellGrid
         CheckIfInsideCase(d, corner) & CheckIfNotIntersectWithItems(cells) & CheckIfHasItemsUnder(corner, cells);
 
     bool? ICellGrid.IsClaimed(Vec3i cell) => GetGridPointByIndex(cell)?.IsClaimed;
+
+    /// <summary>A placement the level asked for: placed, with its diagnostic line.</summary>
+    private PlacedItem Place(GridPoint corner, ItemInfo info, int colorIndex)
+    {
+        var item = PlaceAt(corner, info, colorIndex);
+        if (Log.IsEnabled(LogLevel.Debug))
+        {
+            Log.Debug($"PLACING ITEM AT {corner.IndexPosition} WITH DIMENSIONS {info.GetDimensions()}");
+        }
+        return item;
+    }
 
     private PlacedItem PlaceAt(GridPoint corner, ItemInfo info, int colorIndex)
     {

@@ -145,7 +145,8 @@ public sealed partial class Case
         _placedItems.Clear();
     }
 
-    private PlacedItem? FindItemAt(Vec3i cell)
+    /// <summary>The placed item that claims the cell, or none.</summary>
+    public PlacedItem? FindItemAt(Vec3i cell)
     {
         foreach (var item in _placedItems)
         {

@@ -27,6 +27,7 @@ public sealed class PlayerInput : Component, IFrameStep
     private bool _isNotMovedCount;
     private bool _eventSend;
     private int _armedFrame;
+    private int _pressFrame;
     private bool _isPressOnUi;
 
     /// <summary>Seconds a press stays a tap before it becomes a hold.</summary>
@@ -36,9 +37,9 @@ public sealed class PlayerInput : Component, IFrameStep
     public float NotMovedThreshold { get; set; } = 3f;
 
     /// <summary>
-    /// Arms <paramref name="action"/> for the next release, replacing any earlier one. A release seen in the
-    /// frame the action is armed is the one that armed it (a restart or next-level button lets go), so
-    /// it waits for a later one.
+    /// Arms <paramref name="action"/> for the next release, replacing any earlier one. Only a press that
+    /// begins after it was armed runs it: the release of a press already down (the restart or next-level
+    /// button letting go, a drag held through a restart) waits for a later one.
     /// </summary>
     public void SetSwipeAction(Action? action)
     {
@@ -94,6 +95,7 @@ public sealed class PlayerInput : Component, IFrameStep
             _isHold = false;
             _heldSeconds = 0f;
             _isPressOnUi = Scene.Ui.IsPointerOverUi;
+            _pressFrame = Scene.Time.FrameCount;
             if (_isNotMovedCount)
             {
                 Publish(Constants.PlayerMoved);
@@ -110,7 +112,7 @@ public sealed class PlayerInput : Component, IFrameStep
             _heldSeconds = 0f;
             _notMovedTimer = 0f;
             _endSwipePosition = input.PointerPosition;
-            if (!_isPressOnUi && Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength)
+            if (!_isPressOnUi && _pressFrame > _armedFrame && Vec2.Distance(_startSwipePosition, _endSwipePosition) >= SwipeLength)
             {
                 RunSwipeAction();
             }

@@ -32,9 +32,18 @@ public interface ILevelHud
     /// <summary>Opens the victory screen for a completion of 0 to 1.</summary>
     void ShowVictoryScreen(float accuracy);
 
-    /// <summary>A press at this screen point (pixels from the bottom left) found no room for the item.</summary>
+    /// <summary>A press that let go at this screen point (pixels from the bottom left) placed nothing.</summary>
     void ShowMissCue(Vec2 screenPosition);
+
+    /// <summary>The hand shows the item row: a press on the case had no item type to place.</summary>
+    void PointAtItemRow();
+
+    /// <summary>Says (true) or stops saying (false) that the items left cannot fill the level.</summary>
+    void ShowDeadEnd(bool isDeadEnd);
 
     /// <summary>Remove mode was refused: no free token and too little money.</summary>
     void ShowRemoveRefused();
+
+    /// <summary>Presses keep placing nothing with classic aim: offers pointer aim, once.</summary>
+    void OfferPointerAim();
 }

@@ -25,7 +25,15 @@ public sealed partial class LevelController
     private const string DownwardLine = "IS THIS DOWNWARD MOTION: True";
     private const string UpwardLine = "IS THIS DOWNWARD MOTION: False";
 
+    /// <summary>Presses in a row on the case that place nothing, with classic aim, before pointer aim is offered.</summary>
+    public const int EmptyPressesBeforeAimHint = 3;
+
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
+
+    private int _emptyPresses;
+
+    /// <summary>Whether a free token or the money is there to pay for remove mode.</summary>
+    public static bool CanPayForRemoveMode => GameSavedData.FreeRemoveToken > 0 || GameSavedData.Money >= RemoveModePrice;
 
     /// <summary>Enters remove mode, paid with a free token or else with money; when neither suffices the HUD shows the refusal.</summary>
     public void SetPlayerToRemove()
@@ -34,18 +42,18 @@ public sealed partial class LevelController
         {
             return;
         }
+        if (!CanPayForRemoveMode)
+        {
+            Hud.ShowRemoveRefused();
+            return;
+        }
         if (GameSavedData.FreeRemoveToken > 0)
         {
             GameSavedData.UseFreeRemoveToken();
         }
-        else if (GameSavedData.Money >= RemoveModePrice)
-        {
-            CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -RemoveModePrice));
-        }
         else
         {
-            Hud.ShowRemoveRefused();
-            return;
+            CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, -RemoveModePrice));
         }
         // After a restart or a return no case may be on screen; the mode still starts.
         _shakingCase = ActiveCase;
@@ -70,6 +78,13 @@ public sealed partial class LevelController
 
     private void ProcessPlayerControls()
     {
+        var input = Scene.Input;
+        if (input.PointerWentDown)
+        {
+            _pressMissed = false;
+            _pressPlaced = false;
+            _pressWantedItem = false;
+        }
         switch (Player.GetState())
         {
             case CurrentInputState.Place:
@@ -83,9 +98,69 @@ public sealed partial class LevelController
                 break;
             default:
                 HideAim();
+                NotePressWithNoItem();
                 break;
         }
+        if (input.PointerWentUp && !input.PointerWentDown)
+        {
+            SayWhetherThePressMissed();
+        }
     }
+
+    /// <summary>
+    /// A press that lets go having placed nothing, after it found no room or had no item to place, gets the
+    /// miss cue where it lets go; a drag that found no room where it began but placed further on does not.
+    /// With no item to place, the hand shows the way to the item row.
+    /// </summary>
+    private void SayWhetherThePressMissed()
+    {
+        if (_pressMissed && !_pressPlaced)
+        {
+            Hud.ShowMissCue(Scene.Input.PointerPosition);
+            GameSound.Play(this, SoundNames.ItemMiss, 1f);
+            if (_pressWantedItem)
+            {
+                Hud.PointAtItemRow();
+            }
+        }
+        if (_pressPlaced || (_pressMissed && !_pressWantedItem))
+        {
+            CountPress(_pressPlaced);
+        }
+        _pressMissed = false;
+        _pressPlaced = false;
+        _pressWantedItem = false;
+    }
+
+    /// <summary>
+    /// A player whose presses on the case keep finding no room is aiming with classic aim's own choice of
+    /// cell in mind: the third such press in a row offers pointer aim, once for good.
+    /// </summary>
+    private void CountPress(bool placed)
+    {
+        if (placed || Player.Aim != AimMode.Classic)
+        {
+            _emptyPresses = 0;
+            return;
+        }
+        if (++_emptyPresses >= EmptyPressesBeforeAimHint && !GameSavedData.IsAimHintShown)
+        {
+            GameSavedData.SetAimHintShown();
+            Hud.OfferPointerAim();
+        }
+    }
+
+    /// <summary>A press on the case at the front while no item type is chosen, or the chosen one is used up.</summary>
+    private void NotePressWithNoItem()
+    {
+        if (Scene.Input.PointerWentDown && IsTouchActive() && IsAboveBand() && CastTouchRay(out var hit) && hit.Transform.IsChildOf(ActiveCase!.Transform))
+        {
+            _pressMissed = true;
+            _pressWantedItem = true;
+        }
+    }
+
+    private bool HasItemToPlace => ActiveItem is { } variant && variant.UsedAmount < variant.BaseItemCount;
 
     /// <summary>Neither the ghost nor the removal mark shows outside the case controls.</summary>
     private void HideAim()
@@ -116,6 +191,11 @@ public sealed partial class LevelController
             return;
         }
         _ghost.Hide();
+        if (!HasItemToPlace)
+        {
+            NotePressWithNoItem();
+            return;
+        }
         var aim = AimPlacement(out var p, out var down);
         if (aim == PlacementAim.Nothing)
         {
@@ -127,21 +207,23 @@ public sealed partial class LevelController
             var variant = ActiveItem!;
             var info = variant.ItemInfo;
             hitPos = p;
-            var placed = ActiveCase!.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
+            var box = ActiveCase!;
+            var placed = Player.Aim == AimMode.Pointer
+                ? PointedCorner(box, info) is { } corner ? box.TryPlaceItemAt(info, corner, ColorIndex) : null
+                : box.TryPlaceItem(info, info.GetDimensions(), hitPos, down, ColorIndex);
             if (placed is not null)
             {
                 _itemsPlacedInOneSwipe.Add(placed);
                 _lastPlacedPointer = Scene.Input.PointerPosition;
+                _pressPlaced = true;
                 variant.UsedAmount++;
                 Hud.DecreaseItemNumber(info);
                 GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
                 Platform.Haptics.PulseMedium();
             }
-            else if (Scene.Input.PointerWentDown)
+            else
             {
-                // Only the press itself: later frames of a swipe that find no room are part of sliding on.
-                Hud.ShowMissCue(Scene.Input.PointerPosition);
-                GameSound.Play(this, SoundNames.ItemMiss, 1f);
+                _pressMissed = true;
             }
         }
         CheckRowCompletion();
@@ -157,11 +239,11 @@ public sealed partial class LevelController
     {
         p = default;
         down = false;
-        var variant = ActiveItem;
-        if (variant is null || variant.UsedAmount >= variant.BaseItemCount || !CastTouchRay(out var hit))
+        if (!HasItemToPlace || !CastTouchRay(out var hit))
         {
             return PlacementAim.Nothing;
         }
+        var variant = ActiveItem!;
         p = hit.Point;
         down = p.Y <= hitPos.Y;
         return ShouldTryPlacement(ActiveCase!, p, variant.ItemInfo.GetDimensions()) ? PlacementAim.Try : PlacementAim.Skip;
@@ -181,7 +263,10 @@ public sealed partial class LevelController
         }
         var box = ActiveCase!;
         var info = ActiveItem!.ItemInfo;
-        if (box.FindFit(p, info.GetDimensions(), down) is { } corner)
+        var corner = Player.Aim == AimMode.Pointer
+            ? PointedCorner(box, info) is { } pointed ? box.GetGridPointByIndex(pointed) : null
+            : box.FindFit(p, info.GetDimensions(), down);
+        if (corner is not null)
         {
             _ghost.Show(box, info, corner);
         }
@@ -190,6 +275,10 @@ public sealed partial class LevelController
             _ghost.Hide();
         }
     }
+
+    /// <summary>Pointer aim's choice for the pointer now: the corner of the placement that fills the pointed cell.</summary>
+    private Vec3i? PointedCorner(Case box, ItemInfo info) =>
+        PointerAim.TryFind(box, MainCamera, Scene.Input.PointerPosition, info.GetDimensions(), out _, out var corner) ? corner : null;
 
     /// <summary>
     /// During a swipe nothing is tried until the finger has moved since the last item; then, over an item, a
@@ -206,12 +295,12 @@ public sealed partial class LevelController
         {
             return false;
         }
-        var under = box.GetItemByPosition(p, dimensions, true);
+        var last = _itemsPlacedInOneSwipe[^1];
+        var under = Player.Aim == AimMode.Pointer ? ItemPointedThrough(box, last) : box.GetItemByPosition(p, dimensions, true);
         if (under is null)
         {
             return true;
         }
-        var last = _itemsPlacedInOneSwipe[^1];
         if (under == last)
         {
             return false;
@@ -227,6 +316,16 @@ public sealed partial class LevelController
     /// </summary>
     private bool HasPointerMovedSinceLastPlacement() =>
         Vec2.Distance(Scene.Input.PointerPosition, _lastPlacedPointer) >= PressMotionFraction * Scene.Input.ScreenSize.Y;
+
+    /// <summary>
+    /// The item under the pointer as pointer aim sees it: the one just placed while the ray still passes
+    /// through it (a resting pointer would otherwise stack on it), else the first item the ray meets.
+    /// </summary>
+    private PlacedItem? ItemPointedThrough(Case box, PlacedItem last)
+    {
+        var pointer = Scene.Input.PointerPosition;
+        return PointerAim.Meets(box, MainCamera, pointer, last) ? last : PointerAim.FirstItemMet(box, MainCamera, pointer);
+    }
 
     private void EndSwipe()
     {

@@ -34,6 +34,11 @@ public sealed partial class LevelController : Component, IFrameStep
     private LevelState _levelState;
     private readonly List<PlacedItem> _itemsPlacedInOneSwipe = [];
     private Vec2 _lastPlacedPointer;
+
+    // What the press under way has done in place mode, said when it lets go.
+    private bool _pressMissed;
+    private bool _pressPlaced;
+    private bool _pressWantedItem;
     private Camera? _mainCamera;
     private CameraManager? _mainCameraManager;
     private bool _isCanPlace;

@@ -14,4 +14,10 @@ public enum TutorialHandPosition
 
     /// <summary>Sliding over the case at the front, to drop items in.</summary>
     DragOverCase = 3,
+
+    /// <summary>At the remove button, to take an item out of a dead end.</summary>
+    RemoveButton = 4,
+
+    /// <summary>At the restart button, out of a dead end when remove mode cannot be paid.</summary>
+    RestartButton = 5,
 }

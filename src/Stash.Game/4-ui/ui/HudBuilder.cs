@@ -81,10 +81,17 @@ public static class HudBuilder
         wordRect.GameObject.SetActive(false);
 
         var missCue = BuildMissCue(ui, hud.Transform);
+        var notice = BuildNotice(ui, texts, hud.Transform);
+
+        var deadEnd = ui.Placed("deadEnd", hud.Transform);
+        ui.Pill(deadEnd, ui.Color("panel"), catchesPointer: false);
+        ui.Label("Text", deadEnd.Transform, TextKeys.DeadEnd, ui.Font("deadEnd"), ui.Color("refused"), deadEnd.SizeDelta);
 
         var victory = BuildVictoryScreen(ui, content, texts, canvas.Transform);
 
-        var manager = scene.CreateObject("UIManager").AddComponent(new UIManager
+        var managerObject = scene.CreateObject("UIManager");
+        var handCue = managerObject.AddComponent<HandCue>();
+        var manager = managerObject.AddComponent(new UIManager
         {
             LevelCompleteScreen = victory,
             HudScreen = hud,
@@ -104,6 +111,9 @@ public static class HudBuilder
             RemoveModeButtonMoneyObject = price,
             RemoveModeRefusal = removeRefusal,
             MissCue = missCue,
+            Notice = notice,
+            HandCue = handCue,
+            DeadEndNotice = deadEnd.GameObject,
             LevelProgressBar = bar,
             TutorialHand = hand,
             OpenSafePosition = marker,
@@ -209,6 +219,17 @@ public static class HudBuilder
         var light = ui.Color("light");
         ui.Shape("Icon", container.Transform, icon, light, new Vec2(h * 0.5f, h * 0.5f), new Vec2((-w * 0.5f) + (h * 0.55f), 0f));
         ui.Label("Label", container.Transform, labelKey, h * 0.42f, light, new Vec2(w - h, h), new Vec2(h * 0.3f, 0f), shadow: true);
+    }
+
+    /// <summary>A panel line over the play view that lets the pointer through to the case under it.</summary>
+    private static HudNotice BuildNotice(UiFactory ui, GameTexts texts, Transform hud)
+    {
+        var holder = ui.Placed("notice", hud);
+        holder.TakesPointer = false;
+        var line = ui.Stretch("Line", holder.Transform);
+        ui.Pill(line, ui.Color("panel"), catchesPointer: false);
+        var label = ui.Label("Text", line.Transform, null, ui.Font("notice"), ui.Color("ink"), holder.SizeDelta);
+        return holder.GameObject.AddComponent(new HudNotice { Line = line.GameObject, Label = label, Texts = texts });
     }
 
     /// <summary>A red cross with a light rim, hanging from the bottom left of the HUD so it can stand at any pointer.</summary>

@@ -216,7 +216,7 @@ public sealed class SettingsScreen : Component
     {
         if (IsShown)
         {
-            Texts.Bind(AimValue, Initialized(_player).Aim == AimMode.Pointer ? TextKeys.AimPointer : TextKeys.AimClassic);
+            Texts.Bind(AimValue, Initialized(_player).Aim == AimMode.Pointer ? TextKeys.SettingsAimPointer : TextKeys.SettingsAimClassic);
         }
     }
 

@@ -23,6 +23,13 @@ public static class TextKeys
     /// <summary>The money price on the remove-mode button, once the free tokens are spent.</summary>
     public const string RemovePrice = "removePrice";
 
+    /// <summary>The offer of pointer aim after presses that placed nothing, and what the aim key switched to.</summary>
+    public const string AimHint = "aimHint";
+    public const string AimPointer = "aimPointer";
+    public const string AimClassic = "aimClassic";
+    /// <summary>Said while the items left can no longer fill the level.</summary>
+    public const string DeadEnd = "deadEnd";
+
     /// <summary>The help overlay's title and the line that says how to close it.</summary>
     public const string HelpTitle = "helpTitle";
     public const string HelpClose = "helpClose";
@@ -70,8 +77,8 @@ public static class TextKeys
     public const string SettingsTitle = "settingsTitle";
     public const string SettingsVolume = "settingsVolume";
     public const string SettingsAim = "settingsAim";
-    public const string AimClassic = "aimClassic";
-    public const string AimPointer = "aimPointer";
+    public const string SettingsAimClassic = "settingsAimClassic";
+    public const string SettingsAimPointer = "settingsAimPointer";
     public const string SettingsLanguage = "settingsLanguage";
     public const string SettingsFullScreen = "settingsFullScreen";
     public const string SettingsOn = "settingsOn";
@@ -86,9 +93,9 @@ public static class TextKeys
 
     public static readonly IReadOnlyList<string> All =
     [
-        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, HelpTitle, HelpClose,
+        LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, AimHint, AimPointer, AimClassic, DeadEnd, HelpTitle, HelpClose,
         MenuTitle, MenuResume, MenuLevels, MenuSettings, MenuHelp, MenuQuit, MenuBack, LevelsTitle, LevelsHint, LevelsNone, Percent,
-        SettingsTitle, SettingsVolume, SettingsAim, AimClassic, AimPointer, SettingsLanguage, SettingsFullScreen, SettingsOn, SettingsOff, SettingsReset,
+        SettingsTitle, SettingsVolume, SettingsAim, SettingsAimClassic, SettingsAimPointer, SettingsLanguage, SettingsFullScreen, SettingsOn, SettingsOff, SettingsReset,
         ResetQuestion, ResetDetail, ResetConfirm, ResetCancel,
         .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
     ];

@@ -16,8 +16,6 @@ public sealed class TutorialGuide : Component, IFrameStep
     // The shown drag rests this share of its time at each end, so it reads as press, slide, lift.
     private const float DragRest = 0.2f;
 
-    private static readonly Vec3 TrayAim = new(0f, 0.3f, 0.9f);
-
     private LevelController? _level;
     private PlayerController? _player;
     private UIManager? _hud;
@@ -102,10 +100,7 @@ public sealed class TutorialGuide : Component, IFrameStep
                 var inSafe = level.Cases[0];
                 return Pixel(MainCamera, inSafe.Transform.TransformPoint(new Vec3(0f, inSafe.GetDimensions().Y * Constants.SHELF_CELL_DIMENSIONS.Y * 0.5f, 0f)));
             case TutorialHandPosition.ItemRow:
-                var trays = hud.ItemCases;
-                var tray = trays[Math.Clamp(level.CurrentItemIndex, 0, trays.Count - 1)];
-                // The tray's far half stands higher on the screen, so the whole hand stays in view.
-                return Pixel(hud.CaseParent.View, tray.Transform.TransformPoint(TrayAim));
+                return hud.TrayPoint(Math.Clamp(level.CurrentItemIndex, 0, hud.ItemCases.Count - 1));
             default:
                 return DragPoint(level, hud.TutorialDragSeconds);
         }

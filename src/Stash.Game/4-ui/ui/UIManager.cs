@@ -42,6 +42,10 @@ public sealed class UIManager : Component, ILevelStartHud
     private Action _wobbleThird = null!;
     private Action _hideWord = null!;
     private Action _fadeWord = null!;
+    private TutorialGuide? _guide;
+
+    // A point of a tray whose far half stands higher on the screen, so the whole hand stays in view.
+    private static readonly Vec3 TrayAim = new(0f, 0.3f, 0.9f);
 
     public required LevelCompleteScreen LevelCompleteScreen { get; init; }
 
@@ -81,12 +85,21 @@ public sealed class UIManager : Component, ILevelStartHud
 
     public required MissCue MissCue { get; init; }
 
+    /// <summary>The line for hints and for what a key switched.</summary>
+    public required HudNotice Notice { get; init; }
+
     public required LevelProgressBar LevelProgressBar { get; init; }
 
     public required Image TutorialHand { get; init; }
 
     /// <summary>Marker whose anchored position is where the hand shows for opening the safe.</summary>
     public required RectTransform OpenSafePosition { get; init; }
+
+    /// <summary>Points the hand at what to press next outside a tutorial's guide.</summary>
+    public required HandCue HandCue { get; init; }
+
+    /// <summary>Says the items left can no longer fill the level; shown while that holds.</summary>
+    public required GameObject DeadEndNotice { get; init; }
 
     /// <summary>The item row's count badges and scroll arrows.</summary>
     public required ItemRowCues ItemRowCues { get; init; }
@@ -129,8 +142,11 @@ public sealed class UIManager : Component, ILevelStartHud
         CallbackSystem.Subscribe(Constants.PlayerMoved, StopAnimatingNextLevelButton);
         SoundToggleButton.InitializeButton(GameSavedData.IsMusicOn, ToggleSound);
         LanguageSwitch.Initialize();
+        Notice.Initialize();
         LevelCompleteScreen.Initialize();
         ItemRowCues.Initialize(_itemCases, CaseParent);
+        HandCue.Initialize(this);
+        DeadEndNotice.SetActive(false);
     }
 
     public void StartOfTheLevel(int levelNumber)
@@ -138,6 +154,8 @@ public sealed class UIManager : Component, ILevelStartHud
         HudScreen.SetActive(true);
         HapticWordText.GameObject.SetActive(false);
         LevelCompleteScreen.GameObject.SetActive(false);
+        DeadEndNotice.SetActive(false);
+        HandCue.Clear();
         InitLevelText(levelNumber);
         ClearItemsCases();
         ToggleReturnCaseAndRemoveButton(false);
@@ -249,6 +267,7 @@ public sealed class UIManager : Component, ILevelStartHud
 
     public void SelectCase(int index)
     {
+        HandCue.ItemChosen();
         foreach (var itemCase in _itemCases)
         {
             itemCase.DeselectCase();
@@ -326,7 +345,21 @@ public sealed class UIManager : Component, ILevelStartHud
 
     public void ShowMissCue(Vec2 screenPosition) => MissCue.Show(screenPosition);
 
+    public void PointAtItemRow() => HandCue.PointAtItemRow();
+
+    public void ShowDeadEnd(bool isDeadEnd)
+    {
+        DeadEndNotice.SetActive(isDeadEnd);
+        HandCue.SetDeadEnd(isDeadEnd);
+    }
+
     public void ShowRemoveRefused() => RemoveModeRefusal.Play();
+
+    public void OfferPointerAim() => Notice.Show(TextKeys.AimHint);
+
+    /// <summary>From start-up on, every change of the aim is said on the notice line.</summary>
+    public void FollowAim(PlayerController player) =>
+        player.AimChanged += aim => Notice.Show(aim == AimMode.Pointer ? TextKeys.AimPointer : TextKeys.AimClassic);
 
     public void ShowHapticWord()
     {
@@ -351,9 +384,22 @@ public sealed class UIManager : Component, ILevelStartHud
     /// other places it shows it where <see cref="PointTutorHandAt"/> puts it, pulsing, or still for a drag
     /// (the slide itself is the cue).
     /// </summary>
-    public void GuideTutorial(LevelController level, PlayerController player, Camera mainCamera, Action onGuided) =>
+    public void GuideTutorial(LevelController level, PlayerController player, Camera mainCamera, Action onGuided)
+    {
         // On the level's own object, so it steps after the level's controls and goes with the level.
-        level.GameObject.AddComponent<TutorialGuide>().Initialize(level, player, this, mainCamera, onGuided);
+        _guide = level.GameObject.AddComponent<TutorialGuide>();
+        _guide.Initialize(level, player, this, mainCamera, onGuided);
+    }
+
+    /// <summary>Whether a tutorial's guide leads the hand now.</summary>
+    public bool IsGuiding => _guide is { IsDone: false } guide && guide.GameObject.IsAlive;
+
+    /// <summary>Where the hand's fingertip shows a tray of the item row, on the screen.</summary>
+    public Vec2 TrayPoint(int index)
+    {
+        var p = CaseParent.View.WorldToScreenPoint(_itemCases[index].Transform.TransformPoint(TrayAim));
+        return new Vec2(p.X, p.Y);
+    }
 
     public void ShowTutorHand(TutorialHandPosition position)
     {

@@ -14,6 +14,9 @@ public static class GameSavedData
     public const string LanguageKey = "Language";
     public const string AimKey = "Aim";
 
+    /// <summary>1 once pointer aim has been offered to a player whose presses kept placing nothing.</summary>
+    public const string AimHintShownKey = "AimHintShown";
+
     /// <summary>The sound volume in percent while sound is on; off is the sound switch's, so the volume is never 0.</summary>
     public const string VolumeKey = "Volume";
 
@@ -85,6 +88,10 @@ public static class GameSavedData
     public static AimMode Aim => Handler.GetIntData(AimKey, (int)AimMode.Classic) == (int)AimMode.Pointer ? AimMode.Pointer : AimMode.Classic;
 
     public static void SetAim(AimMode aim) => Handler.SetIntData(AimKey, (int)aim);
+
+    public static bool IsAimHintShown => Handler.GetIntData(AimHintShownKey, 0) == 1;
+
+    public static void SetAimHintShown() => Handler.SetIntData(AimHintShownKey, 1);
 
     /// <summary>Within 1 to 100: a damaged file's value plays at a volume that can be heard and set.</summary>
     public static int Volume => Math.Clamp(Handler.GetIntData(VolumeKey, 100), 1, 100);

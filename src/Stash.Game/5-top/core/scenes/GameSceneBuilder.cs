@@ -100,6 +100,7 @@ public static class GameSceneBuilder
             Preferences = preferences,
         });
         game.StartUp();
+        hud.FollowAim(player);
         var help = HelpOverlayBuilder.Build(scene, hudContent, texts);
         help.Initialize();
         var menu = GameMenuBuilder.Build(scene, hudContent, texts);
@@ -123,5 +124,5 @@ public static class GameSceneBuilder
     public static void DeclareFrameOrder(Scene scene) =>
         scene.DeclareFrameOrder(
             typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(GameMenu), typeof(LevelController), typeof(ViewFraming),
-            typeof(TutorialGuide), typeof(ItemRowCues));
+            typeof(TutorialGuide), typeof(HandCue), typeof(ItemRowCues));
 }

@@ -1,0 +1,120 @@
+using Stash.Engine.Core;
+using Stash.Engine.UI;
+using Stash.Game.Level;
+
+namespace Stash.Game.Infrastructure;
+
+/// <summary>
+/// Points the tutorial hand at what to press next, outside a tutorial's own guide: the item row after a
+/// press on the case with no item to place, until a type is chosen; while the level is at a dead end, the
+/// remove button, or the restart button when remove mode cannot be paid. The hand follows its target
+/// every frame (the row scrolls, the panel slides, the window changes shape) and stands aside while a
+/// guide leads.
+/// </summary>
+public sealed class HandCue : Component, IFrameStep
+{
+    private UIManager? _hud;
+    private bool _toItemRow;
+    private bool _atDeadEnd;
+    private TutorialHandPosition? _showing;
+
+    /// <summary>Where the hand points now for a cue of this component, if anywhere.</summary>
+    public TutorialHandPosition? Showing => _showing;
+
+    private UIManager Hud => Initialized(_hud);
+
+    public void Initialize(UIManager hud) => _hud = hud;
+
+    /// <summary>Shows the way to the item row until an item type is chosen.</summary>
+    public void PointAtItemRow() => _toItemRow = true;
+
+    public void ItemChosen() => _toItemRow = false;
+
+    /// <summary>Shows the way out of a dead end for as long as it lasts.</summary>
+    public void SetDeadEnd(bool isDeadEnd) => _atDeadEnd = isDeadEnd;
+
+    /// <summary>Forgets every cue: a level built or restarted starts without them.</summary>
+    public void Clear()
+    {
+        _toItemRow = false;
+        _atDeadEnd = false;
+        Show(null);
+    }
+
+    public void Step()
+    {
+        var hud = Hud;
+        if (hud.IsGuiding)
+        {
+            // The guide has the hand.
+            _showing = null;
+            return;
+        }
+        Show(Wanted(hud));
+        if (_showing is { } shown)
+        {
+            hud.PointTutorHandAt(Target(hud, shown));
+        }
+    }
+
+    private TutorialHandPosition? Wanted(UIManager hud)
+    {
+        if (_atDeadEnd)
+        {
+            // In remove mode the player is already doing what the hand would say.
+            if (hud.RemoveModeButton.IsToggled)
+            {
+                return null;
+            }
+            if (!LevelController.CanPayForRemoveMode)
+            {
+                return TutorialHandPosition.RestartButton;
+            }
+            return hud.ControlButtonsParent.GetToggled() ? TutorialHandPosition.RemoveButton : null;
+        }
+        return _toItemRow && hud.ItemCases.Count > 0 ? TutorialHandPosition.ItemRow : null;
+    }
+
+    private void Show(TutorialHandPosition? wanted)
+    {
+        if (wanted == _showing)
+        {
+            return;
+        }
+        if (wanted is { } position)
+        {
+            Hud.ShowTutorHand(position);
+        }
+        else
+        {
+            Hud.HideTutorHand();
+        }
+        _showing = wanted;
+    }
+
+    private static Vec2 Target(UIManager hud, TutorialHandPosition shown) => shown switch
+    {
+        TutorialHandPosition.RemoveButton => Centre(hud.RemoveModeButton.GetRectTransform()),
+        TutorialHandPosition.RestartButton => Centre(hud.RestartLevelButton.RectTransform),
+        _ => hud.TrayPoint(FirstTrayWithItems(hud)),
+    };
+
+    private static int FirstTrayWithItems(UIManager hud)
+    {
+        var trays = hud.ItemCases;
+        for (var i = 0; i < trays.Count; i++)
+        {
+            if (trays[i].Remaining > 0)
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    private static Vec2 Centre(RectTransform rect)
+    {
+        var quad = rect.ScreenQuad;
+        return (quad.BottomLeft + quad.TopRight) * 0.5f;
+    }
+}
