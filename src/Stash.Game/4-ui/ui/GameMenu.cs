@@ -62,10 +62,6 @@ public sealed class GameMenu : Component, IFrameStep
         Settings.OnClick.AddListener(() => Show(Screen.Settings, fromMenu: true));
         Help.OnClick.AddListener(() => Show(Screen.Help, fromMenu: true));
         Quit.OnClick.AddListener(Scene.RequestQuit);
-        foreach (var button in (ReadOnlySpan<Button>)[Resume, Levels, Settings, Help, Quit])
-        {
-            button.OnClick.AddListener(ClickSound);
-        }
         Root.SetActive(false);
     }
 
@@ -182,8 +178,6 @@ public sealed class GameMenu : Component, IFrameStep
             HelpOverlay.Hide();
         }
     }
-
-    private void ClickSound() => GameSound.Play(this, SoundNames.UIButton, 1f);
 
     private enum Screen
     {

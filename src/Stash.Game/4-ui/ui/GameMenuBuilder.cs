@@ -148,7 +148,7 @@ public static class GameMenuBuilder
             ui.Label("Label", rect.Transform, key, rowFont, ink, ui.Place("settingsLabel"), TextAlignment.Left);
             return rect;
         }
-        Button Focusable(RectTransform rect) => ui.FocusableButton(rect, ui.Metric("menuCorner") * 0.5f, focus);
+        Button Focusable(RectTransform rect, bool clicks = true) => ui.FocusableButton(rect, ui.Metric("menuCorner") * 0.5f, focus, clicks);
         Text Value(RectTransform row) => ui.Label("Value", row.Transform, null, rowFont, ink, ui.Place("settingsValue"), TextAlignment.Right);
 
         var volumeRow = Row(0, rows[0]);
@@ -162,8 +162,9 @@ public static class GameMenuBuilder
         var knobFace = ui.Face(knob, UiShape.Circle, ui.Color("light"), catchesPointer: false);
         knobFace.Outline = ui.Color("primary");
         knobFace.OutlineWidth = ui.Metric("focusWidth") * 0.5f;
-        // The whole row catches the pointer for the slider, so a press just off the thin track still sets it.
-        var volumeButton = Focusable(volumeRow);
+        // The whole row catches the pointer for the slider, so a press just off the thin track still sets
+        // it; what it sounds is the sample of the volume set.
+        var volumeButton = Focusable(volumeRow, clicks: false);
         var volumeValue = ui.Label("Value", volumeRow.Transform, null, rowFont, ink, ui.Place("volumeValue"), TextAlignment.Right);
 
         var aimRow = Row(1, rows[1]);

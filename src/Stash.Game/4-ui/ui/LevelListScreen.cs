@@ -115,7 +115,6 @@ public sealed class LevelListScreen : Component
                 levels.ReplayLevel(tile.Place);
                 break;
         }
-        GameSound.Play(this, SoundNames.UIButton, 1f);
         Initialized(_close)();
     }
 

@@ -8,7 +8,8 @@ namespace Stash.Game.UI;
 /// The keyboard's way through a screen's buttons, laid out in rows of <see cref="Columns"/>: the arrows
 /// move a ring from button to button, Enter or Space clicks the one it marks, as the mouse would, and
 /// Left and Right change the value of an entry that has one (a slider, a choice) instead of moving.
-/// A click with the mouse moves the ring there too. Buttons that are hidden are passed over.
+/// A click with the mouse moves the ring there too, and sounds as the HUD's buttons do. Buttons that
+/// are hidden are passed over.
 /// </summary>
 public sealed class MenuFocus
 {
@@ -22,13 +23,17 @@ public sealed class MenuFocus
 
     public Button Focused => _entries[_index].Button;
 
-    /// <summary>Adds a button with the ring that shows it is marked.</summary>
-    public void Add(Button button, GameObject ring)
+    /// <summary>Adds a button with the ring that shows it is marked; without <paramref name="clicks"/> it makes a sound of its own.</summary>
+    public void Add(Button button, GameObject ring, bool clicks = true)
     {
         var index = _entries.Count;
         _entries.Add(new Entry(button, ring, null));
         ring.SetActive(false);
         button.OnClick.AddListener(() => Focus(index));
+        if (clicks)
+        {
+            button.OnClick.AddListener(() => GameSound.Play(button, SoundNames.UIButton, 1f));
+        }
     }
 
     /// <summary>What Left (−1) and Right (+1) do while <paramref name="button"/> is marked.</summary>

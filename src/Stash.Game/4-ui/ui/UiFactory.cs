@@ -143,10 +143,10 @@ internal sealed class UiFactory
     }
 
     /// <summary>A button on the container that <paramref name="focus"/> walks to, its ring's corners following the container's.</summary>
-    public Button FocusableButton(RectTransform container, float cornerRadius, MenuFocus focus)
+    public Button FocusableButton(RectTransform container, float cornerRadius, MenuFocus focus, bool clicks = true)
     {
         var button = ButtonOn(container);
-        focus.Add(button, FocusRing(container, cornerRadius));
+        focus.Add(button, FocusRing(container, cornerRadius), clicks);
         return button;
     }
 }
