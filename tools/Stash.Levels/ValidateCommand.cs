@@ -42,7 +42,7 @@ internal static class ValidateCommand
         }
         var passed = levels.Count - failures.Select(f => f.File).Distinct().Count();
         output.WriteLine($"{passed} of {levels.Count} levels playable");
-        var curve = DifficultyMeter.Measure(levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
+        var curve = DifficultyMeter.Measure(content.Catalogue, levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
         var hardTutorials = DifficultyTable.Write(curve, output, error);
         var deadAim = new PointerAimCheck(content).Run(levels, output, error);
         return failures.Count == 0 && hardTutorials == 0 && deadAim == 0 ? LevelsCommand.ExitOk : LevelsCommand.ExitFailure;

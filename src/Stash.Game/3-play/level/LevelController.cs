@@ -39,6 +39,9 @@ public sealed partial class LevelController : Component, IFrameStep
     private bool _pressMissed;
     private bool _pressPlaced;
     private bool _pressWantedItem;
+
+    private DeadEndCheck _deadEnd = null!;
+    private bool _isDeadEnd;
     private Camera? _mainCamera;
     private CameraManager? _mainCameraManager;
     private bool _isCanPlace;
@@ -84,6 +87,9 @@ public sealed partial class LevelController : Component, IFrameStep
 
     /// <summary>False until <see cref="PlacementDelay"/> after a case was chosen.</summary>
     public bool IsCanPlace => _isCanPlace;
+
+    /// <summary>Whether the items left can no longer fill the level, as last checked.</summary>
+    public bool IsDeadEnd => _isDeadEnd;
 
     /// <summary>Items placed since the finger last went down in place mode, oldest first.</summary>
     public IReadOnlyList<PlacedItem> ItemsPlacedInOneSwipe => _itemsPlacedInOneSwipe;
@@ -159,6 +165,7 @@ public sealed partial class LevelController : Component, IFrameStep
         }
         _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
         _ghost.Initialize(ColorIndex);
+        _deadEnd = new DeadEndCheck(Cases, Items);
     }
 
     private void PlacePreplacedItems(int caseIndex)

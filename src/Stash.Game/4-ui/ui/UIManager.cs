@@ -415,9 +415,8 @@ public sealed class UIManager : Component, ILevelStartHud
         {
             return;
         }
-        Scene.Tweens.Sequence(GameObject)
-            .Append(t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear))
-            .SetLoops(-1, LoopType.Yoyo);
+        // A released tween rather than a sequence: the runner reuses it, so a cue shown on a placing frame builds nothing.
+        t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).Release();
     }
 
     /// <summary>Moves the hand so that its fingertip touches a screen point.</summary>
