@@ -6,27 +6,27 @@ namespace Stash.Bench;
 public static class ShippedLevels
 {
     /// <summary>The saved level index of the shipped level with the most cells in one case.</summary>
-    public static int Largest(string content)
+    public static int Largest(string content) => LargestCase(content).Level;
+
+    /// <summary>The saved level index of the shipped level with the most cells in one case, and that case's index in it.</summary>
+    public static (int Level, int Case) LargestCase(string content)
     {
         var levels = LevelLoader.Load(content, ItemCatalogue.Load(content)).Levels;
-        var best = 0;
-        for (var i = 1; i < levels.Count; i++)
+        var best = (Level: 0, Case: 0);
+        var most = 0;
+        for (var level = 0; level < levels.Count; level++)
         {
-            if (LargestCase(levels[i]) > LargestCase(levels[best]))
+            var cases = levels[level].Cases;
+            for (var i = 0; i < cases.Count; i++)
             {
-                best = i;
+                var size = cases[i].Size;
+                if (size.X * size.Y * size.Z > most)
+                {
+                    most = size.X * size.Y * size.Z;
+                    best = (level, i);
+                }
             }
         }
         return best;
-    }
-
-    private static int LargestCase(LevelDefinition level)
-    {
-        var v = 0;
-        foreach (var c in level.Cases)
-        {
-            v = Math.Max(v, c.Size.X * c.Size.Y * c.Size.Z);
-        }
-        return v;
     }
 }
