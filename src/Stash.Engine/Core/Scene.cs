@@ -26,6 +26,7 @@ public sealed class Scene
     private Type[] _frameOrder = [];
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<GameObject> _removalScratch = [];
+    private readonly HashSet<Transform> _parentsLosingChildren = [];
     private readonly List<Action> _frameEndHooks = [];
     private readonly List<Action> _stopHooks = [];
     private int _stepsRemoved;
@@ -218,10 +219,17 @@ public sealed class Scene
             {
                 if (go.IsAlive)
                 {
-                    Remove(go);
+                    Remove(go, detach: true);
                 }
             }
         }
+        // Each parent lets go of all its removed children in one pass: one at a time, every removal would
+        // search the list again, and emptying a case of thousands of cells would take seconds.
+        foreach (var parent in _parentsLosingChildren)
+        {
+            parent.DropRemovedChildren();
+        }
+        _parentsLosingChildren.Clear();
         if (_stepsRemoved > 0)
         {
             _steps.RemoveAll(s => s is Component c && !c.GameObject.IsAlive);
@@ -230,14 +238,19 @@ public sealed class Scene
         }
     }
 
-    private void Remove(GameObject go)
+    /// <summary>
+    /// Marks the object and everything under it removed. Only the top of the removed tree leaves its parent
+    /// (<paramref name="detach"/>): the rest stay under their removed parents, and nothing asks them again.
+    /// </summary>
+    private void Remove(GameObject go, bool detach)
     {
-        for (var i = go.Transform.Children.Count - 1; i >= 0; i--)
+        var children = go.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            var child = go.Transform.Children[i].GameObject;
+            var child = children[i].GameObject;
             if (child.IsAlive)
             {
-                Remove(child);
+                Remove(child, detach: false);
             }
         }
         go.MarkRemoved();
@@ -250,10 +263,13 @@ public sealed class Scene
             }
         }
         Tweens.KillOwnedBy(go);
-        if (go.Transform.Parent is { } parent && parent.GameObject.IsAlive)
+        if (detach && go.Transform.Parent is { } parent && parent.GameObject.IsAlive)
         {
-            go.Transform.SetParent(null);
+            _parentsLosingChildren.Add(parent);
         }
-        _roots.Remove(go);
+        else if (go.Transform.Parent is null)
+        {
+            _roots.Remove(go);
+        }
     }
 }

@@ -101,6 +101,11 @@ public sealed class Transform
         GameObject.OnHierarchyChanged();
     }
 
+    /// <summary>Lets go of every child whose object the scene has removed, in one pass.</summary>
+    internal void DropRemovedChildren() => _children.RemoveAll(IsRemoved);
+
+    private static readonly Predicate<Transform> IsRemoved = t => !t.GameObject.IsAlive;
+
     public bool IsChildOf(Transform other)
     {
         for (var p = this; p is not null; p = p.Parent)

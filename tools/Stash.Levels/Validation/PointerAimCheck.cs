@@ -93,7 +93,7 @@ internal sealed class PointerAimCheck(ToolContent content)
         {
             return $"the ghost at {corner} breaks a rule";
         }
-        return Covers(corner, size, cell) ? null : $"the press would fill the placement at {corner}, which does not cover the pointed cell";
+        return CellBox.Contains(corner, size, cell) ? null : $"the press would fill the placement at {corner}, which does not cover the pointed cell";
     }
 
     /// <summary>The preplaced items, then either a prefix of the reference packing or a random greedy fill.</summary>
@@ -224,8 +224,4 @@ internal sealed class PointerAimCheck(ToolContent content)
         }
         return leave - enter > PointerAim.GrazeLength ? enter : null;
     }
-
-    private static bool Covers(Vec3i corner, Vec3i size, Vec3i cell) =>
-        cell.X >= corner.X && cell.Y >= corner.Y && cell.Z >= corner.Z
-        && cell.X < corner.X + size.X && cell.Y < corner.Y + size.Y && cell.Z < corner.Z + size.Z;
 }

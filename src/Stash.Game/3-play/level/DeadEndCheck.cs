@@ -78,7 +78,7 @@ public sealed class DeadEndCheck
             _left[_sizeOf[i]] += left;
             leftVolume += left * _sizes[_sizeOf[i]].Volume;
         }
-        if (leftVolume < free || !AnyLegalPlace() || AnyCellUncoverable())
+        if (leftVolume < free || IsStuck())
         {
             return true;
         }
@@ -90,36 +90,13 @@ public sealed class DeadEndCheck
         return !Fill(0, leftVolume, free) && _steps <= StepBudget;
     }
 
-    /// <summary>Some size left goes somewhere now, under all three rules.</summary>
-    private bool AnyLegalPlace()
+    /// <summary>
+    /// No size left has a legal place now, under all three rules, or a free cell lies where no size left
+    /// could ever cover it, inside its case over free cells only, whatever comes before.
+    /// </summary>
+    private bool IsStuck()
     {
-        for (var c = 0; c < _grids.Length; c++)
-        {
-            var grid = _grids[c];
-            var size = grid.Size;
-            for (var x = 0; x < size.X; x++)
-            {
-                for (var y = 0; y < size.Y; y++)
-                {
-                    for (var z = 0; z < size.Z; z++)
-                    {
-                        for (var s = 0; s < _sizes.Length; s++)
-                        {
-                            if (_left[s] > 0 && PlacementRules.Check(grid, size, _sizes[s], new Vec3i(x, y, z), out _) == PlacementFault.None)
-                            {
-                                return true;
-                            }
-                        }
-                    }
-                }
-            }
-        }
-        return false;
-    }
-
-    /// <summary>A free cell that no size left covers inside its case over free cells only, whatever comes before.</summary>
-    private bool AnyCellUncoverable()
-    {
+        var anyPlace = false;
         for (var c = 0; c < _grids.Length; c++)
         {
             var grid = _grids[c];
@@ -131,12 +108,25 @@ public sealed class DeadEndCheck
                     for (var z = 0; z < size.Z; z++)
                     {
                         var cell = new Vec3i(x, y, z);
+                        anyPlace = anyPlace || FitsAt(grid, cell);
                         if (!grid.IsClaimed(cell) && !IsCoverable(grid, cell))
                         {
                             return true;
                         }
                     }
                 }
+            }
+        }
+        return !anyPlace;
+    }
+
+    private bool FitsAt(PackingGrid grid, Vec3i corner)
+    {
+        for (var s = 0; s < _sizes.Length; s++)
+        {
+            if (_left[s] > 0 && PlacementRules.Check(grid, grid.Size, _sizes[s], corner, out _) == PlacementFault.None)
+            {
+                return true;
             }
         }
         return false;

@@ -37,12 +37,10 @@ public static class PointerAim
     /// <summary>Whether the pointer's ray passes through any cell of <paramref name="item"/>.</summary>
     public static bool Meets(Case box, Camera camera, Vec2 pointer, PlacedItem item)
     {
-        var low = item.GetCasePosition();
-        var high = low + item.GetDimensions();
         var walk = new CellWalk(box, camera.ScreenPointToRay(pointer));
         while (walk.Next(out var cell))
         {
-            if (cell.X >= low.X && cell.Y >= low.Y && cell.Z >= low.Z && cell.X < high.X && cell.Y < high.Y && cell.Z < high.Z)
+            if (CellBox.Contains(item.GetCasePosition(), item.GetDimensions(), cell))
             {
                 return true;
             }

@@ -226,7 +226,7 @@ public static class HudBuilder
     {
         var holder = ui.Placed("notice", hud);
         holder.TakesPointer = false;
-        var line = ui.Stretch("Line", holder.Transform);
+        var line = ui.Rect("Line", holder.Transform, holder.SizeDelta);
         ui.Pill(line, ui.Color("panel"), catchesPointer: false);
         var label = ui.Label("Text", line.Transform, null, ui.Font("notice"), ui.Color("ink"), holder.SizeDelta);
         return holder.GameObject.AddComponent(new HudNotice { Line = line.GameObject, Label = label, Texts = texts });
