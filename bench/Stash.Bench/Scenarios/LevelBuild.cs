@@ -10,7 +10,8 @@ namespace Stash.Bench.Scenarios;
 /// The largest shipped level (by cells): reading and checking its file, and building its object tree
 /// (safe, cases, grid points and every item it offers, built ahead in its pool), then removing it.
 /// Then generated levels of growing size, up to many of the largest case the loader allows, every cell
-/// offered as a one-cell item: building each and tearing it down, per cell, to show both grow linearly.
+/// filled by a one-cell item (the floors pre-placed, the rest offered): building each and tearing it
+/// down, per cell, to show both grow linearly.
 /// </summary>
 public class LevelBuild
 {
@@ -124,7 +125,7 @@ public class LevelBuild
 
     /// <summary>
     /// <paramref name="count"/> cases of <paramref name="size"/> side by side and stacked in a safe just
-    /// large enough, filled exactly by one-cell items of two types.
+    /// large enough, filled exactly by one-cell items of two types, their floors pre-placed.
     /// </summary>
     private static string GeneratedLevel(Vec3i size, int count)
     {
@@ -133,19 +134,29 @@ public class LevelBuild
         var up = (count + across - 1) / across;
         var step = extent + new Vec3(0.1f);
         var interior = new Vec3(across * step.X, up * step.Y, step.Z);
+        var floorCells = new List<string>(size.X * size.Z);
+        for (var x = 0; x < size.X; x++)
+        {
+            for (var z = 0; z < size.Z; z++)
+            {
+                floorCells.Add($$"""{ "item": "Paint Tin", "cell": [{{x}}, 0, {{z}}] }""");
+            }
+        }
+        var floor = string.Join(", ", floorCells);
         var cases = new List<string>(count);
         for (var i = 0; i < count; i++)
         {
             var x = ((i % across) - ((across - 1) / 2f)) * step.X;
             var y = (i / across * step.Y) - min.Y;
-            cases.Add(string.Create(CultureInfo.InvariantCulture, $$"""{ "size": [{{size.X}}, {{size.Y}}, {{size.Z}}], "place": [{{x}}, {{y}}, {{0.05f - min.Z}}] }"""));
+            cases.Add(string.Create(CultureInfo.InvariantCulture, $$"""{ "size": [{{size.X}}, {{size.Y}}, {{size.Z}}], "place": [{{x}}, {{y}}, {{0.05f - min.Z}}], "preplaced": [{{floor}}] }"""));
         }
         var cells = size.Volume * count;
+        var tins = (cells / 2) - (size.X * size.Z * count);
         return string.Create(CultureInfo.InvariantCulture, $$"""
             {
               "safe": { "interior": [{{interior.X}}, {{interior.Y}}, {{interior.Z}}] },
               "cases": [ {{string.Join(", ", cases)}} ],
-              "items": [ { "item": "Paint Tin", "count": {{cells / 2}} }, { "item": "Gift", "count": {{cells - (cells / 2)}} } ]
+              "items": [ { "item": "Paint Tin", "count": {{tins}} }, { "item": "Gift", "count": {{cells - (cells / 2)}} } ]
             }
             """);
     }

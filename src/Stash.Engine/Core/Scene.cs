@@ -23,6 +23,8 @@ public sealed class Scene
     private Type[] _frameOrder = [];
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<GameObject> _removalScratch = [];
+    private readonly List<Transform> _parentsLosingChildren = [];
+    private bool _rootsRemoved;
     private readonly List<Action> _frameEndHooks = [];
     private readonly List<Action> _stopHooks = [];
     private int _stepsRemoved;
@@ -94,8 +96,11 @@ public sealed class Scene
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
-        _roots.Add(go);
-        if (parent is not null)
+        if (parent is null)
+        {
+            ListRoot(go);
+        }
+        else
         {
             go.Transform.SetParent(parent);
         }
@@ -156,15 +161,22 @@ public sealed class Scene
     {
         if (go.Transform.Parent is null)
         {
-            if (!_roots.Contains(go) && go.IsAlive)
+            if (!go.IsListedRoot && go.IsAlive)
             {
-                _roots.Add(go);
+                ListRoot(go);
             }
         }
-        else
+        else if (go.IsListedRoot)
         {
+            go.IsListedRoot = false;
             _roots.Remove(go);
         }
+    }
+
+    private void ListRoot(GameObject go)
+    {
+        go.IsListedRoot = true;
+        _roots.Add(go);
     }
 
     private int PlaceOf(IFrameStep step)
@@ -192,8 +204,17 @@ public sealed class Scene
         _newSteps.Clear();
     }
 
+    /// <summary>
+    /// Removes what was destroyed, and what those removals destroy in turn. Each removal only marks what
+    /// it leaves: the living parents' child lists, the roots and the tweens are swept once afterwards,
+    /// so removing a level costs the same per object whatever its size or the order of destruction.
+    /// </summary>
     private void RemoveDestroyed()
     {
+        if (_pendingDestroy.Count == 0)
+        {
+            return;
+        }
         while (_pendingDestroy.Count > 0)
         {
             _removalScratch.Clear();
@@ -207,6 +228,17 @@ public sealed class Scene
                 }
             }
         }
+        foreach (var parent in _parentsLosingChildren)
+        {
+            parent.DropLeftChildren();
+        }
+        _parentsLosingChildren.Clear();
+        if (_rootsRemoved)
+        {
+            _roots.RemoveAll(static go => !go.IsListedRoot);
+            _rootsRemoved = false;
+        }
+        Tweens.KillOwnedByRemoved();
         if (_stepsRemoved > 0)
         {
             _steps.RemoveAll(s => s is Component c && !c.GameObject.IsAlive);
@@ -217,14 +249,17 @@ public sealed class Scene
 
     private void Remove(GameObject go)
     {
-        for (var i = go.Transform.Children.Count - 1; i >= 0; i--)
+        var transform = go.Transform;
+        var children = transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            var child = go.Transform.Children[i].GameObject;
+            var child = children[i].GameObject;
             if (child.IsAlive)
             {
                 Remove(child);
             }
         }
+        transform.ReleaseChildren();
         go.MarkRemoved();
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -234,11 +269,17 @@ public sealed class Scene
                 _stepsRemoved++;
             }
         }
-        Tweens.KillOwnedBy(go);
-        if (go.Transform.Parent is { } parent && parent.GameObject.IsAlive)
+        if (transform.Parent is { } parent && parent.GameObject.IsAlive)
         {
-            go.Transform.SetParent(null);
+            if (transform.LeaveParent())
+            {
+                _parentsLosingChildren.Add(parent);
+            }
         }
-        _roots.Remove(go);
+        if (go.IsListedRoot)
+        {
+            go.IsListedRoot = false;
+            _rootsRemoved = true;
+        }
     }
 }
