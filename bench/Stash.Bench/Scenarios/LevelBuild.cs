@@ -15,13 +15,14 @@ namespace Stash.Bench.Scenarios;
 /// </summary>
 public class LevelBuild
 {
-    /// <summary>The generated levels' cases: one small, then one, 4, 16 and 64 of the largest.</summary>
+    /// <summary>The generated levels' cases: one small, then 1 to 64 of the largest.</summary>
     private static readonly (Vec3i Size, int Count)[] Generated =
     [
         (new Vec3i(6, 4, 4), 1),
         (LevelLoader.MaxCaseSize, 1),
         (LevelLoader.MaxCaseSize, 4),
         (LevelLoader.MaxCaseSize, 16),
+        (LevelLoader.MaxCaseSize, 32),
         (LevelLoader.MaxCaseSize, 64),
     ];
 
@@ -110,8 +111,10 @@ public class LevelBuild
             var build = Median(builds);
             var teardown = Median(teardowns);
             perCell.Add((build * 1e6 / cells, teardown * 1e6 / cells));
+            var growth = perCell.Count < 2 ? string.Empty : string.Create(CultureInfo.InvariantCulture,
+                $"; per cell over the level before: build {perCell[^1].Build / perCell[^2].Build:F2}x, teardown {perCell[^1].Teardown / perCell[^2].Teardown:F2}x");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"generated {count} x {size}, {cells} cells: build median {build:F2} ms ({perCell[^1].Build:F0} ns/cell, collector pauses {Median(pauses):F1} ms, {bytes / cells} bytes/cell), teardown median {teardown:F2} ms ({perCell[^1].Teardown:F0} ns/cell), {builds.Count} builds"));
+                $"generated {count} x {size}, {cells} cells: build median {build:F2} ms ({perCell[^1].Build:F0} ns/cell, collector pauses {Median(pauses):F1} ms, {bytes / cells} bytes/cell), teardown median {teardown:F2} ms ({perCell[^1].Teardown:F0} ns/cell), {builds.Count} builds{growth}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"per cell, {Generated[^1].Count} x {Generated[^1].Size} over 1 x {Generated[1].Size}: build {perCell[^1].Build / perCell[1].Build:F2}x, teardown {perCell[^1].Teardown / perCell[1].Teardown:F2}x"));
