@@ -206,7 +206,7 @@ public sealed class Scene
 
     /// <summary>
     /// Removes what was destroyed, and what those removals destroy in turn. Each removal only marks what
-    /// it leaves: the living parents' child lists, the roots and the tweens are swept once afterwards,
+    /// it leaves: the living parents' child lists, the roots, the colliders and the tweens are swept once afterwards,
     /// so removing a level costs the same per object whatever its size or the order of destruction.
     /// </summary>
     private void RemoveDestroyed()
@@ -228,6 +228,7 @@ public sealed class Scene
                 }
             }
         }
+        _removalScratch.Clear();
         foreach (var parent in _parentsLosingChildren)
         {
             parent.DropLeftChildren();
@@ -238,6 +239,7 @@ public sealed class Scene
             _roots.RemoveAll(static go => !go.IsListedRoot);
             _rootsRemoved = false;
         }
+        Physics.DropUnregistered();
         Tweens.KillOwnedByRemoved();
         if (_stepsRemoved > 0)
         {

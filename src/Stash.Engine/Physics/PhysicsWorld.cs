@@ -10,17 +10,23 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => Colliders.Count;
 
-    /// <summary>The registered colliders in the order they came; those that left are dropped in one pass when next asked for.</summary>
+    /// <summary>The registered colliders in the order they came.</summary>
     private List<BoxCollider> Colliders
     {
         get
         {
-            if (_holdsUnregistered)
-            {
-                _colliders.RemoveAll(static c => !c.IsRegistered);
-                _holdsUnregistered = false;
-            }
+            DropUnregistered();
             return _colliders;
+        }
+    }
+
+    /// <summary>Lets go, in one pass, of the colliders that left since the last; the scene calls it after removing objects.</summary>
+    internal void DropUnregistered()
+    {
+        if (_holdsUnregistered)
+        {
+            _colliders.RemoveAll(static c => !c.IsRegistered);
+            _holdsUnregistered = false;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stash.Engine.Core;
 using Stash.Engine.Physics;
 
@@ -271,6 +272,30 @@ public class SceneObjectTests
         }
         Assert.False(fired);
         Assert.Empty(children[1].Transform.Children);
+    }
+
+    [Fact]
+    public void A_removed_object_is_let_go_by_the_scene_that_held_it()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("Parent");
+        var removed = BuildAndRemove(scene, parent.Transform);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(removed.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference BuildAndRemove(Scene scene, Transform parent)
+    {
+        var doomed = scene.CreateObject("Doomed", parent);
+        doomed.AddComponent<BoxCollider>();
+        scene.CreateObject("Child", doomed.Transform).AddComponent<Counter>();
+        scene.Step(0.01f);
+        doomed.Destroy();
+        scene.Step(0.01f);
+        return new WeakReference(doomed);
     }
 
     /// <summary>A small authored tree: a named root with named parts at offsets.</summary>
