@@ -19,6 +19,7 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["startup"] = Startup.Run,
     ["startup-bare"] = _ => Startup.RunBare(),
     ["tutorial-frame"] = _ => TutorialFrame.Run(),
+    ["menu-frame"] = _ => MenuFrame.Run(),
 };
 
 if (args.Length < 1 || !scenarios.TryGetValue(args[0], out var run))

@@ -20,7 +20,7 @@ public sealed class DifficultyTests
     [Fact]
     public void Random_players_draw_a_type_that_fits_then_a_legal_place_each_as_likely()
     {
-        var row = DifficultyMeter.Measure(ShoeboxAndGift(), isTutorial: false, players: 6000, seed: 3);
+        var row = DifficultyMeter.Measure(ToolFixture.Content.Catalogue, ShoeboxAndGift(), isTutorial: false, players: 6000, seed: 3);
 
         Assert.InRange(row.FinishShare, (5 / 6.0) - 0.02, (5 / 6.0) + 0.02);
         Assert.Equal(1.0, row.MeanPlacedBeforeDeadEnd);
@@ -36,7 +36,7 @@ public sealed class DifficultyTests
             """{ "item": "Shoebox", "count": 4 }""",
             requireFill: true);
 
-        var measured = DifficultyMeter.Measure(shoeboxes, isTutorial: true, players: 200, seed: 1);
+        var measured = DifficultyMeter.Measure(ToolFixture.Content.Catalogue, shoeboxes, isTutorial: true, players: 200, seed: 1);
 
         Assert.Equal(200, measured.Finished);
         Assert.Null(measured.MeanPlacedBeforeDeadEnd);
@@ -49,9 +49,9 @@ public sealed class DifficultyTests
         var a = ShoeboxAndGift("a.json");
         var b = ShoeboxAndGift("b.json");
 
-        var first = DifficultyMeter.Measure([a, b], tutorials: 0, players: 200, seed: 9);
-        var moved = DifficultyMeter.Measure([b, a], tutorials: 0, players: 200, seed: 9);
-        var otherSeed = DifficultyMeter.Measure([a, b], tutorials: 0, players: 200, seed: 10);
+        var first = DifficultyMeter.Measure(ToolFixture.Content.Catalogue, [a, b], tutorials: 0, players: 200, seed: 9);
+        var moved = DifficultyMeter.Measure(ToolFixture.Content.Catalogue, [b, a], tutorials: 0, players: 200, seed: 9);
+        var otherSeed = DifficultyMeter.Measure(ToolFixture.Content.Catalogue, [a, b], tutorials: 0, players: 200, seed: 10);
 
         Assert.Equal(first.Levels[0].Finished, moved.Levels[1].Finished);
         Assert.Equal(first.Levels[1].Finished, moved.Levels[0].Finished);

@@ -27,7 +27,7 @@ internal static class SheetCommand
     public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, DifficultyRequest difficulty, string outPath, TextWriter output, TextWriter error)
     {
         // Drawn off screen, so a machine without a display still gets the curve.
-        var curve = DifficultyMeter.Measure(levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
+        var curve = DifficultyMeter.Measure(content.Catalogue, levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
         var curvePath = DifficultyChart.BesideSheet(outPath);
         if (DifficultyChart.Save(content, curve, curvePath) is { } unwritten)
         {

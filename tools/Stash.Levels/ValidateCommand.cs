@@ -10,7 +10,8 @@ internal readonly record struct DifficultyRequest(int Players, int Seed, int Tut
 
 /// <summary>
 /// validate: checks every level named (or the whole set of the index) and prints a table of results, then lets
-/// random players measure how hard each level is; a tutorial that some of them cannot fill fails.
+/// random players measure how hard each level is (a tutorial that some of them cannot fill fails), and proves
+/// that pointer aim places where it points.
 /// </summary>
 internal static class ValidateCommand
 {
@@ -41,8 +42,9 @@ internal static class ValidateCommand
         }
         var passed = levels.Count - failures.Select(f => f.File).Distinct().Count();
         output.WriteLine($"{passed} of {levels.Count} levels playable");
-        var curve = DifficultyMeter.Measure(levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
+        var curve = DifficultyMeter.Measure(content.Catalogue, levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
         var hardTutorials = DifficultyTable.Write(curve, output, error);
-        return failures.Count == 0 && hardTutorials == 0 ? LevelsCommand.ExitOk : LevelsCommand.ExitFailure;
+        var deadAim = new PointerAimCheck(content).Run(levels, output, error);
+        return failures.Count == 0 && hardTutorials == 0 && deadAim == 0 ? LevelsCommand.ExitOk : LevelsCommand.ExitFailure;
     }
 }

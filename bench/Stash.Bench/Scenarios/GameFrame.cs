@@ -19,7 +19,7 @@ public static class GameFrame
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
         using var host = new HeadlessHost(new Vec2(540, 960));
-        var largest = LargestLevel(content);
+        var largest = ShippedLevels.Largest(content);
         var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = largest });
         game.Scene.Input.ScreenSize = host.ScreenSize;
         Settle(game.Scene, 0.3f);
@@ -56,31 +56,6 @@ public static class GameFrame
         FrameTimer.Measure($"{name} restart of the full case", swipe.RestartFrame, swipe.FillBeforeRestart, frames: 500);
         Console.WriteLine($"  each restart emptied a case filled by all but the last item of its reference packing");
         Directory.Delete(data, recursive: true);
-    }
-
-    /// <summary>The saved level index of the shipped level with the most cells in one case.</summary>
-    private static int LargestLevel(string content)
-    {
-        var levels = LevelLoader.Load(content, ItemCatalogue.Load(content)).Levels;
-        var best = 0;
-        for (var i = 1; i < levels.Count; i++)
-        {
-            if (Volume(levels[i]) > Volume(levels[best]))
-            {
-                best = i;
-            }
-        }
-        return best;
-    }
-
-    private static int Volume(LevelDefinition level)
-    {
-        var v = 0;
-        foreach (var c in level.Cases)
-        {
-            v = Math.Max(v, c.Size.X * c.Size.Y * c.Size.Z);
-        }
-        return v;
     }
 
     /// <summary>

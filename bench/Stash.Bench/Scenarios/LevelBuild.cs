@@ -9,9 +9,10 @@ namespace Stash.Bench.Scenarios;
 /// <summary>
 /// The largest shipped level (by cells): reading and checking its file, and building its object tree
 /// (safe, cases, grid points and every item it offers, built ahead in its pool), then removing it.
-/// Then generated levels of growing size, up to many of the largest case the loader allows, every cell
-/// filled by a one-cell item (the floors pre-placed, the rest offered): building each and tearing it
-/// down, per cell, to show both grow linearly.
+/// Then generated levels larger than any shipped one, of the largest case the loader allows, every cell
+/// filled by a one-cell item (the floors pre-placed, the rest offered): <see cref="Cases"/> of them
+/// built and removed under BenchmarkDotNet, and a series of growing size whose build and teardown are
+/// timed apart, per cell, to show both grow linearly.
 /// </summary>
 public class LevelBuild
 {
@@ -30,9 +31,13 @@ public class LevelBuild
     private ItemCatalogue _catalogue = null!;
     private LevelDefinition _largest = null!;
     private LevelTemplate _template = null!;
+    private LevelTemplate _generated = null!;
     private Transform _levels = null!;
 
-    /// <summary>The shipped level's benchmarks, then the generated levels; "generated" runs those alone.</summary>
+    [Params(1, 8, 64)]
+    public int Cases { get; set; }
+
+    /// <summary>The benchmarks, then the series of generated levels; "generated" runs the series alone.</summary>
     public static void Run(string[] args)
     {
         if (!args.Contains("generated"))
@@ -49,6 +54,7 @@ public class LevelBuild
         _largest = LevelLoader.Load(Content, _catalogue).Levels.MaxBy(l => l.Cases.Sum(c => c.Size.Volume))!;
         _template = new LevelTemplate(_largest, _catalogue);
         _levels = _scene.CreateObject("Levels").Transform;
+        _generated = Generate(LevelLoader.MaxCaseSize, Cases, _catalogue);
         Console.WriteLine($"// level-build: {Path.GetFileName(_largest.File)}, {_largest.Cases.Sum(c => c.Size.Volume)} cells in {_largest.Cases.Count} cases, {_largest.Variants.Sum(v => v.Count)} items offered");
     }
 
@@ -59,6 +65,13 @@ public class LevelBuild
     public void BuildAndRemove()
     {
         _template.Instantiate(_levels).GameObject.Destroy();
+        _scene.Step(0f);
+    }
+
+    [Benchmark(Description = "build a generated level, then remove it")]
+    public void BuildAndRemoveGenerated()
+    {
+        _generated.Instantiate(_levels).GameObject.Destroy();
         _scene.Step(0f);
     }
 
@@ -78,7 +91,7 @@ public class LevelBuild
         var perCell = new List<(double Build, double Teardown)>();
         foreach (var (size, count) in Generated)
         {
-            var template = new LevelTemplate(LevelLoader.ParseLevel(GeneratedLevel(size, count), $"generated {count} x {size}", catalogue), catalogue);
+            var template = Generate(size, count, catalogue);
             var cells = size.Volume * count;
             var builds = new List<double>();
             var pauses = new List<double>();
@@ -119,6 +132,9 @@ public class LevelBuild
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"per cell, {Generated[^1].Count} x {Generated[^1].Size} over 1 x {Generated[1].Size}: build {perCell[^1].Build / perCell[1].Build:F2}x, teardown {perCell[^1].Teardown / perCell[1].Teardown:F2}x"));
     }
+
+    private static LevelTemplate Generate(Vec3i size, int count, ItemCatalogue catalogue) =>
+        new(LevelLoader.ParseLevel(GeneratedLevel(size, count), $"generated {count} x {size}", catalogue), catalogue);
 
     private static double Median(List<double> values)
     {

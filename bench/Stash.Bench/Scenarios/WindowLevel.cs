@@ -25,7 +25,6 @@ namespace Stash.Bench.Scenarios;
 /// </summary>
 public static class WindowLevel
 {
-    private const int LevelIndex = 29;
     private const string DetailedSmallItem = "Gift";
     private const double WarmupSeconds = 1.5;
     private const double MeasureSeconds = 5;
@@ -39,18 +38,19 @@ public static class WindowLevel
         var timer = new WindowFrameTimer(host);
 
         var catalogue = ItemCatalogue.Load(content);
-        var definition = LevelLoader.Load(content, catalogue).Levels[LevelIndex];
-        var cells = definition.Cases[0].Size;
+        var (levelIndex, caseIndex) = ShippedLevels.LargestCase(content);
+        var definition = LevelLoader.Load(content, catalogue).Levels[levelIndex];
+        var cells = definition.Cases[caseIndex].Size;
         var cellCount = cells.X * cells.Y * cells.Z;
         var bare = MeasureBare(timer, cells);
 
-        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = LevelIndex });
+        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = levelIndex });
         var scene = game.Scene;
         // Attach the scene to the window, then set the level up frame by frame without drawing.
         host.Run(scene, new RunOptions { MaxFrames = 1, PointerScript = _ => { } });
         Settle(scene, 0.3f);
         var level = game.LevelManager.CurrentLevel ?? throw new InvalidOperationException("the level was not built");
-        var box = level.Cases[0];
+        var box = level.Cases[caseIndex];
         Tap(scene, new Vec2(270f, 600f));
         Settle(scene, 2f);
         Tap(scene, Pixel(game.CameraManager.GetMainCamera(), box.Transform.Position + new Vec3(0f, 1f, 0f)));
@@ -61,7 +61,7 @@ public static class WindowLevel
         }
         scene.Time.TargetFrameRate = 0;
 
-        foreach (var item in definition.Cases[0].Reference)
+        foreach (var item in definition.Cases[caseIndex].Reference)
         {
             box.TryPlaceItemGeneration(item.Item, item.Cell);
         }

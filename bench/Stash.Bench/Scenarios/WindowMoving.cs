@@ -25,10 +25,10 @@ namespace Stash.Bench.Scenarios;
 /// </summary>
 public static class WindowMoving
 {
-    private const int LevelIndex = 29;
     private const int DefaultRounds = 3;
     private const int DoorOpenings = 3;
     private const int SwipeItems = 40;
+    private const int MaxPresses = 4;
     private const float SettleSeconds = 0.3f;
     private const float FlightSeconds = 0.5f;
     private const float TrembleSeconds = 3f;
@@ -49,6 +49,7 @@ public static class WindowMoving
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : DefaultRounds;
         var root = WindowFrame.FindRepositoryRoot();
         var content = Path.Combine(root, "content");
+        var largest = ShippedLevels.LargestCase(content);
         using var host = new DesktopHost(new DesktopOptions { FontPath = Path.Combine(content, "fonts", "stash-ui.ttf") }, NullLog.Instance);
         var recorder = new PhaseRecorder(host, PhaseNames.Length);
         host.AddFrameEndHook(recorder.OnFrameEnd);
@@ -70,7 +71,7 @@ public static class WindowMoving
             {
                 host.ReusesFrames = reuse;
                 recorder.Into(reuse ? reused : drawn);
-                PlayThrough(host, recorder, content);
+                PlayThrough(host, recorder, content, largest);
             }
             host.ReusesFrames = true;
             for (var i = 0; i < PhaseNames.Length; i++)
@@ -79,7 +80,7 @@ public static class WindowMoving
             }
         }
 
-        Console.WriteLine($"window-moving level index {LevelIndex}, {RL.GetRenderWidth()} x {RL.GetRenderHeight()}, 4x MSAA, uncapped, {rounds} rounds");
+        Console.WriteLine($"window-moving level index {largest.Level} (its case {largest.Case} the largest shipped), {RL.GetRenderWidth()} x {RL.GetRenderHeight()}, 4x MSAA, uncapped, {rounds} rounds");
         var worst = 0.0;
         foreach (var (figures, label) in new[] { (drawn, string.Empty), (reused, " (frame cache on)") })
         {
@@ -99,13 +100,13 @@ public static class WindowMoving
         Console.WriteLine($"worst ratio {worst:F2}");
     }
 
-    private static void PlayThrough(DesktopHost host, PhaseRecorder recorder, string content)
+    private static void PlayThrough(DesktopHost host, PhaseRecorder recorder, string content, (int Level, int Case) largest)
     {
         var data = Directory.CreateTempSubdirectory("stash-bench-").FullName;
-        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = LevelIndex });
+        var game = GameSceneBuilder.Compose(new SceneSetup(content, data, NullLog.Instance) { Seed = 1, StartLevel = largest.Level });
         game.Scene.Time.TargetFrameRate = 0;
-        var definition = ((LevelTemplate)game.LevelManager.Levels[LevelIndex]).Definition;
-        var player = new Player(game, definition.Cases[0].Reference, recorder);
+        var definition = ((LevelTemplate)game.LevelManager.Levels[largest.Level]).Definition;
+        var player = new Player(game, definition, largest.Case, recorder);
         host.Run(game.Scene, new RunOptions
         {
             PointerScript = scene =>
@@ -205,14 +206,18 @@ public static class WindowMoving
     private sealed class Player
     {
         private readonly GameScene _game;
+        private readonly LevelDefinition _definition;
+        private readonly int _caseIndex;
         private readonly IReadOnlyList<CellItem> _reference;
         private readonly PhaseRecorder _recorder;
         private readonly Stack<IEnumerator> _steps = new();
 
-        public Player(GameScene game, IReadOnlyList<CellItem> reference, PhaseRecorder recorder)
+        public Player(GameScene game, LevelDefinition definition, int caseIndex, PhaseRecorder recorder)
         {
             _game = game;
-            _reference = reference;
+            _definition = definition;
+            _caseIndex = caseIndex;
+            _reference = definition.Cases[caseIndex].Reference;
             _recorder = recorder;
             _steps.Push(Play());
         }
@@ -246,7 +251,7 @@ public static class WindowMoving
         {
             yield return Wait(SettleSeconds, -1);
             var level = _game.LevelManager.CurrentLevel ?? throw new InvalidOperationException("the level was not built");
-            var box = level.Cases[0];
+            var box = level.Cases[_caseIndex];
             var size = Input.ScreenSize;
             for (var opening = 0; opening < DoorOpenings; opening++)
             {
@@ -265,11 +270,9 @@ public static class WindowMoving
                 Require(level.LevelState == LevelState.CaseActive, "the case was meant to be at the front");
             }
 
-            yield return Tap(SceneDriver.Pixel(_game.Picker.Camera, _game.Hud.ItemCases[0].Transform.Position), -1);
-            yield return Wait(SettleSeconds, -1);
-            yield return Swipe(box);
+            yield return Swipe(level, box);
 
-            FillAllButLast(level, box);
+            FillAllButLast(level);
             yield return Wait(SettleSeconds, -1);
             box.StartItemShake();
             yield return Wait(TrembleSeconds, 3);
@@ -278,10 +281,7 @@ public static class WindowMoving
 
             var last = _reference[^1];
             var type = IndexOf(level, last.Item);
-            Require(type < 9, "the last item's type is beyond the number keys");
-            Input.PressKey(Key.Digit1 + type);
-            yield return null;
-            yield return Wait(SettleSeconds, -1);
+            yield return Choose(type);
             // Hover over the last item's cells until the ghost shows it would go in, then press there.
             Vec2? aim = null;
             foreach (var point in box.GridPoints)
@@ -296,10 +296,11 @@ public static class WindowMoving
             }
             Require(aim is not null, "no place over the case showed the last item's ghost");
             yield return Tap(aim!.Value, 4);
-            Require(level.LevelState == LevelState.Finish, "the last placement was meant to win the level");
             var screen = _game.Hud.LevelCompleteScreen.GameObject;
+            var until = _game.Scene.Time.TimeSinceSceneLoad + LevelController.VictoryScreenDelay + 1f;
             while (!screen.ActiveInHierarchy)
             {
+                Require(_game.Scene.Time.TimeSinceSceneLoad < until, $"the last placement was meant to win the level ({box.FillAmountRatio:P1} full, {level.LevelState})");
                 _recorder.Phase = 4;
                 yield return null;
             }
@@ -307,14 +308,21 @@ public static class WindowMoving
             _recorder.Phase = -1;
         }
 
-        /// <summary>A finger held down on the case, sweeping it in a zigzag until it has placed the items or stalls.</summary>
-        private IEnumerator Swipe(Case box)
+        /// <summary>A finger held down on the case, sweeping it in a zigzag until it has placed the items.</summary>
+        private IEnumerator Swipe(LevelController level, Case box)
         {
+            // The type with the most items, so one swipe can place them all.
+            var variants = level.GetItemVariants();
+            var type = 0;
+            for (var i = 1; i < variants.Count; i++)
+            {
+                type = variants[i].BaseItemCount > variants[type].BaseItemCount ? i : type;
+            }
+            Require(variants[type].BaseItemCount >= SwipeItems, $"no item type of the level has {SwipeItems} items");
+            yield return Choose(type);
             var placedBefore = box.GetItems().Count;
-            var nearLeft = FloorPixel(box, 0, 0);
-            var nearRight = FloorPixel(box, box.GetDimensions().X - 1, 0);
-            var farLeft = FloorPixel(box, 0, box.GetDimensions().Z - 1);
-            var farRight = FloorPixel(box, box.GetDimensions().X - 1, box.GetDimensions().Z - 1);
+            var size = box.GetDimensions();
+            var layer = 0;
             var frame = 0;
             var lastPlacement = 0;
             var placed = 0;
@@ -322,14 +330,32 @@ public static class WindowMoving
             {
                 var across = Triangle(f, AcrossFrames);
                 var along = Triangle(f, AlongFrames);
-                return Vector2.Lerp(Vector2.Lerp(nearLeft, nearRight, across), Vector2.Lerp(farLeft, farRight, across), along);
+                return Vector2.Lerp(
+                    Vector2.Lerp(CellPixel(box, 0, layer, 0), CellPixel(box, size.X - 1, layer, 0), across),
+                    Vector2.Lerp(CellPixel(box, 0, layer, size.Z - 1), CellPixel(box, size.X - 1, layer, size.Z - 1), across),
+                    along);
             }
             Input.PressPointer(At(0));
             _recorder.Phase = 2;
             yield return null;
-            while (placed < SwipeItems && frame - lastPlacement < 2 * AlongFrames)
+            var presses = 1;
+            while (placed < SwipeItems && presses <= MaxPresses)
             {
-                Input.MovePointer(At(++frame));
+                // A swipe that stopped finding room (the layer it sweeps is full) lifts and sweeps the next one up.
+                if (frame - lastPlacement >= 2 * AlongFrames)
+                {
+                    Input.ReleasePointer(At(frame));
+                    _recorder.Phase = 2;
+                    yield return null;
+                    layer = Math.Min(layer + 1, size.Y - 1);
+                    Input.PressPointer(At(frame));
+                    lastPlacement = frame;
+                    presses++;
+                }
+                else
+                {
+                    Input.MovePointer(At(++frame));
+                }
                 _recorder.Phase = 2;
                 yield return null;
                 var now = box.GetItems().Count - placedBefore;
@@ -339,26 +365,42 @@ public static class WindowMoving
                     lastPlacement = frame;
                 }
             }
-            Require(placed >= SwipeItems, $"the swipe placed {placed} items, not {SwipeItems}");
+            Require(placed >= SwipeItems, $"the swipe placed {placed} items, not {SwipeItems}, in {presses} presses");
             Input.ReleasePointer(At(frame));
             _recorder.Phase = -1;
             yield return null;
         }
 
-        /// <summary>The case emptied, then its reference packing in but for the last item, counted as used as if placed by hand.</summary>
-        private void FillAllButLast(LevelController level, Case box)
+        /// <summary>Chooses the item type by its number key, as the tray's button does.</summary>
+        private IEnumerator Choose(int type)
+        {
+            Require(type < 9, "the item type is beyond the number keys");
+            Input.PressKey(Key.Digit1 + type);
+            yield return null;
+            yield return Wait(SettleSeconds, -1);
+        }
+
+        /// <summary>
+        /// The level's cases emptied, then each filled by its reference packing, the case at the front but for
+        /// its last item, all counted as used as if placed by hand.
+        /// </summary>
+        private void FillAllButLast(LevelController level)
         {
             var variants = level.GetItemVariants();
-            foreach (var item in box.GetItems())
+            for (var c = 0; c < level.Cases.Count; c++)
             {
-                variants[IndexOf(level, item.GetItemInfo()!)].UsedAmount--;
-            }
-            box.ClearItems();
-            var reference = _reference;
-            for (var i = 0; i < reference.Count - 1; i++)
-            {
-                box.TryPlaceItemGeneration(reference[i].Item, reference[i].Cell);
-                variants[IndexOf(level, reference[i].Item)].UsedAmount++;
+                var box = level.Cases[c];
+                foreach (var item in box.GetItems())
+                {
+                    variants[IndexOf(level, item.GetItemInfo()!)].UsedAmount--;
+                }
+                box.ClearItems();
+                var reference = _definition.Cases[c].Reference;
+                for (var i = 0; i < reference.Count - (c == _caseIndex ? 1 : 0); i++)
+                {
+                    box.TryPlaceItemGeneration(reference[i].Item, reference[i].Cell);
+                    variants[IndexOf(level, reference[i].Item)].UsedAmount++;
+                }
             }
         }
 
@@ -375,8 +417,8 @@ public static class WindowMoving
             throw new InvalidOperationException($"no item type {info.Name} in the level");
         }
 
-        private Vec2 FloorPixel(Case box, int x, int z) =>
-            SceneDriver.Pixel(MainCamera, box.GetGridPointByIndex(new Vec3i(x, 0, z))!.Transform.Position);
+        private Vec2 CellPixel(Case box, int x, int y, int z) =>
+            SceneDriver.Pixel(MainCamera, box.GetGridPointByIndex(new Vec3i(x, y, z))!.Transform.Position);
 
         private static float Triangle(int frame, int half)
         {

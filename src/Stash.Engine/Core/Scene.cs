@@ -1,5 +1,6 @@
 using Stash.Engine.Audio;
 using Stash.Engine.Diagnostics;
+using Stash.Engine.Hosting;
 using Stash.Engine.Input;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
@@ -14,6 +15,8 @@ namespace Stash.Engine.Core;
 /// declared frame order (<see cref="DeclareFrameOrder"/>), attach order within one place; tweens, delayed calls and routines; then the removal of objects
 /// destroyed during the frame; then the audio backend's housekeeping. The caller fills
 /// <see cref="Input"/> before the frame, draws after it and then runs the scene's frame-end hooks.
+/// While <see cref="IsPaused"/>, the clock stands still, tweens, delayed calls and routines wait, and only
+/// the steps that run while paused (<see cref="IFrameStep.StepsWhilePaused"/>) run.
 /// </summary>
 public sealed class Scene
 {
@@ -93,6 +96,15 @@ public sealed class Scene
     /// <summary>Receives screen capture requests; the window backend sets it.</summary>
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
 
+    /// <summary>Switches the window to full screen and back; the window backend sets it.</summary>
+    public IFullScreenSwitch FullScreen { get; set; } = new HeadlessFullScreen();
+
+    /// <summary>
+    /// Stops the scene's clock and everything that runs on it, from the next step on and for the rest of
+    /// the frame it is set in; the pointer still reaches the UI, whose elements decide what it does.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
@@ -125,19 +137,22 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to <see cref="Clock.MaxFrameTime"/>).</summary>
     public void Step(float realSeconds)
     {
-        Time.Advance(realSeconds);
+        Time.Advance(realSeconds, IsPaused);
         Ui.Dispatch();
         // Steps attached during the frame first run next frame.
         AdmitNewSteps();
         for (var i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];
-            if (step is Component c && c.GameObject.ActiveAndUndestroyed)
+            if (step is Component c && c.GameObject.ActiveAndUndestroyed && (!IsPaused || step.StepsWhilePaused))
             {
                 step.Step();
             }
         }
-        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        if (!IsPaused)
+        {
+            Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        }
         RemoveDestroyed();
         Audio.Update();
     }
@@ -249,6 +264,10 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Marks the object and everything under it removed: each lets go of its children, and the top of the
+    /// removed tree leaves a living parent, whose list the sweep then mends.
+    /// </summary>
     private void Remove(GameObject go)
     {
         var transform = go.Transform;

@@ -10,7 +10,8 @@ namespace Stash.Game.Tests.Level;
 [Collection(GameStaticsCollection.Name)]
 public sealed class AimTests
 {
-    private static string OneCase(Vec3i size, string item, int count) => $$"""
+    /// <summary>A level of one case of <paramref name="size"/> offering <paramref name="count"/> items of one type.</summary>
+    internal static string OneCase(Vec3i size, string item, int count) => $$"""
         {
           "safe": { "position": [0, 6.5, 0], "interior": [14, 6, 9] },
           "cases": [ { "size": [{{size.X}}, {{size.Y}}, {{size.Z}}], "place": [0, 0.14, {{(size.Z * 0.5f) + 0.2f}}] } ],

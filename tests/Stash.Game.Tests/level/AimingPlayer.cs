@@ -132,6 +132,46 @@ internal sealed class AimingPlayer(GameScene game)
         return false;
     }
 
+    /// <summary>
+    /// With pointer aim: rests the pointer over the item's place (its middle, then the middle of each of its
+    /// cells, then the middle of each top face) until the ghost stands in exactly the item's cells, then
+    /// presses once there; false when no such point showed it.
+    /// </summary>
+    public bool PlaceByPointing(Case box, ItemInfo item, Vec3i corner)
+    {
+        var size = item.GetDimensions();
+        CellBox.Fill(_target, corner, size);
+        var origin = box.GetGridPointByIndex(corner)!.LocalPositionOffset;
+        var middle = origin + new Vec3((size.X - 1) * 0.5f * Cell.X, size.Y * 0.5f * Cell.Y, (size.Z - 1) * 0.5f * Cell.Z);
+        var points = new List<Vec3> { middle };
+        foreach (var cell in _target.ToList())
+        {
+            var cellMiddle = box.GetGridPointByIndex(cell)!.LocalPositionOffset + new Vec3(0f, Cell.Y * 0.5f, 0f);
+            // A little toward the item's middle, so the placement nearest the pointer is this item and not a neighbour over the same cell.
+            points.Add(Vec3.Lerp(cellMiddle, middle, 0.3f));
+            points.Add(cellMiddle with { Y = origin.Y + (size.Y * Cell.Y) - 0.02f });
+        }
+        var camera = game.CameraManager.GetMainCamera();
+        foreach (var local in points)
+        {
+            var pixel = camera.PixelOf(box.Transform.TransformPoint(local));
+            Scene.Frame(i => i.MovePointer(pixel));
+            HoverFrames++;
+            var ghost = Level.PlacementGhost;
+            if (ghost.Case == box && ghost.Cells.SequenceEqual(_target))
+            {
+                Scene.Frame(i => i.PressPointer(pixel));
+                Scene.Frame(i => i.ReleasePointer(pixel));
+                Presses++;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Presses made on the case by <see cref="PlaceByPointing"/>.</summary>
+    public int Presses { get; private set; }
+
     /// <summary>Just below and just above the item's place first, then a coarse grid of the screen above the item row, its lowest and highest rows first.</summary>
     private IEnumerable<Vec2> ResetSpots(Vec2 near)
     {

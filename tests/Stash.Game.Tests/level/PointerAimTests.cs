@@ -1,4 +1,5 @@
 using Stash.Game.Infrastructure;
+using Stash.Game.Level;
 
 namespace Stash.Game.Tests.Level;
 
@@ -8,13 +9,7 @@ public sealed class PointerAimTests
 {
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
 
-    private static string OneCase(Vec3i size, string item, int count) => $$"""
-        {
-          "safe": { "position": [0, 6.5, 0], "interior": [14, 6, 9] },
-          "cases": [ { "size": [{{size.X}}, {{size.Y}}, {{size.Z}}], "place": [0, 0.14, {{(size.Z * 0.5f) + 0.2f}}] } ],
-          "items": [{ "item": "{{item}}", "count": {{count}} }]
-        }
-        """;
+    private static string OneCase(Vec3i size, string item, int count) => AimTests.OneCase(size, item, count);
 
     private static LevelFixture Start(Vec3i size, string item, int count = 40)
     {
@@ -34,13 +29,7 @@ public sealed class PointerAimTests
         var box = f.Case();
         var corners = box.GridPoints.Select(p => p.IndexPosition).Where(c => box.CanPlaceAt(c, size)).ToList();
         return [.. box.GridPoints.Where(p => !p.IsClaimed).Select(p => p.IndexPosition)
-            .Where(cell => corners.Any(c => new CellRange(c, size).Contains(cell)))];
-    }
-
-    private readonly record struct CellRange(Vec3i Corner, Vec3i Size)
-    {
-        public bool Contains(Vec3i c) =>
-            c.X >= Corner.X && c.Y >= Corner.Y && c.Z >= Corner.Z && c.X < Corner.X + Size.X && c.Y < Corner.Y + Size.Y && c.Z < Corner.Z + Size.Z;
+            .Where(cell => corners.Any(c => CellBox.Contains(c, size, cell)))];
     }
 
     [Theory]

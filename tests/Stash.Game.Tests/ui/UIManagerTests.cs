@@ -1,3 +1,4 @@
+using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
 using Stash.Game.Infrastructure.Data;
 
@@ -268,5 +269,42 @@ public class UIManagerTests
         var scale = hand.Transform.LocalScale;
         f.Ui.Run(0.3f);
         Assert.Equal(scale, hand.Transform.LocalScale);
+    }
+
+    // Tokens and money decide whether the way out is a removal or a restart.
+    [Theory]
+    [InlineData(1, 0, TutorialHandPosition.RemoveButton)]
+    [InlineData(0, 2, TutorialHandPosition.RemoveButton)]
+    [InlineData(0, 1, TutorialHandPosition.RestartButton)]
+    public void A_dead_end_is_said_with_the_hand_on_remove_or_on_restart_when_removal_cannot_be_paid(int tokens, int money, TutorialHandPosition hand)
+    {
+        var f = new HudFixture();
+        f.StartLevel(3, 2);
+        f.Store.SetInt(GameSavedData.FreeRemoveTokenKey, tokens);
+        f.Store.SetInt(GameSavedData.MoneyPrefsKey, money);
+        // A case is at the front: the control panel is in.
+        f.Hud.ToggleReturnCaseAndRemoveButton(true);
+        f.Ui.Run(0.6f);
+
+        f.Hud.ShowDeadEnd(true);
+        f.Ui.Run(0.1f);
+
+        Assert.True(f.Hud.DeadEndNotice.ActiveInHierarchy);
+        Assert.Equal(hand, f.Hud.HandCue.Showing);
+        var target = hand == TutorialHandPosition.RemoveButton ? f.Hud.RemoveModeButton.GetRectTransform() : f.Hud.RestartLevelButton.RectTransform;
+        var rect = f.Hud.TutorialHand.RectTransform;
+        var parent = rect.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var fingertip = Vec2.Transform(Vec2.Zero, rect.LocalToScreen) + Vec2.TransformNormal(f.Hud.TutorialHandTip, parent.LocalToScreen);
+        Assert.True(Vec2.Distance(UiScene.CentreOf(target), fingertip) < 2f, $"the hand points at {fingertip}, not at {UiScene.CentreOf(target)}");
+
+        // In remove mode the player is doing what the hand says; a restart ends the dead end.
+        f.Hud.ToggleRemoveButton(true);
+        f.Ui.Run(0.1f);
+        Assert.Null(f.Hud.HandCue.Showing);
+        f.Hud.StartOfTheLevel(3);
+        f.Ui.Run(0.1f);
+        Assert.False(f.Hud.DeadEndNotice.ActiveInHierarchy);
+        Assert.Null(f.Hud.HandCue.Showing);
+        Assert.False(f.Hud.TutorialHand.GameObject.ActiveSelf);
     }
 }

@@ -51,17 +51,17 @@ internal static class DifficultyMeter
     public const int DefaultSeed = 1;
 
     /// <summary>The first <paramref name="tutorials"/> levels are the tutorials.</summary>
-    public static DifficultyCurve Measure(IReadOnlyList<LevelDefinition> levels, int tutorials, int players, int seed)
+    public static DifficultyCurve Measure(ItemCatalogue catalogue, IReadOnlyList<LevelDefinition> levels, int tutorials, int players, int seed)
     {
         var measured = new LevelDifficulty[levels.Count];
-        Parallel.For(0, levels.Count, i => measured[i] = Measure(levels[i], i < tutorials, players, seed));
+        Parallel.For(0, levels.Count, i => measured[i] = Measure(catalogue, levels[i], i < tutorials, players, seed));
         return new DifficultyCurve(measured);
     }
 
-    public static LevelDifficulty Measure(LevelDefinition level, bool isTutorial, int players, int seed)
+    public static LevelDifficulty Measure(ItemCatalogue catalogue, LevelDefinition level, bool isTutorial, int players, int seed)
     {
         var random = new Random(seed ^ StableHash(Path.GetFileName(level.File)));
-        var player = new RandomPlayer(level);
+        var player = new RandomPlayer(level, catalogue);
         var finished = 0;
         long placedBeforeDeadEnds = 0;
         for (var k = 0; k < players; k++)

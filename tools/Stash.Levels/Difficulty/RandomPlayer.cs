@@ -1,28 +1,41 @@
+using Stash.Engine.Core;
+using Stash.Engine.Diagnostics;
 using Stash.Game.Level;
 
 namespace Stash.Levels.Difficulty;
-
 
 /// <summary>
 /// A player who knows the rules and nothing else: again and again it takes one of the item types it has left
 /// at random, among those that fit somewhere, and puts an item of it in any of the places the rules allow,
 /// each as likely, in any case of the level; it never takes an item out. It stops when everything is in or
-/// nothing left fits anywhere (a dead end).
+/// nothing left fits anywhere (a dead end). It plays the level's own cases, built as the game builds them, and
+/// asks and places through the operations pointer aim uses, so it meets exactly the game's rules.
 /// </summary>
 internal sealed class RandomPlayer
 {
+    /// <summary>At least as long as a placed item's pop-in.</summary>
+    private const float PlacedItemPopIn = 0.3f;
+
     private readonly LevelDefinition _level;
-    private readonly PackingGrid[] _grids;
+    private readonly Scene _scene;
+    private readonly IReadOnlyList<Case> _cases;
     private readonly int[][] _heights;
     private readonly int[] _left;
     private readonly int[] _typeOrder;
     private readonly List<(int Case, Vec3i Corner)> _places = [];
 
-    public RandomPlayer(LevelDefinition level)
+    public RandomPlayer(LevelDefinition level, ItemCatalogue catalogue)
     {
         _level = level;
-        _grids = new PackingGrid[level.Cases.Count];
-        _heights = new int[level.Cases.Count][];
+        // Placing needs the cases and their items only: no camera, no event bus, so players of several levels can play at once.
+        _scene = new Scene(NullLog.Instance);
+        _cases = new LevelTemplate(level, catalogue).Instantiate(_scene.CreateObject("Levels").Transform).Cases;
+        _heights = new int[_cases.Count][];
+        for (var c = 0; c < _cases.Count; c++)
+        {
+            var size = _cases[c].GetDimensions();
+            _heights[c] = new int[size.X * size.Z];
+        }
         _left = new int[level.Variants.Count];
         _typeOrder = new int[level.Variants.Count];
         for (var i = 0; i < level.Variants.Count; i++)
@@ -40,28 +53,33 @@ internal sealed class RandomPlayer
         var placed = 0;
         while (ChoosePlacement(random) is var (type, box, corner))
         {
-            var size = _level.Variants[type].Item.GetDimensions();
-            if (!_grids[box].TryPlace(size, corner, out var broken))
+            var item = _level.Variants[type].Item;
+            if (_cases[box].TryPlaceItemAt(item, corner, _level.ColorIndex) is null)
             {
-                throw new InvalidOperationException($"{_level.File}: the rules refuse the place they offered: {broken}");
+                throw new InvalidOperationException($"{_level.File}: case {box} refuses {item.Name} at {corner}, a place it allowed");
             }
-            Raise(box, corner, size);
+            Raise(box, corner, item.GetDimensions());
             _left[type]--;
             placed++;
         }
         return placed;
     }
 
+    /// <summary>The level as a restart leaves it: every case emptied but for its pre-placed items, every count full.</summary>
     private void Reset()
     {
-        for (var c = 0; c < _grids.Length; c++)
+        // Lets the last play's pop-ins run out, so tweens never pile up from one play to the next.
+        for (var t = 0f; t < PlacedItemPopIn; t += Clock.MaxFrameTime)
         {
-            var definition = _level.Cases[c];
-            _grids[c] = new PackingGrid(definition.Size);
-            _heights[c] = new int[definition.Size.X * definition.Size.Z];
-            foreach (var item in definition.Preplaced)
+            _scene.Step(Clock.MaxFrameTime);
+        }
+        for (var c = 0; c < _cases.Count; c++)
+        {
+            _cases[c].ClearItems();
+            Array.Clear(_heights[c]);
+            foreach (var item in _level.Cases[c].Preplaced)
             {
-                _grids[c].TryPlace(item.Item.GetDimensions(), item.Cell, out _);
+                _cases[c].TryPlaceItemGeneration(item.Item, item.Cell);
                 Raise(c, item.Cell, item.Item.GetDimensions());
             }
         }
@@ -100,23 +118,23 @@ internal sealed class RandomPlayer
     }
 
     /// <summary>
-    /// Every place the rules allow for an item of this size, in every case. Items only ever stand on the floor or
+    /// Every place the case allows an item of this size, in every case. Items only ever stand on the floor or
     /// wholly on items, so each column of cells is filled from the floor up, and an item can only go in at the
-    /// height of the column under its corner: that one cell per column is asked of the rules.
+    /// height of the column under its corner: that one cell per column is asked of the case.
     /// </summary>
     private void LegalPlaces(Vec3i itemSize)
     {
         _places.Clear();
-        for (var c = 0; c < _grids.Length; c++)
+        for (var c = 0; c < _cases.Count; c++)
         {
-            var grid = _grids[c];
-            var size = grid.Size;
+            var box = _cases[c];
+            var size = box.GetDimensions();
             for (var x = 0; x + itemSize.X <= size.X; x++)
             {
                 for (var z = 0; z + itemSize.Z <= size.Z; z++)
                 {
                     var corner = new Vec3i(x, _heights[c][(x * size.Z) + z], z);
-                    if (PlacementRules.Check(grid, size, itemSize, corner, out _) == PlacementFault.None)
+                    if (box.CanPlaceAt(corner, itemSize))
                     {
                         _places.Add((c, corner));
                     }
@@ -127,7 +145,7 @@ internal sealed class RandomPlayer
 
     private void Raise(int box, Vec3i corner, Vec3i itemSize)
     {
-        var depth = _grids[box].Size.Z;
+        var depth = _cases[box].GetDimensions().Z;
         for (var x = corner.X; x < corner.X + itemSize.X; x++)
         {
             for (var z = corner.Z; z < corner.Z + itemSize.Z; z++)

@@ -31,7 +31,7 @@ internal sealed class PackingFiller(RandomSource random)
         {
             return true;
         }
-        var cell = FirstFree(grid);
+        var cell = grid.FirstFree();
         foreach (var type in WeightedOrder(types))
         {
             if (++steps > Budget)
@@ -56,26 +56,6 @@ internal sealed class PackingFiller(RandomSource random)
             }
         }
         return false;
-    }
-
-    private static Vec3i FirstFree(PackingGrid grid)
-    {
-        var size = grid.Size;
-        for (var y = 0; y < size.Y; y++)
-        {
-            for (var z = 0; z < size.Z; z++)
-            {
-                for (var x = 0; x < size.X; x++)
-                {
-                    var cell = new Vec3i(x, y, z);
-                    if (!grid.IsClaimed(cell))
-                    {
-                        return cell;
-                    }
-                }
-            }
-        }
-        throw new InvalidOperationException("a grid that is not full has a free cell");
     }
 
     /// <summary>Every type once, drawn without replacement with weights growing with volume.</summary>

@@ -1,4 +1,3 @@
-using Stash.Game.Infrastructure.Data;
 using Stash.Game.Platform;
 
 namespace Stash.Game.Level;
@@ -18,12 +17,13 @@ public sealed partial class LevelController
             return;
         }
         _levelState = LevelState.Finish;
+        SayDeadEnd(false);
         ActiveCase?.ReturnCaseToDefaultPosition(false);
         CameraRig.MoveCameraToVisualPosition(false);
         Safe.CloseDoor(false);
         var completion = GetCompletionPercentage();
         GameSound.Play(this, completion >= 1f ? SoundNames.Victory : SoundNames.VictorySkip, 1f);
-        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(GameSavedData.LevelNumber, completion));
+        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(LevelNumber, completion));
         // Not cancelled by a restart within the second: the screen still shows, with the completion it finds then.
         Scene.Tweens.DelayedCall(GameObject, VictoryScreenDelay, _showVictoryScreen ??= () => Hud.ShowVictoryScreen(GetCompletionPercentage())).Release();
     }
@@ -48,12 +48,25 @@ public sealed partial class LevelController
         }
         // The swipe list would otherwise point at the items just destroyed.
         _itemsPlacedInOneSwipe.Clear();
+        CheckDeadEnd();
         // The next case chosen waits again before it takes items, or the tap that chose it drops one in mid-flight.
         Scene.Tweens.Kill(AllowPlacement);
         _isCanPlace = false;
         Safe.CloseDoor(true);
-        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(GameSavedData.LevelNumber));
+        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(LevelNumber));
         _levelState = LevelState.Start;
+    }
+
+    /// <summary>Asked only when a placement or a removal changed a case, never every frame: the check searches.</summary>
+    private void CheckDeadEnd() => SayDeadEnd(_deadEnd.IsDeadEnd());
+
+    private void SayDeadEnd(bool isDeadEnd)
+    {
+        if (isDeadEnd != _isDeadEnd)
+        {
+            _isDeadEnd = isDeadEnd;
+            Hud.ShowDeadEnd(isDeadEnd);
+        }
     }
 
     /// <summary>An encouraging word when the swipe's first and last items line up a whole row; at most one per swipe.</summary>

@@ -220,6 +220,7 @@ public sealed partial class LevelController
                 Hud.DecreaseItemNumber(info);
                 GameSound.Play(this, SoundNames.ItemPlace, Math.Clamp(_itemsPlacedInOneSwipe.Count, 1, MaxPitchStep) + PitchOffset);
                 Platform.Haptics.PulseMedium();
+                CheckDeadEnd();
             }
             else
             {
@@ -366,6 +367,7 @@ public sealed partial class LevelController
             Hud.IncreaseCaseItemNumber(info);
             GameSound.Play(this, SoundNames.ItemRemove, 1f);
             Platform.Haptics.PulseMedium();
+            CheckDeadEnd();
         }
         CheckLevelCompletion();
     }

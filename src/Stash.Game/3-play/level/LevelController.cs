@@ -39,6 +39,9 @@ public sealed partial class LevelController : Component, IFrameStep
     private bool _pressMissed;
     private bool _pressPlaced;
     private bool _pressWantedItem;
+
+    private DeadEndCheck _deadEnd = null!;
+    private bool _isDeadEnd;
     private Camera? _mainCamera;
     private CameraManager? _mainCameraManager;
     private bool _isCanPlace;
@@ -85,6 +88,9 @@ public sealed partial class LevelController : Component, IFrameStep
     /// <summary>False until <see cref="PlacementDelay"/> after a case was chosen.</summary>
     public bool IsCanPlace => _isCanPlace;
 
+    /// <summary>Whether the items left can no longer fill the level, as last checked.</summary>
+    public bool IsDeadEnd => _isDeadEnd;
+
     /// <summary>Items placed since the finger last went down in place mode, oldest first.</summary>
     public IReadOnlyList<PlacedItem> ItemsPlacedInOneSwipe => _itemsPlacedInOneSwipe;
 
@@ -109,9 +115,13 @@ public sealed partial class LevelController : Component, IFrameStep
     /// <summary>The delayed call that lets the case on screen take items; a restart cancels it by this action.</summary>
     private Action AllowPlacement => _allowPlacement ??= () => _isCanPlace = true;
 
-    /// <summary>Wires the level to the scene's services; called once, right after the level is built.</summary>
-    public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform)
+    /// <summary>The level index this level was built for, as the reports give it (the saved index, or a replayed level's).</summary>
+    public int LevelNumber { get; private set; }
+
+    /// <summary>Wires the level to the scene's services; called once, right after the level is built for <paramref name="levelNumber"/>.</summary>
+    public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform, int levelNumber)
     {
+        LevelNumber = levelNumber;
         _mainCameraManager = mainCamera;
         _mainCamera = mainCamera.GetMainCamera();
         _uiManager = uiManager;
@@ -155,6 +165,7 @@ public sealed partial class LevelController : Component, IFrameStep
         }
         _ghost = Scene.CreateObject("Placement Ghost", Transform).AddComponent<PlacementGhost>();
         _ghost.Initialize(ColorIndex);
+        _deadEnd = new DeadEndCheck(Cases, Items);
     }
 
     private void PlacePreplacedItems(int caseIndex)

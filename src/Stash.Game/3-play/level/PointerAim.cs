@@ -13,6 +13,9 @@ namespace Stash.Game.Level;
 /// </summary>
 public static class PointerAim
 {
+    /// <summary>A stretch of the ray through a cell shorter than this (in the case's units) grazes the cell without meeting it.</summary>
+    public const float GrazeLength = 1e-3f;
+
     private static readonly Vec3 Cell = Constants.SHELF_CELL_DIMENSIONS;
 
     /// <summary>The pointed cell and the corner of the placement that fills it; false when the ray meets no fillable cell.</summary>
@@ -34,12 +37,10 @@ public static class PointerAim
     /// <summary>Whether the pointer's ray passes through any cell of <paramref name="item"/>.</summary>
     public static bool Meets(Case box, Camera camera, Vec2 pointer, PlacedItem item)
     {
-        var low = item.GetCasePosition();
-        var high = low + item.GetDimensions();
         var walk = new CellWalk(box, camera.ScreenPointToRay(pointer));
         while (walk.Next(out var cell))
         {
-            if (cell.X >= low.X && cell.Y >= low.Y && cell.Z >= low.Z && cell.X < high.X && cell.Y < high.Y && cell.Z < high.Z)
+            if (CellBox.Contains(item.GetCasePosition(), item.GetDimensions(), cell))
             {
                 return true;
             }
@@ -102,17 +103,19 @@ public static class PointerAim
 
     /// <summary>
     /// The cells of a case that a ray passes through, nearest first: the ray in the grid's own units (one per
-    /// cell, the grid from 0 to its dimensions), stepped from cell wall to cell wall.
+    /// cell, the grid from 0 to its dimensions), stepped from cell wall to cell wall. A cell the ray only
+    /// grazes, at an edge or a corner, is not met: which side of an edge a ray passes is left to rounding.
     /// </summary>
     private struct CellWalk
     {
         private readonly Vec3i _size;
         private readonly Vec3i _step;
         private readonly Vec3 _delta;
+        private readonly float _leave;
         private Vec3 _next;
         private Vec3i _cell;
+        private float _at;
         private bool _inside;
-        private bool _started;
 
         public CellWalk(Case box, Ray ray)
         {
@@ -127,30 +130,37 @@ public static class PointerAim
             var leave = float.PositiveInfinity;
             _inside = Clip(o.X, v.X, _size.X, ref enter, ref leave) & Clip(o.Y, v.Y, _size.Y, ref enter, ref leave) & Clip(o.Z, v.Z, _size.Z, ref enter, ref leave)
                 && enter < leave;
+            _leave = leave;
+            _at = enter;
             _step = new Vec3i(Math.Sign(v.X), Math.Sign(v.Y), Math.Sign(v.Z));
             _delta = new Vec3(Inverse(v.X), Inverse(v.Y), Inverse(v.Z));
             // The cell holding the middle of the first stretch inside the grid, so a ray entering on a wall starts in the cell behind it.
-            var start = o + (v * (enter + (MathF.Min(leave - enter, 1e-3f) * 0.5f)));
+            var start = o + (v * (enter + (MathF.Min(leave - enter, GrazeLength) * 0.5f)));
             _cell = new Vec3i(CellOf(start.X, _size.X), CellOf(start.Y, _size.Y), CellOf(start.Z, _size.Z));
-            _next = new Vec3(
-                WallAfter(o.X, v.X, _cell.X),
-                WallAfter(o.Y, v.Y, _cell.Y),
-                WallAfter(o.Z, v.Z, _cell.Z));
+            _next = new Vec3(WallAfter(o.X, v.X, _cell.X), WallAfter(o.Y, v.Y, _cell.Y), WallAfter(o.Z, v.Z, _cell.Z));
         }
 
         /// <summary>The next cell along the ray; false once the ray has left the grid.</summary>
         public bool Next(out Vec3i cell)
         {
-            cell = _cell;
-            if (!_inside)
+            while (_inside)
             {
-                return false;
+                cell = _cell;
+                var exit = MathF.Min(MathF.Min(_next.X, _next.Y), MathF.Min(_next.Z, _leave));
+                var length = exit - _at;
+                Advance(exit);
+                if (length > GrazeLength)
+                {
+                    return true;
+                }
             }
-            if (!_started)
-            {
-                _started = true;
-                return true;
-            }
+            cell = default;
+            return false;
+        }
+
+        private void Advance(float exit)
+        {
+            _at = exit;
             if (_next.X <= _next.Y && _next.X <= _next.Z)
             {
                 _cell = _cell with { X = _cell.X + _step.X };
@@ -166,9 +176,7 @@ public static class PointerAim
                 _cell = _cell with { Z = _cell.Z + _step.Z };
                 _next.Z += _delta.Z;
             }
-            _inside = PlacementRules.Contains(_size, _cell);
-            cell = _cell;
-            return _inside;
+            _inside = _at < _leave && PlacementRules.Contains(_size, _cell);
         }
 
         /// <summary>Narrows [enter, leave] to where o + t·v lies within 0 … size; false when it never does.</summary>

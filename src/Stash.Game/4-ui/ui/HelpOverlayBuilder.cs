@@ -32,9 +32,9 @@ public static class HelpOverlayBuilder
         {
             var down = rowStep * i;
             ui.Label("Press", panel.Transform, rows[i].Press, rowFont, ui.Color("ink"), pressAt with { Position = pressAt.Position - down }, TextAlignment.Left);
-            ui.Label("Does", panel.Transform, rows[i].Does, rowFont, ui.Color("inkSoft"), doesAt with { Position = doesAt.Position - down }, TextAlignment.Left);
+            ui.Label("Does", panel.Transform, rows[i].Does, rowFont, ui.Color("inkMuted"), doesAt with { Position = doesAt.Position - down }, TextAlignment.Left);
         }
-        ui.Label("Close", panel.Transform, TextKeys.HelpClose, ui.Font("helpClose"), ui.Color("inkSoft"), ui.Place("helpClose"));
+        ui.Label("Close", panel.Transform, TextKeys.HelpClose, ui.Font("helpClose"), ui.Color("inkMuted"), ui.Place("helpClose"));
 
         return root.GameObject.AddComponent(new HelpOverlay { CloseButton = ui.ButtonOn(root) });
     }

@@ -226,7 +226,7 @@ public static class HudBuilder
     {
         var holder = ui.Placed("notice", hud);
         holder.TakesPointer = false;
-        var line = ui.Stretch("Line", holder.Transform);
+        var line = ui.Rect("Line", holder.Transform, holder.SizeDelta);
         ui.Pill(line, ui.Color("panel"), catchesPointer: false);
         var label = ui.Label("Text", line.Transform, null, ui.Font("notice"), ui.Color("ink"), holder.SizeDelta);
         return holder.GameObject.AddComponent(new HudNotice { Line = line.GameObject, Label = label, Texts = texts });
@@ -300,19 +300,7 @@ public static class HudBuilder
     {
         var size = bar.SizeDelta.Y * 1.6f;
         var rect = ui.Rect($"Star {at}", bar.Transform, new Vec2(size, size), new Vec2(at == 1f ? -size * 0.3f : 0f, 0f), new Vec2(at, 0.5f));
-        return Star(ui, rect, ui.Color("starOff"));
-    }
-
-    /// <summary>An unlit star with the lit one over it.</summary>
-    private static LevelProgressBarStar Star(UiFactory ui, RectTransform rect, Rgba unlit)
-    {
-        var off = ui.Shape("Unlit", rect.Transform, UiShape.Star, unlit, rect.SizeDelta);
-        off.Outline = ui.Color("panelShadow");
-        var lit = ui.Shape("Lit", rect.Transform, UiShape.Star, ui.Color("starOn"), rect.SizeDelta);
-        lit.Outline = ui.Color("goldDeep");
-        lit.OutlineWidth = ui.Metric("starOutline");
-        lit.GameObject.SetActive(false);
-        return rect.GameObject.AddComponent(new LevelProgressBarStar { FullStarImage = lit, RectTransform = rect });
+        return ui.Star(rect, ui.Color("starOff"));
     }
 
     private static UiParticles Particles(UiFactory ui, HudContent content, string style, Transform parent, Placement at, float? direction = null)
@@ -404,6 +392,6 @@ public static class HudBuilder
     {
         var rect = ui.Rect("Star", panel, ui.Place(placement));
         rect.Transform.LocalEulerAngles = new Vec3(0f, 0f, tilt);
-        return Star(ui, rect, ui.Color("inkSoft").WithAlpha(0.25f));
+        return ui.Star(rect, ui.Color("inkSoft").WithAlpha(0.25f));
     }
 }
