@@ -10,7 +10,7 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["levels-validate"] = _ => MicroBenchmarks.Run<LevelsValidate>(),
     ["grid-rules"] = _ => MicroBenchmarks.Run<GridRules>(),
     ["level-frame"] = _ => LevelFrame.Run(),
-    ["level-build"] = _ => MicroBenchmarks.Run<LevelBuild>(),
+    ["level-build"] = LevelBuild.Run,
     ["window-frame"] = _ => WindowFrame.Run(),
     ["window-level"] = _ => WindowLevel.Run(),
     ["window-idle"] = _ => WindowIdle.Run(),

@@ -85,6 +85,21 @@ public sealed class GameMenuTests
     }
 
     [Fact]
+    public void A_window_made_wide_behind_the_menu_is_laid_out_and_framed_at_once()
+    {
+        using var f = Started();
+        var rig = f.Game.CameraManager;
+        Press(f, Key.Escape);
+        var before = rig.SafeVisualPosition;
+        f.Game.Scene.Input.ScreenSize = new Vec2(1280, 720);
+        f.Game.Scene.Input.SafeArea = new SafeAreaRect(0, 0, 1280, 720);
+        f.Run(0.1f);
+        Assert.True(f.Game.Hud.Layout.IsWide);
+        Assert.NotEqual(before, rig.SafeVisualPosition);
+        Assert.Equal(rig.SafeVisualPosition, rig.GetMainCamera().Transform.Position);
+    }
+
+    [Fact]
     public void A_press_held_into_the_menu_is_let_go_so_its_release_afterwards_does_nothing()
     {
         using var f = Started();
