@@ -99,9 +99,9 @@ public sealed record HudContent
         var wide = IsWide(screen);
         var units = Canvas.ScaleFor(screen) / screen.Y;
         var (bottom, top) = (0f, 1f - (TopBand(wide) * units));
-        foreach (var name in ClearOfTheCase)
+        for (var i = 0; i < ClearOfTheCase.Count; i++)
         {
-            var p = Place(name, wide);
+            var p = Place(ClearOfTheCase[i], wide);
             var centre = p.Anchor.Y + (p.Position.Y * units);
             var half = p.Size.Y * 0.5f * units;
             if (p.Anchor.Y >= 0.5f)
