@@ -10,7 +10,7 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["levels-validate"] = _ => MicroBenchmarks.Run<LevelsValidate>(),
     ["grid-rules"] = _ => MicroBenchmarks.Run<GridRules>(),
     ["level-frame"] = _ => LevelFrame.Run(),
-    ["level-build"] = _ => MicroBenchmarks.Run<LevelBuild>(),
+    ["level-build"] = LevelBuild.Run,
     ["window-frame"] = _ => WindowFrame.Run(),
     ["window-level"] = _ => WindowLevel.Run(),
     ["window-idle"] = _ => WindowIdle.Run(),
@@ -19,6 +19,7 @@ var scenarios = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["startup"] = Startup.Run,
     ["startup-bare"] = _ => Startup.RunBare(),
     ["tutorial-frame"] = _ => TutorialFrame.Run(),
+    ["menu-frame"] = _ => MenuFrame.Run(),
 };
 
 if (args.Length < 1 || !scenarios.TryGetValue(args[0], out var run))

@@ -23,7 +23,7 @@ namespace Stash.Engine.Raylib;
 /// game's first run opens it in the monitor's own shape (<see cref="FirstWindowPlace"/>).
 /// A minimised window keeps stepping without drawing.
 /// </summary>
-public sealed class DesktopHost : Host
+public sealed class DesktopHost : Host, IFullScreenSwitch
 {
     private const int MinWidth = 180;
     private const int MinHeight = 320;
@@ -161,6 +161,7 @@ public sealed class DesktopHost : Host
     protected override void Attach(Scene scene)
     {
         scene.ScreenCapture = _capture;
+        scene.FullScreen = this;
         if (_audio is not null)
         {
             scene.Audio = _audio;
@@ -244,6 +245,8 @@ public sealed class DesktopHost : Host
 
     /// <summary>Full screen as a borderless window over the whole monitor: the monitor keeps its own resolution.</summary>
     public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    bool IFullScreenSwitch.IsFullScreen => IsFullScreen;
 
     /// <summary>Switches full screen on or off; off brings the window back to its size and place from before.</summary>
     public void ToggleFullScreen()

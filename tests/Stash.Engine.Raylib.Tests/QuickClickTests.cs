@@ -29,7 +29,7 @@ public sealed class QuickClickTests(WindowFixture window)
     }
 
     [WindowFact]
-    public void A_press_and_release_between_two_frames_is_a_press_in_one_frame_and_a_release_in_the_next()
+    public void A_press_and_release_between_two_frames_is_a_press_held_for_two_frames()
     {
         var scene = new Scene();
         var recorder = scene.CreateObject("Recorder").AddComponent<EdgeRecorder>();
@@ -45,7 +45,7 @@ public sealed class QuickClickTests(WindowFixture window)
 
         var down = Assert.Single(recorder.Downs);
         var up = Assert.Single(recorder.Ups);
-        Assert.Equal(down + 1, up);
+        Assert.Equal(down + 2, up);
         Assert.False(scene.Input.PointerHeld);
     }
 

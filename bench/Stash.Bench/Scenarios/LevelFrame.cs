@@ -43,7 +43,7 @@ public static class LevelFrame
         player.SetState(CurrentInputState.Place);
 
         var level = new LevelTemplate(LevelLoader.ParseLevel(Level, "bench.json", catalogue, requireFill: false), catalogue).Instantiate(scene.CreateObject("Levels").Transform);
-        level.Initialize(rig, new SilentHud(), player, new GamePlatform(new RecordingAnalytics(), new LoggedHaptics(NullLog.Instance), new OfflineSocial(NullLog.Instance)));
+        level.Initialize(rig, new SilentHud(), player, new GamePlatform(new RecordingAnalytics(), new LoggedHaptics(NullLog.Instance), new OfflineSocial(NullLog.Instance)), 0);
         var big = level.Cases[0];
         var tin = level.GetItemVariants()[0];
         foreach (var point in big.GridPoints)

@@ -17,6 +17,8 @@ internal sealed class InputPoller(IPointerButton button)
 
     private bool _shiftQueued;
     private bool _altQueued;
+    private bool _pressedLastPoll;
+    private bool _releaseHeldBack;
 
     /// <summary>Where the left button's edges come from.</summary>
     public IPointerButton Button { get; } = button;
@@ -32,6 +34,12 @@ internal sealed class InputPoller(IPointerButton button)
         Key.N => KeyboardKey.N,
         Key.M => KeyboardKey.M,
         Key.H => KeyboardKey.H,
+        Key.L => KeyboardKey.L,
+        Key.O => KeyboardKey.O,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
         Key.Space => KeyboardKey.Space,
         Key.Enter => KeyboardKey.Enter,
         Key.Tab => KeyboardKey.Tab,
@@ -64,6 +72,8 @@ internal sealed class InputPoller(IPointerButton button)
         {
             // Clicks made while a script drives the pointer must not reach the game later.
             Button.Forget();
+            _pressedLastPoll = false;
+            _releaseHeldBack = false;
         }
         PollKeys(input);
     }
@@ -126,7 +136,17 @@ internal sealed class InputPoller(IPointerButton button)
     {
         var position = PointerPixels(renderWidth, renderHeight);
         input.PointerInWindow = RL.IsCursorOnScreen();
-        switch (Button.Next(input.PointerHeld))
+        var edge = _releaseHeldBack ? PointerEdge.Release : Button.Next(input.PointerHeld);
+        _releaseHeldBack = false;
+        if (edge == PointerEdge.Release && _pressedLastPoll)
+        {
+            // A press is held for two frames at least, so a quick click does what a short press does: the
+            // aim's preview shows what a press held still does, and one frame of it can differ.
+            edge = PointerEdge.None;
+            _releaseHeldBack = true;
+        }
+        _pressedLastPoll = edge == PointerEdge.Press;
+        switch (edge)
         {
             case PointerEdge.Press:
                 input.PressPointer(position);

@@ -6,8 +6,8 @@ namespace Stash.Engine.Raylib.Input;
 
 /// <summary>
 /// Every press and release of the left mouse button, in order, as GLFW reports them, so a click whose
-/// press and release both fall between two polls (a quick click, a touchpad tap) is a press in one
-/// frame and a release in the next. Installed on one window before raylib's own callback, which still
+/// press and release both fall between two polls (a quick click, a touchpad tap) is still a press and a
+/// release, one edge a poll. Installed on one window before raylib's own callback, which still
 /// runs for every event; the queue lives as long as whoever polls it.
 /// </summary>
 internal sealed unsafe class QueuedPointerButton : IPointerButton

@@ -4,7 +4,7 @@ namespace Stash.Engine.Audio;
 
 /// <summary>
 /// Plays nothing, but keeps time like a device: a clip counts as playing for its length at its pitch,
-/// measured in the clock's unscaled time; a looping clip plays until stopped. Used with no audio device
+/// measured in the clock's real time, which a pause does not stop; a looping clip plays until stopped. Used with no audio device
 /// and in tests.
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
@@ -26,15 +26,15 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
         private bool _started;
         private bool _loop;
-        private float _endTime;
+        private double _endTime;
 
-        public bool IsPlaying => _started && (_loop || clock.UnscaledTime < _endTime);
+        public bool IsPlaying => _started && (_loop || clock.RealTime < _endTime);
 
         public void Play(AudioClip clip, VoiceSettings settings)
         {
             _started = true;
             _loop = settings.Loop;
-            _endTime = clock.UnscaledTime + (clip.Length / MathF.Max(settings.Pitch, MinPitch));
+            _endTime = clock.RealTime + (clip.Length / MathF.Max(settings.Pitch, MinPitch));
         }
 
         public void Apply(VoiceSettings settings) => _loop = settings.Loop;

@@ -22,13 +22,22 @@ public sealed class Clock
     public float TimeSinceSceneLoad { get; private set; }
 
     public float UnscaledTime { get; private set; }
+
+    /// <summary>
+    /// Real seconds of the frames run, a pause included: what a sound device keeps time by. A double, so a
+    /// 60 ms sound still ends after days of frames.
+    /// </summary>
+    public double RealTime { get; private set; }
     public int FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
 
-    internal void Advance(float realSeconds)
+    /// <summary>One frame of <paramref name="realSeconds"/>; a paused frame passes none of it to the game's time.</summary>
+    internal void Advance(float realSeconds, bool paused = false)
     {
         // A broken frame time (NaN) counts as no time, not as a poisoned clock.
-        var dt = float.IsNaN(realSeconds) ? 0f : Math.Clamp(realSeconds, 0f, MaxFrameTime);
+        var real = float.IsNaN(realSeconds) ? 0f : Math.Clamp(realSeconds, 0f, MaxFrameTime);
+        RealTime += real;
+        var dt = paused ? 0f : real;
         UnscaledDeltaTime = dt;
         DeltaTime = dt * TimeScale;
         UnscaledTime += dt;

@@ -40,6 +40,9 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>Whether the scene lists this object among its roots; kept here so no change of parent searches that list.</summary>
+    internal bool IsListedRoot { get; set; }
+
     public bool ActiveInHierarchy
     {
         get

@@ -4,4 +4,7 @@ namespace Stash.Engine.Core;
 public interface IFrameStep
 {
     void Step();
+
+    /// <summary>Whether the step still runs while the scene is paused (a menu over the game, the layout following the window).</summary>
+    bool StepsWhilePaused => false;
 }

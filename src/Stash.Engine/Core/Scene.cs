@@ -1,5 +1,6 @@
 using Stash.Engine.Audio;
 using Stash.Engine.Diagnostics;
+using Stash.Engine.Hosting;
 using Stash.Engine.Input;
 using Stash.Engine.Physics;
 using Stash.Engine.Rendering;
@@ -14,6 +15,8 @@ namespace Stash.Engine.Core;
 /// declared frame order (<see cref="DeclareFrameOrder"/>), attach order within one place; tweens, delayed calls and routines; then the removal of objects
 /// destroyed during the frame; then the audio backend's housekeeping. The caller fills
 /// <see cref="Input"/> before the frame, draws after it and then runs the scene's frame-end hooks.
+/// While <see cref="IsPaused"/>, the clock stands still, tweens, delayed calls and routines wait, and only
+/// the steps that run while paused (<see cref="IFrameStep.StepsWhilePaused"/>) run.
 /// </summary>
 public sealed class Scene
 {
@@ -23,7 +26,8 @@ public sealed class Scene
     private Type[] _frameOrder = [];
     private readonly List<GameObject> _pendingDestroy = [];
     private readonly List<GameObject> _removalScratch = [];
-    private readonly HashSet<Transform> _parentsLosingChildren = [];
+    private readonly List<Transform> _parentsLosingChildren = [];
+    private bool _rootsRemoved;
     private readonly List<Action> _frameEndHooks = [];
     private readonly List<Action> _stopHooks = [];
     private int _stepsRemoved;
@@ -92,11 +96,23 @@ public sealed class Scene
     /// <summary>Receives screen capture requests; the window backend sets it.</summary>
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
 
+    /// <summary>Switches the window to full screen and back; the window backend sets it.</summary>
+    public IFullScreenSwitch FullScreen { get; set; } = new HeadlessFullScreen();
+
+    /// <summary>
+    /// Stops the scene's clock and everything that runs on it, from the next step on and for the rest of
+    /// the frame it is set in; the pointer still reaches the UI, whose elements decide what it does.
+    /// </summary>
+    public bool IsPaused { get; set; }
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
-        _roots.Add(go);
-        if (parent is not null)
+        if (parent is null)
+        {
+            ListRoot(go);
+        }
+        else
         {
             go.Transform.SetParent(parent);
         }
@@ -121,19 +137,22 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to <see cref="Clock.MaxFrameTime"/>).</summary>
     public void Step(float realSeconds)
     {
-        Time.Advance(realSeconds);
+        Time.Advance(realSeconds, IsPaused);
         Ui.Dispatch();
         // Steps attached during the frame first run next frame.
         AdmitNewSteps();
         for (var i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];
-            if (step is Component c && c.GameObject.ActiveAndUndestroyed)
+            if (step is Component c && c.GameObject.ActiveAndUndestroyed && (!IsPaused || step.StepsWhilePaused))
             {
                 step.Step();
             }
         }
-        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        if (!IsPaused)
+        {
+            Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        }
         RemoveDestroyed();
         Audio.Update();
     }
@@ -157,15 +176,22 @@ public sealed class Scene
     {
         if (go.Transform.Parent is null)
         {
-            if (!_roots.Contains(go) && go.IsAlive)
+            if (!go.IsListedRoot && go.IsAlive)
             {
-                _roots.Add(go);
+                ListRoot(go);
             }
         }
-        else
+        else if (go.IsListedRoot)
         {
+            go.IsListedRoot = false;
             _roots.Remove(go);
         }
+    }
+
+    private void ListRoot(GameObject go)
+    {
+        go.IsListedRoot = true;
+        _roots.Add(go);
     }
 
     private int PlaceOf(IFrameStep step)
@@ -193,8 +219,17 @@ public sealed class Scene
         _newSteps.Clear();
     }
 
+    /// <summary>
+    /// Removes what was destroyed, and what those removals destroy in turn. Each removal only marks what
+    /// it leaves: the living parents' child lists, the roots, the colliders and the tweens are swept once afterwards,
+    /// so removing a level costs the same per object whatever its size or the order of destruction.
+    /// </summary>
     private void RemoveDestroyed()
     {
+        if (_pendingDestroy.Count == 0)
+        {
+            return;
+        }
         while (_pendingDestroy.Count > 0)
         {
             _removalScratch.Clear();
@@ -204,17 +239,23 @@ public sealed class Scene
             {
                 if (go.IsAlive)
                 {
-                    Remove(go, detach: true);
+                    Remove(go);
                 }
             }
         }
-        // Each parent lets go of all its removed children in one pass: one at a time, every removal would
-        // search the list again, and emptying a case of thousands of cells would take seconds.
+        _removalScratch.Clear();
         foreach (var parent in _parentsLosingChildren)
         {
-            parent.DropRemovedChildren();
+            parent.DropLeftChildren();
         }
         _parentsLosingChildren.Clear();
+        if (_rootsRemoved)
+        {
+            _roots.RemoveAll(static go => !go.IsListedRoot);
+            _rootsRemoved = false;
+        }
+        Physics.DropUnregistered();
+        Tweens.KillOwnedByRemoved();
         if (_stepsRemoved > 0)
         {
             _steps.RemoveAll(s => s is Component c && !c.GameObject.IsAlive);
@@ -224,20 +265,22 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// Marks the object and everything under it removed. Only the top of the removed tree leaves its parent
-    /// (<paramref name="detach"/>): the rest stay under their removed parents, and nothing asks them again.
+    /// Marks the object and everything under it removed: each lets go of its children, and the top of the
+    /// removed tree leaves a living parent, whose list the sweep then mends.
     /// </summary>
-    private void Remove(GameObject go, bool detach)
+    private void Remove(GameObject go)
     {
-        var children = go.Transform.Children;
+        var transform = go.Transform;
+        var children = transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i].GameObject;
             if (child.IsAlive)
             {
-                Remove(child, detach: false);
+                Remove(child);
             }
         }
+        transform.ReleaseChildren();
         go.MarkRemoved();
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -247,14 +290,17 @@ public sealed class Scene
                 _stepsRemoved++;
             }
         }
-        Tweens.KillOwnedBy(go);
-        if (detach && go.Transform.Parent is { } parent && parent.GameObject.IsAlive)
+        if (transform.Parent is { } parent && parent.GameObject.IsAlive)
         {
-            _parentsLosingChildren.Add(parent);
+            if (transform.LeaveParent())
+            {
+                _parentsLosingChildren.Add(parent);
+            }
         }
-        else if (go.Transform.Parent is null)
+        if (go.IsListedRoot)
         {
-            _roots.Remove(go);
+            go.IsListedRoot = false;
+            _rootsRemoved = true;
         }
     }
 }

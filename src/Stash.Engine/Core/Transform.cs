@@ -14,6 +14,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
+    private bool _holdsLeftChildren;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -94,17 +95,60 @@ public sealed class Transform
                 throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
             }
         }
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         MarkDirty();
         GameObject.OnHierarchyChanged();
     }
 
-    /// <summary>Lets go of every child whose object the scene has removed, in one pass.</summary>
-    internal void DropRemovedChildren() => _children.RemoveAll(IsRemoved);
+    /// <summary>Searched from the end: a pool hands out its newest children first, so taking one costs no walk through the rest.</summary>
+    private void RemoveChild(Transform child) => _children.RemoveAt(_children.LastIndexOf(child));
 
-    private static readonly Predicate<Transform> IsRemoved = t => !t.GameObject.IsAlive;
+    /// <summary>
+    /// Leaves the parent as the object is removed, keeping the parent's list as it is until
+    /// <see cref="DropLeftChildren"/>; true when this is the parent's first child to leave so since then.
+    /// </summary>
+    internal bool LeaveParent()
+    {
+        var parent = Parent!;
+        Parent = null;
+        MarkDirty();
+        var first = !parent._holdsLeftChildren;
+        parent._holdsLeftChildren = true;
+        return first;
+    }
+
+    /// <summary>Drops from the list, in one pass and keeping the order, the children that left by <see cref="LeaveParent"/>.</summary>
+    internal void DropLeftChildren()
+    {
+        var kept = 0;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child.Parent == this)
+            {
+                _children[kept++] = child;
+            }
+        }
+        _children.RemoveRange(kept, _children.Count - kept);
+        _holdsLeftChildren = false;
+    }
+
+    /// <summary>Lets go of every child at once, all of them removed with this object.</summary>
+    internal void ReleaseChildren()
+    {
+        foreach (var child in _children)
+        {
+            if (child.Parent == this)
+            {
+                child.Parent = null;
+                child.MarkDirty();
+            }
+        }
+        _children.Clear();
+        _holdsLeftChildren = false;
+    }
 
     public bool IsChildOf(Transform other)
     {

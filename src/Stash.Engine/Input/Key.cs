@@ -29,4 +29,10 @@ public enum Key
     H,
     F1,
     F2,
+    L,
+    O,
+    Up,
+    Down,
+    Left,
+    Right,
 }

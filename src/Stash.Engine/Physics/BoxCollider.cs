@@ -9,6 +9,8 @@ public sealed class BoxCollider : Component
     public Vec3 Size { get; set; } = Vec3.One;
     public bool Enabled { get; set; } = true;
 
+    internal bool IsRegistered { get; set; }
+
     protected override void OnCreated() => Scene.Physics.Register(this);
 
     protected internal override void OnDestroyed() => Scene.Physics.Unregister(this);

@@ -6,12 +6,41 @@ namespace Stash.Engine.Physics;
 public sealed class PhysicsWorld
 {
     private readonly List<BoxCollider> _colliders = [];
+    private bool _holdsUnregistered;
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => Colliders.Count;
 
-    internal void Register(BoxCollider collider) => _colliders.Add(collider);
+    /// <summary>The registered colliders in the order they came.</summary>
+    private List<BoxCollider> Colliders
+    {
+        get
+        {
+            DropUnregistered();
+            return _colliders;
+        }
+    }
 
-    internal void Unregister(BoxCollider collider) => _colliders.Remove(collider);
+    /// <summary>Lets go, in one pass, of the colliders that left since the last; the scene calls it after removing objects.</summary>
+    internal void DropUnregistered()
+    {
+        if (_holdsUnregistered)
+        {
+            _colliders.RemoveAll(static c => !c.IsRegistered);
+            _holdsUnregistered = false;
+        }
+    }
+
+    internal void Register(BoxCollider collider)
+    {
+        collider.IsRegistered = true;
+        _colliders.Add(collider);
+    }
+
+    internal void Unregister(BoxCollider collider)
+    {
+        collider.IsRegistered = false;
+        _holdsUnregistered = true;
+    }
 
     /// <summary>The nearest hit of an enabled collider on a shown object in one of the layers, with no length limit.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, int layerMask = Layers.Everything)
@@ -19,7 +48,7 @@ public sealed class PhysicsWorld
         hit = default;
         var best = float.PositiveInfinity;
         BoxCollider? bestCollider = null;
-        foreach (var c in _colliders)
+        foreach (var c in Colliders)
         {
             if (!c.Enabled || (layerMask & (1 << c.GameObject.Layer)) == 0 || !c.GameObject.ActiveInHierarchy)
             {

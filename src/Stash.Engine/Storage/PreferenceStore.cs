@@ -89,6 +89,36 @@ public sealed class PreferenceStore
         Set(key, new Entry(EntryKind.Text, 0, 0f, value));
     }
 
+    /// <summary>
+    /// Forgets every entry but those under <paramref name="keep"/> and saves at once. The old file is moved
+    /// aside first, as a damaged one is, so a reset by mistake can still be undone by hand.
+    /// </summary>
+    public void StartAfresh(IReadOnlyCollection<string> keep)
+    {
+        if (Saves && File.Exists(FilePath))
+        {
+            var aside = AsidePath("reset");
+            try
+            {
+                File.Move(FilePath, aside);
+                _log.Info($"Preferences at {FilePath} reset; the old ones were moved to {aside}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warn($"Preferences at {FilePath} could not be moved to {aside} before the reset ({e.Message.TrimEnd('.')}); they are overwritten.");
+            }
+        }
+        foreach (var key in _entries.Keys.ToList())
+        {
+            if (!keep.Contains(key))
+            {
+                _entries.Remove(key);
+            }
+        }
+        HasPendingWrites = true;
+        SaveIfPending();
+    }
+
     /// <summary>Writes the file now (atomically); throws on an I/O failure and stays pending.</summary>
     public void Save()
     {
@@ -455,14 +485,21 @@ public sealed class PreferenceStore
         }
     }
 
-    private void MoveAside(string problem, bool salvaged)
+    /// <summary>A free name beside the file, for a copy kept because it is <paramref name="why"/>.</summary>
+    private string AsidePath(string why)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.damaged-{stamp}";
+        var aside = $"{FilePath}.{why}-{stamp}";
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
-            aside = $"{FilePath}.damaged-{stamp}-{n}";
+            aside = $"{FilePath}.{why}-{stamp}-{n}";
         }
+        return aside;
+    }
+
+    private void MoveAside(string problem, bool salvaged)
+    {
+        var aside = AsidePath("damaged");
         var outcome = salvaged ? "kept every other entry" : "started from defaults";
         try
         {

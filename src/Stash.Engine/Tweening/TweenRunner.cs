@@ -161,11 +161,12 @@ public sealed class TweenRunner
         _routines.RemoveAll(r => !r.IsRunning);
     }
 
-    internal void KillOwnedBy(GameObject owner)
+    /// <summary>Kills, in one pass, whatever is owned by an object removed from the scene.</summary>
+    internal void KillOwnedByRemoved()
     {
         foreach (var t in _tweens)
         {
-            if (t.Owner == owner)
+            if (!t.Owner.IsAlive)
             {
                 t.Kill();
             }
@@ -174,7 +175,7 @@ public sealed class TweenRunner
                 var entries = s.Entries;
                 for (var i = 0; i < entries.Count; i++)
                 {
-                    if (entries[i].Tween is { } child && child.Owner == owner)
+                    if (entries[i].Tween is { } child && !child.Owner.IsAlive)
                     {
                         child.Kill();
                     }
@@ -183,7 +184,7 @@ public sealed class TweenRunner
         }
         foreach (var r in _routines)
         {
-            if (r.Owner == owner)
+            if (!r.Owner.IsAlive)
             {
                 r.Stop();
             }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stash.Engine.Core;
 using Stash.Engine.Physics;
 
@@ -232,6 +233,69 @@ public class SceneObjectTests
 
         Assert.Equal((1, 1), (own.Steps, child.Steps));
         Assert.False(doomed.IsAlive);
+    }
+
+    [Fact]
+    public void Removals_in_any_order_over_several_frames_leave_the_rest_in_order_and_take_what_they_owned()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("Parent");
+        var children = new GameObject[6];
+        for (var i = 0; i < children.Length; i++)
+        {
+            children[i] = scene.CreateObject($"Child {i}", parent.Transform);
+            children[i].AddComponent<BoxCollider>();
+        }
+        var roots = new[] { parent, scene.CreateObject("Root 1"), scene.CreateObject("Root 2"), scene.CreateObject("Root 3") };
+        var grandchild = scene.CreateObject("Grandchild", children[1].Transform);
+        var fired = false;
+        scene.Tweens.DelayedCall(grandchild, 0.15f, () => fired = true);
+
+        // Each frame destroys some siblings against their order, beside a root; the last takes the parent after a child.
+        var frames = new (GameObject[] Destroyed, int[] ChildrenLeft, int[] RootsLeft)[]
+        {
+            ([children[4], children[1], roots[2]], [0, 2, 3, 5], [0, 1, 3]),
+            ([children[3], children[0]], [2, 5], [0, 1, 3]),
+            ([children[2], parent, roots[1]], [], [3]),
+        };
+        foreach (var (destroyed, childrenLeft, rootsLeft) in frames)
+        {
+            foreach (var go in destroyed)
+            {
+                go.Destroy();
+            }
+            scene.Step(0.1f);
+            Assert.Equal(childrenLeft.Select(i => children[i].Transform), parent.Transform.Children);
+            Assert.Equal(rootsLeft.Select(i => roots[i]), scene.Roots);
+            Assert.All(destroyed, go => Assert.Null(go.Transform.Parent));
+            Assert.Equal(childrenLeft.Length, scene.Physics.ColliderCount);
+        }
+        Assert.False(fired);
+        Assert.Empty(children[1].Transform.Children);
+    }
+
+    [Fact]
+    public void A_removed_object_is_let_go_by_the_scene_that_held_it()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("Parent");
+        var removed = BuildAndRemove(scene, parent.Transform);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(removed.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference BuildAndRemove(Scene scene, Transform parent)
+    {
+        var doomed = scene.CreateObject("Doomed", parent);
+        doomed.AddComponent<BoxCollider>();
+        scene.CreateObject("Child", doomed.Transform).AddComponent<Counter>();
+        scene.Step(0.01f);
+        doomed.Destroy();
+        scene.Step(0.01f);
+        return new WeakReference(doomed);
     }
 
     /// <summary>A small authored tree: a named root with named parts at offsets.</summary>

@@ -22,7 +22,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void The_game_frame_steps_the_item_row_safe_area_particles_player_input_keys_the_level_the_tutorial_guide_then_the_row_cues()
+    public void The_game_frame_steps_the_item_row_safe_area_particles_player_input_keys_the_menu_the_level_the_tutorial_guide_then_the_row_cues()
     {
         using var f = new GameSceneFixture();
         f.Run(0.5f);
@@ -37,7 +37,7 @@ public class GameManagerTests
             }
         }
         Assert.Equal(
-            [typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController), typeof(ViewFraming), typeof(TutorialGuide), typeof(HandCue), typeof(ItemRowCues)],
+            [typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(GameMenu), typeof(LevelController), typeof(ViewFraming), typeof(TutorialGuide), typeof(HandCue), typeof(ItemRowCues)],
             kinds);
     }
 

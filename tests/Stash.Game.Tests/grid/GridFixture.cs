@@ -86,7 +86,7 @@ internal sealed class GridFixture
     /// <summary>Out of the case and hidden in its pool, ready to be placed again.</summary>
     public void AssertPutAway(PlacedItem item)
     {
-        Assert.Same(Case.ItemPool.Transform, item.Transform.Parent);
+        Assert.True(item.Transform.Parent!.IsChildOf(Case.ItemPool.Transform));
         Assert.False(item.GameObject.ActiveInHierarchy);
         Assert.DoesNotContain(item, Case.GetItems());
     }

@@ -12,13 +12,20 @@ public class ItemPoolTests
     private static Rgba BodyColor(PlacedItem item) =>
         item.Model!.GameObject.Transform.Children.Single(c => c.GameObject.Name == "body").GameObject.GetComponent<MeshRenderer>()!.Materials[0].Color;
 
+    private static List<PlacedItem> Spares(PlacedItemPool pool)
+    {
+        var items = new List<PlacedItem>();
+        pool.GameObject.GetComponentsInChildren(items);
+        return items;
+    }
+
     [Fact]
     public void Prepared_items_are_placed_removed_and_cleared_again_without_building_or_allocating()
     {
         var f = new GridFixture(new Vec3i(2, 1, 1), quiet: true);
         var info = GridFixture.Item(Vec3i.One);
         f.Case.ItemPool.Prepare(info, 2);
-        var prepared = f.Case.ItemPool.Transform.Children.Select(c => c.GameObject.GetComponent<PlacedItem>()).ToList();
+        var prepared = Spares(f.Case.ItemPool);
         void Round()
         {
             f.Case.TryToFitInItem(info, Floor(f, 0), Vec3i.One, true, -1);
@@ -37,7 +44,7 @@ public class ItemPoolTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, f.Case.ItemPool.SpareCount(info));
-        Assert.Equal(prepared.ToHashSet(), f.Case.ItemPool.Transform.Children.Select(c => c.GameObject.GetComponent<PlacedItem>()).ToHashSet());
+        Assert.Equal(prepared.ToHashSet(), Spares(f.Case.ItemPool).ToHashSet());
     }
 
     [Fact]

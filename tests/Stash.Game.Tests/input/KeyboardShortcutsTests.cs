@@ -133,7 +133,7 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
-    public void Esc_sends_the_case_back_and_with_no_case_at_the_front_quits()
+    public void Esc_sends_the_case_back_and_with_no_case_at_the_front_opens_the_menu_which_the_next_esc_closes()
     {
         using var f = Opened();
         Press(f, Key.Tab);
@@ -142,10 +142,17 @@ public sealed class KeyboardShortcutsTests
         Press(f, Key.Escape);
         Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
         Assert.False(f.Game.Hud.ControlButtonsParent.GetToggled());
+        Assert.False(f.Game.Menu.IsOpen);
+
+        Press(f, Key.Escape);
+        Assert.True(f.Game.Menu.IsOpen);
+        Assert.True(f.Game.Scene.IsPaused);
         Assert.False(f.Game.Scene.QuitRequested);
 
         Press(f, Key.Escape);
-        Assert.True(f.Game.Scene.QuitRequested);
+        Assert.False(f.Game.Menu.IsOpen);
+        Assert.False(f.Game.Scene.IsPaused);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
     }
 
     [Fact]

@@ -38,8 +38,11 @@ public sealed class AimTests
     /// <summary>A pointer position as fractions of the case's screen box, a little past its edges.</summary>
     private readonly record struct Spot(float U, float V);
 
-    /// <summary>One touch: a hover and a press at <see cref="At"/>, then a slide over <see cref="Slide"/> before the finger lifts.</summary>
-    private readonly record struct Touch(Spot At, Spot[] Slide);
+    /// <summary>
+    /// One touch: a hover and a press at <see cref="At"/> that rests there <see cref="Rest"/> more frames, then
+    /// a slide over <see cref="Slide"/> before the finger lifts.
+    /// </summary>
+    private readonly record struct Touch(Spot At, int Rest, Spot[] Slide);
 
     private sealed record Game(int Setup, float ExtraTilt, Touch[] Touches);
 
@@ -52,7 +55,7 @@ public sealed class AimTests
         Gen.Int[0, Setups.Length - 1],
         // Most games keep the case as the level tilts it; the rest tilt it further either way.
         Gen.Int[0, 2].SelectMany(kind => kind == 0 ? Gen.Int[-30, 30].Select(i => (float)i) : Gen.Const(0f)),
-        Gen.Select(GenSpot, GenSpot.Array[0, 2], (at, slide) => new Touch(at, slide)).Array[10, 30],
+        Gen.Select(GenSpot, Gen.Int[1, 3], GenSpot.Array[0, 2], (at, rest, slide) => new Touch(at, rest, slide)).Array[10, 30],
         (setup, tilt, touches) => new Game(setup, tilt, touches));
 
     private static LevelFixture Start(int setup, float extraTilt, int count = 200)
@@ -103,7 +106,12 @@ public sealed class AimTests
                 var ghost = GhostCells(f);
                 var before = items.Count;
 
+                // A player's press lasts a few frames, and a press that found no room tries again while it rests.
                 f.Press(at);
+                for (var frame = 0; frame < touch.Rest; frame++)
+                {
+                    f.MoveTo(at);
+                }
 
                 Assert.False(f.Level.PlacementGhost.IsShown);
                 if (ghost is null)
@@ -127,6 +135,28 @@ public sealed class AimTests
         }, iter: 300, threads: 1);
         // Both answers were put to the test, not only one of them.
         Assert.True(placed > 0 && missed > 0, $"{placed} presses under a ghost, {missed} without");
+    }
+
+    [Fact]
+    public void Over_a_filled_cell_after_a_lower_press_the_ghost_stands_where_the_resting_press_drops_the_item()
+    {
+        var f = new LevelFixture(OneCase(new Vec3i(3, 1, 3), "Paint Tin", 9));
+        f.StartPlaying();
+        f.PressCell(Cell(0, 0, 2));
+        f.PressCell(Cell(2, 0, 0));
+        var items = f.Case().GetItems();
+        var top = f.ScreenPoint(f.Case().Transform.TransformPoint(f.Case().GetGridPointByIndex(Cell(0, 0, 2))!.LocalPositionOffset + new Vec3(0f, 0.5f, 0f)));
+
+        // Higher than the last hit: judged an upward motion, the press's first frame finds the tin's own cell
+        // taken; resting, it is judged level and takes the free cell in front.
+        f.MoveTo(top);
+        Assert.Equal([Cell(0, 0, 1)], f.Level.PlacementGhost.Cells);
+        f.Press(top);
+        Assert.Equal(2, items.Count);
+        f.MoveTo(top);
+        f.Release(top);
+
+        Assert.Equal([Cell(0, 0, 1)], items[^1].GetClaimedPositions());
     }
 
     [Fact]

@@ -20,6 +20,8 @@ internal sealed class AimingPlayer(GameScene game)
     private static readonly float[] RingRadii = [2f, 4f, 7f, 11f, 16f, 22f];
     private const int RingDirections = 12;
 
+    private const float PressSeconds = 0.1f;
+
     private readonly List<Vec3i> _target = [];
 
     public LevelController Level => game.LevelManager.CurrentLevel ?? throw new InvalidOperationException("no level is built");
@@ -118,7 +120,7 @@ internal sealed class AimingPlayer(GameScene game)
                 continue;
             }
             var items = box.GetItems().Count;
-            Scene.Tap(spot);
+            Press(spot);
             MotionResets++;
             if (box.GetItems().Count != items)
             {
@@ -160,8 +162,7 @@ internal sealed class AimingPlayer(GameScene game)
             var ghost = Level.PlacementGhost;
             if (ghost.Case == box && ghost.Cells.SequenceEqual(_target))
             {
-                Scene.Frame(i => i.PressPointer(pixel));
-                Scene.Frame(i => i.ReleasePointer(pixel));
+                Press(pixel);
                 Presses++;
                 return true;
             }
@@ -249,9 +250,16 @@ internal sealed class AimingPlayer(GameScene game)
         {
             return false;
         }
-        Scene.Frame(i => i.PressPointer(pixel));
-        Scene.Frame(i => i.ReleasePointer(pixel));
+        Press(pixel);
         return true;
+    }
+
+    /// <summary>A press as a hand makes it: down for a tenth of a second on the spot, then up.</summary>
+    private void Press(Vec2 pixel)
+    {
+        Scene.Frame(i => i.PressPointer(pixel));
+        Wait(PressSeconds);
+        Scene.Frame(i => i.ReleasePointer(pixel));
     }
 
     private int IndexOf(string itemName)

@@ -1,4 +1,3 @@
-using Stash.Game.Infrastructure.Data;
 using Stash.Game.Level;
 using Stash.Game.Platform;
 
@@ -33,8 +32,7 @@ public sealed class CompletionTests
     [Fact]
     public void Filling_the_last_cell_wins_the_level_and_shows_the_victory_screen_a_second_later()
     {
-        var f = new LevelFixture(TwoSmallCases);
-        GameSavedData.Handler.SetIntData(GameSavedData.LevelPrefsKey, 4);
+        var f = new LevelFixture(TwoSmallCases, levelNumber: 4);
         Fill(f, 1, 4);
         f.StartPlaying();
         Fill(f, 0, 3);
@@ -80,8 +78,7 @@ public sealed class CompletionTests
     [Fact]
     public void A_restart_empties_the_level_closes_the_safe_and_reports_the_same_level_number()
     {
-        var f = new LevelFixture(TwoSmallCases);
-        GameSavedData.Handler.SetIntData(GameSavedData.LevelPrefsKey, 6);
+        var f = new LevelFixture(TwoSmallCases, levelNumber: 6);
         f.StartPlaying();
         f.Press(f.CellPoint(new Vec3i(0, 0, 0)));
         f.MoveTo(f.CellPoint(new Vec3i(1, 0, 0)));

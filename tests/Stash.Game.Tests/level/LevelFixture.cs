@@ -44,12 +44,13 @@ internal sealed class LevelFixture
 {
     public const float Frame = 1f / 64f;
 
-    public LevelFixture(string levelJson, CurrentInputState inputState = CurrentInputState.Place)
-        : this(LevelLoader.ParseLevel(levelJson, "levels/fixture.json", ContentFixture.Catalogue, requireFill: false), inputState)
+    public LevelFixture(string levelJson, CurrentInputState inputState = CurrentInputState.Place, int levelNumber = 0)
+        : this(LevelLoader.ParseLevel(levelJson, "levels/fixture.json", ContentFixture.Catalogue, requireFill: false), inputState, levelNumber)
     {
     }
 
-    public LevelFixture(LevelDefinition definition, CurrentInputState inputState = CurrentInputState.Place)
+    /// <summary>The level built for saved level index <paramref name="levelNumber"/>, as its reports give it.</summary>
+    public LevelFixture(LevelDefinition definition, CurrentInputState inputState = CurrentInputState.Place, int levelNumber = 0)
     {
         Scene = new Scene(Log);
         Scene.Input.ScreenSize = new Vec2(540f, 960f);
@@ -84,7 +85,7 @@ internal sealed class LevelFixture
         Template = new LevelTemplate(definition, ContentFixture.Catalogue);
         Level = Template.Instantiate(Scene.CreateObject("Levels").Transform);
         Haptics.IsOn = true;
-        Level.Initialize(CameraRig, Hud, Player, new GamePlatform(Analytics, Haptics, new OfflineSocial(NullLog.Instance)));
+        Level.Initialize(CameraRig, Hud, Player, new GamePlatform(Analytics, Haptics, new OfflineSocial(NullLog.Instance)), levelNumber);
     }
 
     public RecordingLog Log { get; } = new();

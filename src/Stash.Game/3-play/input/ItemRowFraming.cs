@@ -43,6 +43,9 @@ public sealed class ItemRowFraming : Component, IFrameStep
 
     public required float TrayWidth { get; init; }
 
+    /// <summary>The layout follows the window while a menu pauses the game.</summary>
+    public bool StepsWhilePaused => true;
+
     public void Step() => Fit(_count);
 
     /// <summary>Fits the camera and a row of <paramref name="count"/> cases, when the window or the count changed since the last fit.</summary>

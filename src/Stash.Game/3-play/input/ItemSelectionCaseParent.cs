@@ -130,6 +130,9 @@ public sealed class ItemSelectionCaseParent : Component, IFrameStep
         ChildTransform.LocalPosition = new Vec3(Clamp(LeftEdgeAt(itemCase, leftEdge)), 0f, 0f);
     }
 
+    /// <summary>Stops following the pointer when the game is paused: the drag's release may come while nothing steps.</summary>
+    public void LetGo() => _isHolding = false;
+
     public void Step()
     {
         var input = Scene.Input;

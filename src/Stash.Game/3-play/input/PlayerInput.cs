@@ -72,6 +72,18 @@ public sealed class PlayerInput : Component, IFrameStep
     /// </summary>
     public bool IsPressOnUi => _isPressOnUi;
 
+    /// <summary>
+    /// Gives up the press under way, if any, when the game is paused: it is no longer a tap or a hold, and
+    /// its release, whenever it comes, runs nothing.
+    /// </summary>
+    public void LetGo()
+    {
+        _isTap = false;
+        _isHold = false;
+        _heldSeconds = 0f;
+        _isPressOnUi = true;
+    }
+
     public void Step()
     {
         var input = Scene.Input;

@@ -21,6 +21,9 @@ public interface ILevelStartHud : ILevelHud
 
     void InitReturnCaseButton(Action? returnCaseAction);
 
+    /// <summary>The victory screen calls <paramref name="resultShown"/> with the accuracy it shows, and pays, as it opens.</summary>
+    void InitVictoryScreen(Action<float>? resultShown);
+
     /// <summary>Highlights the item selection case at <paramref name="index"/>.</summary>
     void SelectCase(int index);
 

@@ -1,4 +1,3 @@
-using Stash.Game.Infrastructure.Data;
 using Stash.Game.Platform;
 
 namespace Stash.Game.Level;
@@ -24,7 +23,7 @@ public sealed partial class LevelController
         Safe.CloseDoor(false);
         var completion = GetCompletionPercentage();
         GameSound.Play(this, completion >= 1f ? SoundNames.Victory : SoundNames.VictorySkip, 1f);
-        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(GameSavedData.LevelNumber, completion));
+        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelFinish, AnalyticsEvents.LevelFinishText(LevelNumber, completion));
         // Not cancelled by a restart within the second: the screen still shows, with the completion it finds then.
         Scene.Tweens.DelayedCall(GameObject, VictoryScreenDelay, _showVictoryScreen ??= () => Hud.ShowVictoryScreen(GetCompletionPercentage())).Release();
     }
@@ -54,7 +53,7 @@ public sealed partial class LevelController
         Scene.Tweens.Kill(AllowPlacement);
         _isCanPlace = false;
         Safe.CloseDoor(true);
-        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(GameSavedData.LevelNumber));
+        Platform.Analytics.ReportAndFlush(AnalyticsEvents.LevelRestart, AnalyticsEvents.LevelNumberText(LevelNumber));
         _levelState = LevelState.Start;
     }
 

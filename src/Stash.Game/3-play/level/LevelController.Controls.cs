@@ -266,7 +266,7 @@ public sealed partial class LevelController
         var info = ActiveItem!.ItemInfo;
         var corner = Player.Aim == AimMode.Pointer
             ? PointedCorner(box, info) is { } pointed ? box.GetGridPointByIndex(pointed) : null
-            : box.FindFit(p, info.GetDimensions(), down);
+            : ClassicPressFit(box, p, info.GetDimensions(), down);
         if (corner is not null)
         {
             _ghost.Show(box, info, corner);
@@ -276,6 +276,15 @@ public sealed partial class LevelController
             _ghost.Hide();
         }
     }
+
+    /// <summary>
+    /// Where a press resting here places with classic aim. Its first frame judges the motion from the last
+    /// attempt's hit; having found no room, it has made its own hit the last attempt's, so each later frame
+    /// it rests is a level motion, judged down, and may find room one row nearer (over a filled cell, the
+    /// free one in front of it).
+    /// </summary>
+    private static GridPoint? ClassicPressFit(Case box, Vec3 p, Vec3i dimensions, bool down) =>
+        box.FindFit(p, dimensions, down) ?? (down ? null : box.FindFit(p, dimensions, downDirection: true));
 
     /// <summary>Pointer aim's choice for the pointer now: the corner of the placement that fills the pointed cell.</summary>
     private Vec3i? PointedCorner(Case box, ItemInfo info) =>

@@ -115,9 +115,13 @@ public sealed partial class LevelController : Component, IFrameStep
     /// <summary>The delayed call that lets the case on screen take items; a restart cancels it by this action.</summary>
     private Action AllowPlacement => _allowPlacement ??= () => _isCanPlace = true;
 
-    /// <summary>Wires the level to the scene's services; called once, right after the level is built.</summary>
-    public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform)
+    /// <summary>The level index this level was built for, as the reports give it (the saved index, or a replayed level's).</summary>
+    public int LevelNumber { get; private set; }
+
+    /// <summary>Wires the level to the scene's services; called once, right after the level is built for <paramref name="levelNumber"/>.</summary>
+    public void Initialize(CameraManager mainCamera, ILevelHud uiManager, PlayerController playerController, GamePlatform platform, int levelNumber)
     {
+        LevelNumber = levelNumber;
         _mainCameraManager = mainCamera;
         _mainCamera = mainCamera.GetMainCamera();
         _uiManager = uiManager;

@@ -9,15 +9,18 @@ namespace Stash.Game.Infrastructure;
 /// <summary>
 /// Turns the saved level index into a playable level: picks the template (tutorials once, then the
 /// other levels in a cycle), replaces the live level with a fresh copy, prepares the HUD for it and
-/// relays the HUD's buttons to it.
+/// relays the HUD's buttons to it. A level already won can be played again (a replay): built the same
+/// way for its own index, while the saved index stays at the level reached.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelManager : Component, ILevelChoice
 {
     private LevelController? _currentLevel;
+    private int _playingLevel;
     private ILevelStartHud? _uiManager;
     private PlayerController? _playerController;
     private CameraManager? _mainCameraManager;
     private Action<int>? _setItemIndex;
+    private Action<float>? _recordResult;
 
     /// <summary>The levels in play order.</summary>
     public required IReadOnlyList<ITemplate<LevelController>> Levels { get; init; }
@@ -31,6 +34,18 @@ public sealed class LevelManager : Component
     public ILevelFraming? Framing { get; init; }
 
     public LevelController? CurrentLevel => _currentLevel;
+
+    /// <summary>The level index the live level was built for: the saved one, or a replayed one.</summary>
+    public int PlayingLevel => _playingLevel;
+
+    /// <summary>Whether the live level is a replay: winning it goes back to the level reached rather than on.</summary>
+    public bool IsReplay { get; private set; }
+
+    public int LevelCount => Levels.Count;
+
+    public int ReachedLevel => GameSavedData.LevelNumber;
+
+    public int PlaceOf(int levelIndex) => ChooseTemplate(levelIndex, Levels.Count, NumberOfTutorialLevels);
 
     /// <summary>
     /// The template for saved level index <paramref name="levelIndex"/>: the index itself while it is in
@@ -54,13 +69,29 @@ public sealed class LevelManager : Component
         _playerController = playerController;
     }
 
-    public void InstantiateLevel()
+    public void InstantiateLevel() => Build(GameSavedData.LevelNumber, replay: false);
+
+    /// <summary>
+    /// Plays the level at <paramref name="place"/> of the set again, built as for its first play; the
+    /// level reached itself is built as usual.
+    /// </summary>
+    public void ReplayLevel(int place)
     {
-        var levelNumber = GameSavedData.LevelNumber;
+        if (place < 0 || place >= Levels.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(place), place, $"The set has {Levels.Count} levels.");
+        }
+        Build(place, replay: place != GameSavedData.LevelNumber);
+    }
+
+    private void Build(int levelNumber, bool replay)
+    {
+        _playingLevel = levelNumber;
+        IsReplay = replay;
         var templateIndex = ChooseTemplate(levelNumber, Levels.Count, NumberOfTutorialLevels);
         _currentLevel?.GameObject.Destroy();
         _currentLevel = Levels[templateIndex].Instantiate(Transform);
-        _currentLevel.Initialize(CameraRig, Hud, Player, Platform);
+        _currentLevel.Initialize(CameraRig, Hud, Player, Platform, levelNumber);
         Framing?.FrameLevel(_currentLevel);
         InitializeUIElements(levelNumber, _currentLevel.GetItemVariants(), _currentLevel.GetLevelColorIndex());
         if (templateIndex < NumberOfTutorialLevels && !GameSavedData.IsTutorialPlayed(templateIndex))
@@ -101,11 +132,15 @@ public sealed class LevelManager : Component
         hud.ToggleReturnCaseAndRemoveButton(false);
         hud.ShowTutorHand(TutorialHandPosition.SafeOpen);
         hud.InitReturnCaseButton(ReturnActiveCase);
+        hud.InitVictoryScreen(_recordResult ??= RecordResult);
     }
+
+    /// <summary>The accuracy the victory screen shows, and pays, becomes the level's best when it beats it.</summary>
+    private void RecordResult(float accuracy) => GameSavedData.RecordAccuracy(PlaceOf(_playingLevel), AnalyticsEvents.Accuracy(accuracy));
 
     private void RestartCurrentLevel()
     {
-        Hud.StartOfTheLevel(GameSavedData.LevelNumber);
+        Hud.StartOfTheLevel(_playingLevel);
         Level.RestartLevel();
     }
 

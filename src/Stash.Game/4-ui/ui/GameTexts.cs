@@ -28,6 +28,9 @@ public sealed class GameTexts
     /// <summary>The code of the language shown.</summary>
     public string Language => _current.Code;
 
+    /// <summary>What the language shown calls itself.</summary>
+    public string LanguageLabel => _current.Label;
+
     /// <summary>The language after the one shown, in the table's order; the switch offers it.</summary>
     public LanguageTexts NextLanguage => _table.Languages![(_table.Languages.IndexOf(_current) + 1) % _table.Languages.Count];
 

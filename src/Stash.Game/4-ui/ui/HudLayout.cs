@@ -25,6 +25,9 @@ public sealed class HudLayout : Component, IFrameStep
     /// <summary>A sliding element; its resting place moves with the layout.</summary>
     public void AddSlider(string name, ButtonExtended slider) => _sliders[name] = slider;
 
+    /// <summary>The layout follows the window while a menu pauses the game.</summary>
+    public bool StepsWhilePaused => true;
+
     public void Step() => Apply();
 
     /// <summary>Lays the elements out again when the window has changed shape since the last time.</summary>

@@ -11,8 +11,9 @@ namespace Stash.Game.Player;
 /// the rules, sounds, payments and reports are the same; a key whose control is not offered at the
 /// moment does nothing. Space or Enter opens the safe or continues from the victory screen; 1–9 choose
 /// an item type; Tab and Shift+Tab bring the next or previous case forward; Backspace or Esc send it
-/// back (Esc with no case at the front quits, progress saved first); X enters or leaves remove mode;
-/// A switches between classic and pointer aim; R restarts; N moves on while the next-level button shows; M switches the sound; F1 or H open the
+/// back (Esc with no case at the front opens the menu); L opens the level list and O the settings,
+/// over the paused game; X enters or leaves remove mode; A switches between classic and pointer aim;
+/// R restarts; N moves on while the next-level button shows; M switches the sound; F1 or H open the
 /// help, which the next key closes.
 /// </summary>
 public sealed class KeyboardShortcuts : Component, IFrameStep
@@ -24,17 +25,19 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
     private UIManager? _hud;
     private PlayerController? _player;
     private HelpOverlay? _help;
+    private GameMenu? _menu;
     private LevelController? _level;
     private int _lastCaseIndex = -1;
     private int _itemBeforeRemove = -1;
 
-    /// <summary>Takes over Esc from the host: it sends a case back before it quits.</summary>
-    public void Initialize(LevelManager levels, UIManager hud, PlayerController player, HelpOverlay help)
+    /// <summary>Takes over Esc from the host: it sends a case back, or opens the menu.</summary>
+    public void Initialize(LevelManager levels, UIManager hud, PlayerController player, HelpOverlay help, GameMenu menu)
     {
         _levels = levels;
         _hud = hud;
         _player = player;
         _help = help;
+        _menu = menu;
         Scene.HandlesEscape = true;
     }
 
@@ -62,11 +65,21 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         {
             Player.ToggleAim();
         }
+        if (input.WasKeyPressed(Key.L))
+        {
+            Menu.OpenLevels();
+            return;
+        }
+        if (input.WasKeyPressed(Key.O))
+        {
+            Menu.OpenSettings();
+            return;
+        }
         if (level is null)
         {
             if (input.WasKeyPressed(Key.Escape))
             {
-                Scene.RequestQuit();
+                Menu.Open();
             }
             return;
         }
@@ -96,7 +109,8 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
         }
         if (input.WasKeyPressed(Key.Escape) && !ReturnCase())
         {
-            Scene.RequestQuit();
+            Menu.Open();
+            return;
         }
         if (input.WasKeyPressed(Key.X))
         {
@@ -121,6 +135,8 @@ public sealed class KeyboardShortcuts : Component, IFrameStep
     private PlayerController Player => Initialized(_player);
 
     private HelpOverlay Help => Initialized(_help);
+
+    private GameMenu Menu => Initialized(_menu);
 
     private bool HudShown => Hud.HudScreen.ActiveInHierarchy;
 

@@ -80,6 +80,9 @@ public sealed class LevelCompleteScreen : Component
         ribbon.TweenScale(Vec3.One, StageSeconds).OnComplete(RibbonIn).Release();
     }
 
+    /// <summary>The stars an accuracy of 0 to 1 earns: one from one half, two from three quarters, three when full.</summary>
+    public static int StarsFor(float accuracy) => accuracy >= 1f ? 3 : accuracy >= 0.75f ? 2 : accuracy >= 0.5f ? 1 : 0;
+
     public void StartAccuracyCount(float accuracy) => _count = this.StartRoutine(AccuracyTextCount(accuracy));
 
     public IEnumerator AccuracyTextCount(float acc)
@@ -113,17 +116,10 @@ public sealed class LevelCompleteScreen : Component
         {
             particles.Play();
         }
-        if (_accuracy >= 0.5f)
+        var lit = StarsFor(_accuracy);
+        for (var i = 0; i < lit; i++)
         {
-            Stars[0].ToggleStar(true);
-        }
-        if (_accuracy >= 0.75f)
-        {
-            Stars[1].ToggleStar(true);
-        }
-        if (_accuracy >= 1.0f)
-        {
-            Stars[2].ToggleStar(true);
+            Stars[i].ToggleStar(true);
         }
         MoneyAwardObject.SetActive(true);
         MoneyAward.Content = "+" + AnalyticsEvents.Accuracy(_accuracy).ToString(CultureInfo.InvariantCulture);

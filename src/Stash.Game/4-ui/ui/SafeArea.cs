@@ -24,6 +24,9 @@ public sealed class SafeArea : Component, IFrameStep
         Refresh();
     }
 
+    /// <summary>The layout follows the window while a menu pauses the game.</summary>
+    public bool StepsWhilePaused => true;
+
     /// <summary>The engine has no resize callback, so the cheap comparison runs every frame.</summary>
     public void Step() => Refresh();
 

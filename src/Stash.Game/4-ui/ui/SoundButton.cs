@@ -24,7 +24,7 @@ public sealed class SoundButton : Component
         Button.OnClick.RemoveAllListeners();
         _isActive = active;
         ToggledImage.SetActive(_isActive);
-        Button.OnClick.AddListener(Click);
+        Button.OnClick.AddListener(Press);
     }
 
     /// <summary>Flips the image only; the saved flag is the action's business.</summary>
@@ -34,7 +34,8 @@ public sealed class SoundButton : Component
         ToggledImage.SetActive(_isActive);
     }
 
-    private void Click()
+    /// <summary>What a click does, shown or not: the settings' volume switches sound on and off through it.</summary>
+    public void Press()
     {
         // The click is requested before the switch flips, so turning sound off still starts it.
         GameSound.Play(this, SoundNames.UIButton, 1f);

@@ -41,7 +41,9 @@ public static class TextKeys
         ("helpKeyItem", "helpItem"),
         ("helpKeyCycle", "helpCycle"),
         ("helpKeyBack", "helpBack"),
-        ("helpKeyQuit", "helpQuit"),
+        ("helpKeyMenu", "helpMenu"),
+        ("helpKeyLevels", "helpLevels"),
+        ("helpKeySettings", "helpSettings"),
         ("helpKeyRemove", "helpRemove"),
         ("helpKeyAim", "helpAim"),
         ("helpKeyRestart", "helpRestart"),
@@ -55,9 +57,46 @@ public static class TextKeys
         ("helpRowDrag", "helpRowDragDoes"),
     ];
 
+    /// <summary>The menu over the paused game and the way back from its screens.</summary>
+    public const string MenuTitle = "menuTitle";
+    public const string MenuResume = "menuResume";
+    public const string MenuLevels = "menuLevels";
+    public const string MenuSettings = "menuSettings";
+    public const string MenuHelp = "menuHelp";
+    public const string MenuQuit = "menuQuit";
+    public const string MenuBack = "menuBack";
+
+    /// <summary>The level list; a level not won yet shows <see cref="LevelsNone"/> for its best accuracy.</summary>
+    public const string LevelsTitle = "levelsTitle";
+    public const string LevelsHint = "levelsHint";
+    public const string LevelsNone = "levelsNone";
+
+    /// <summary>A percentage, filled with the number: a best accuracy, the volume.</summary>
+    public const string Percent = "percent";
+
+    public const string SettingsTitle = "settingsTitle";
+    public const string SettingsVolume = "settingsVolume";
+    public const string SettingsAim = "settingsAim";
+    public const string SettingsAimClassic = "settingsAimClassic";
+    public const string SettingsAimPointer = "settingsAimPointer";
+    public const string SettingsLanguage = "settingsLanguage";
+    public const string SettingsFullScreen = "settingsFullScreen";
+    public const string SettingsOn = "settingsOn";
+    public const string SettingsOff = "settingsOff";
+    public const string SettingsReset = "settingsReset";
+
+    /// <summary>The question before the progress is reset.</summary>
+    public const string ResetQuestion = "resetQuestion";
+    public const string ResetDetail = "resetDetail";
+    public const string ResetConfirm = "resetConfirm";
+    public const string ResetCancel = "resetCancel";
+
     public static readonly IReadOnlyList<string> All =
     [
         LevelTitle, VictoryTitle, AccuracyStart, Accuracy, NextLevel, VictoryNext, ReturnCase, Remove, RemovePrice, AimHint, AimPointer, AimClassic, DeadEnd, HelpTitle, HelpClose,
+        MenuTitle, MenuResume, MenuLevels, MenuSettings, MenuHelp, MenuQuit, MenuBack, LevelsTitle, LevelsHint, LevelsNone, Percent,
+        SettingsTitle, SettingsVolume, SettingsAim, SettingsAimClassic, SettingsAimPointer, SettingsLanguage, SettingsFullScreen, SettingsOn, SettingsOff, SettingsReset,
+        ResetQuestion, ResetDetail, ResetConfirm, ResetCancel,
         .. HelpRows.SelectMany(row => new[] { row.Press, row.Does }),
     ];
 }

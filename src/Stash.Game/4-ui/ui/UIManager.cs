@@ -35,6 +35,8 @@ public sealed class UIManager : Component, ILevelStartHud
     private readonly List<ItemSelectionCase> _clearedCases = [];
     private IReadOnlyList<ItemVariant>? _clearedVariants;
     private IReadOnlyList<ItemVariant>? _shownVariants;
+    private int _levelNumber;
+    private Action<float>? _resultShown;
     private Action _writeMoney = null!;
     private Action _wobbleSecond = null!;
     private Action _wobbleThird = null!;
@@ -163,8 +165,12 @@ public sealed class UIManager : Component, ILevelStartHud
         ChangeMoneyText(null);
     }
 
-    public void InitLevelText(int levelNum) =>
+    /// <summary>Writes the title; the victory screen names the same level.</summary>
+    public void InitLevelText(int levelNum)
+    {
+        _levelNumber = levelNum;
         Texts.Bind(LevelNameText, TextKeys.LevelTitle, levelNum + 1);
+    }
 
     /// <summary>
     /// One item selection case per variant, in list order, each with the variant's full count. The same
@@ -324,9 +330,12 @@ public sealed class UIManager : Component, ILevelStartHud
         AdvanceToNextLevel.Transform.LocalScale = Vec3.One;
     }
 
+    public void InitVictoryScreen(Action<float>? resultShown) => _resultShown = resultShown;
+
     public void ShowVictoryScreen(float accuracy)
     {
-        LevelCompleteScreen.ShowScreen(accuracy, GameSavedData.LevelNumber + 1, () =>
+        _resultShown?.Invoke(accuracy);
+        LevelCompleteScreen.ShowScreen(accuracy, _levelNumber + 1, () =>
         {
             CallbackSystem.Invoke(Constants.ChangeMoney, new CallbackParams<int>(this, AnalyticsEvents.Accuracy(accuracy)));
             CallbackSystem.Invoke(Constants.LoadNextLevel, null);

@@ -105,4 +105,48 @@ internal sealed class UiFactory
 
     /// <summary>A button: the container carries the engine button, its face catches the pointer.</summary>
     public Button ButtonOn(RectTransform container) => container.GameObject.AddComponent<Button>();
+
+    /// <summary>An unlit star with the lit one over it, which pops when it lights.</summary>
+    public LevelProgressBarStar Star(RectTransform rect, Rgba unlit) =>
+        rect.GameObject.AddComponent(new LevelProgressBarStar { FullStarImage = StarShapes(rect, unlit), RectTransform = rect });
+
+    /// <summary>An unlit star and the lit one over it, hidden; returns the lit one.</summary>
+    public Image StarShapes(RectTransform rect, Rgba unlit)
+    {
+        var off = Shape("Unlit", rect.Transform, UiShape.Star, unlit, rect.SizeDelta);
+        off.Outline = Color("panelShadow");
+        var lit = Shape("Lit", rect.Transform, UiShape.Star, Color("starOn"), rect.SizeDelta);
+        lit.Outline = Color("goldDeep");
+        lit.OutlineWidth = Metric("starOutline");
+        lit.GameObject.SetActive(false);
+        return lit;
+    }
+
+    /// <summary>The ring around a button that the keyboard's focus shows (<see cref="MenuFocus"/>), hidden until then.</summary>
+    private GameObject FocusRing(RectTransform container, float cornerRadius)
+    {
+        var margin = Metric("focusMargin");
+        var ring = Shape("Focus", container.Transform, UiShape.RoundedRectangle, Rgba.Clear, container.SizeDelta + new Vec2(2f * margin, 2f * margin));
+        ring.CornerRadius = cornerRadius + margin;
+        ring.Outline = Color("focus");
+        ring.OutlineWidth = Metric("focusWidth");
+        return ring.GameObject;
+    }
+
+    /// <summary>A pill button with a centred label, its focus ring added to <paramref name="focus"/>.</summary>
+    public Button MenuButton(string name, Transform parent, Placement at, string labelKey, Rgba face, Rgba ink, MenuFocus focus)
+    {
+        var rect = Rect(name, parent, at);
+        Pill(rect, face);
+        Label("Label", rect.Transform, labelKey, Font("menuButton"), ink, rect.SizeDelta);
+        return FocusableButton(rect, rect.SizeDelta.Y * 0.5f, focus);
+    }
+
+    /// <summary>A button on the container that <paramref name="focus"/> walks to, its ring's corners following the container's.</summary>
+    public Button FocusableButton(RectTransform container, float cornerRadius, MenuFocus focus, bool clicks = true)
+    {
+        var button = ButtonOn(container);
+        focus.Add(button, FocusRing(container, cornerRadius), clicks);
+        return button;
+    }
 }

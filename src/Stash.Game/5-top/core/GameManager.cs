@@ -84,7 +84,11 @@ public sealed class GameManager : Component
 
     private void LoadNextLevel(EventParams? obj)
     {
-        GameSavedData.SetNextLevel();
+        // A replay leaves the level reached as it was: the player goes back to it.
+        if (!LevelManager.IsReplay)
+        {
+            GameSavedData.SetNextLevel();
+        }
         LevelManager.InstantiateLevel();
     }
 }

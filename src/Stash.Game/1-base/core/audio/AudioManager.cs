@@ -25,6 +25,9 @@ public sealed class AudioManager : Component
     /// <summary>The pool, in creation order.</summary>
     public IReadOnlyList<AudioSourceController> AudioSourceControllers => _audioSourceControllers;
 
+    /// <summary>What every sound's own volume is multiplied by, 0 to 1: the saved volume while sound is on.</summary>
+    public float Volume { get; private set; } = 1f;
+
     public bool SoundIsMuted { get; private set; }
     public bool MusicIsMuted { get; private set; }
 
@@ -33,6 +36,7 @@ public sealed class AudioManager : Component
         _audioSourceControllers.Clear();
         SoundIsMuted = !GameSavedData.IsMusicOn;
         MusicIsMuted = !GameSavedData.IsMusicOn;
+        Volume = GameSavedData.Volume / 100f;
         CallbackSystem.Subscribe(Constants.OnMuteToggle, ToggleVolume);
         for (var i = 0; i < StartSourceCount; i++)
         {
@@ -49,7 +53,17 @@ public sealed class AudioManager : Component
             return;
         }
         info.Pitch = pitchValue;
-        FirstIdleChannel().SetAndPlay(info);
+        FirstIdleChannel().SetAndPlay(info, Volume);
+    }
+
+    /// <summary>Sets the master volume, 0 to 1, for what plays now and later.</summary>
+    public void SetVolume(float volume)
+    {
+        Volume = Math.Clamp(volume, 0f, 1f);
+        foreach (var channel in _audioSourceControllers)
+        {
+            channel.ApplyMasterVolume(Volume);
+        }
     }
 
     public void MuteSounds()

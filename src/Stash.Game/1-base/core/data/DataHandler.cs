@@ -27,4 +27,7 @@ public sealed class DataHandler
     public void SetStringData(string key, string value) => _store.SetString(key, value);
 
     public bool KeyFound(string key) => _store.HasKey(key);
+
+    /// <summary>Forgets every value but those under <paramref name="keep"/>; the old file is kept aside.</summary>
+    public void StartAfresh(IReadOnlyCollection<string> keep) => _store.StartAfresh(keep);
 }

@@ -17,6 +17,18 @@ public static class GameSavedData
     /// <summary>1 once pointer aim has been offered to a player whose presses kept placing nothing.</summary>
     public const string AimHintShownKey = "AimHintShown";
 
+    /// <summary>The sound volume in percent while sound is on; off is the sound switch's, so the volume is never 0.</summary>
+    public const string VolumeKey = "Volume";
+
+    /// <summary>Followed by a level's place in the set: its best accuracy in percent, absent until it is won.</summary>
+    public const string BestAccuracyKeyPrefix = "BestAccuracy";
+
+    /// <summary>The player's choices, which a reset of the progress keeps.</summary>
+    public static readonly IReadOnlyList<string> SettingKeys = [MusicOnKey, VolumeKey, LanguageKey, AimKey];
+
+    /// <summary>What <see cref="BestAccuracy"/> says of a level not won yet, or won before best results were kept.</summary>
+    public const int NoResult = -1;
+
     /// <summary>Followed by a tutorial level's index: 1 once its first play has been guided to the first placed item.</summary>
     public const string TutorialPlayedKeyPrefix = "TutorialPlayed";
 
@@ -80,6 +92,28 @@ public static class GameSavedData
     public static bool IsAimHintShown => Handler.GetIntData(AimHintShownKey, 0) == 1;
 
     public static void SetAimHintShown() => Handler.SetIntData(AimHintShownKey, 1);
+
+    /// <summary>Within 1 to 100: a damaged file's value plays at a volume that can be heard and set.</summary>
+    public static int Volume => Math.Clamp(Handler.GetIntData(VolumeKey, 100), 1, 100);
+
+    public static void SetVolume(int percent) => Handler.SetIntData(VolumeKey, Math.Clamp(percent, 1, 100));
+
+    /// <summary>The best accuracy in percent the level at <paramref name="place"/> of the set was won with, or <see cref="NoResult"/>.</summary>
+    public static int BestAccuracy(int place) => Math.Clamp(Handler.GetIntData(BestAccuracyKey(place), NoResult), NoResult, 100);
+
+    /// <summary>Keeps <paramref name="percent"/> when it beats the level's best.</summary>
+    public static void RecordAccuracy(int place, int percent)
+    {
+        if (percent > BestAccuracy(place))
+        {
+            Handler.SetIntData(BestAccuracyKey(place), Math.Min(percent, 100));
+        }
+    }
+
+    /// <summary>Back to a fresh installation's progress, the player's settings kept.</summary>
+    public static void ResetProgress() => Handler.StartAfresh(SettingKeys);
+
+    private static string BestAccuracyKey(int place) => BestAccuracyKeyPrefix + place.ToString(CultureInfo.InvariantCulture);
 
     private static string TutorialPlayedKey(int tutorial) => TutorialPlayedKeyPrefix + tutorial.ToString(CultureInfo.InvariantCulture);
 

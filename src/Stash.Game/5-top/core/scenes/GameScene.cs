@@ -20,4 +20,5 @@ public sealed record GameScene(
     GamePlatform Platform,
     PreferenceStore Preferences,
     GameTexts Texts,
-    HelpOverlay Help);
+    HelpOverlay Help,
+    GameMenu Menu);

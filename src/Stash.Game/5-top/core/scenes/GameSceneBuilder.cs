@@ -103,20 +103,26 @@ public static class GameSceneBuilder
         hud.FollowAim(player);
         var help = HelpOverlayBuilder.Build(scene, hudContent, texts);
         help.Initialize();
+        var menu = GameMenuBuilder.Build(scene, hudContent, texts);
+        menu.Initialize(help, levelManager, audio, hud.SoundToggleButton, player, hud.LanguageSwitch, () =>
+        {
+            input.LetGo();
+            picker.Row.LetGo();
+        });
         var keys = scene.CreateObject("Keyboard").AddComponent<KeyboardShortcuts>();
-        keys.Initialize(levelManager, hud, player, help);
-        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts, help);
+        keys.Initialize(levelManager, hud, player, help, menu);
+        return new GameScene(scene, game, levelManager, hud, picker, cameraManager, player, platform, preferences, texts, help, menu);
     }
 
     /// <summary>
-    /// Where each kind of step runs in the game's frame. The live level comes after the player
-    /// input and the keys, so it reads the tap and hold made of this frame's pointer and sees what a
+    /// Where each kind of step runs in the game's frame. The menu follows the keys, so a key that opens
+    /// it is not read again by it. The live level comes after the player input and the keys, so it reads the tap and hold made of this frame's pointer and sees what a
     /// key did as it sees a touch of the same frame; a level built later still steps last. The tutorial
     /// guide follows the level, so a hint goes in the frame its step is done, and the item row's cues come
     /// last, so they show the counts and the row's place of this frame.
     /// </summary>
     public static void DeclareFrameOrder(Scene scene) =>
         scene.DeclareFrameOrder(
-            typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(LevelController), typeof(ViewFraming),
+            typeof(ItemRowFraming), typeof(ItemSelectionCaseParent), typeof(SafeArea), typeof(HudLayout), typeof(UiParticles), typeof(PlayerInput), typeof(KeyboardShortcuts), typeof(GameMenu), typeof(LevelController), typeof(ViewFraming),
             typeof(TutorialGuide), typeof(HandCue), typeof(ItemRowCues));
 }
