@@ -8,7 +8,7 @@ namespace Stash.Game.Tests.UI;
 public sealed class HelpOverlayTests
 {
     /// <summary>The contrast of two colours, from 1 to 21, as the web's accessibility guidelines reckon it.</summary>
-    private static float Contrast(Rgba a, Rgba b)
+    internal static float Contrast(Rgba a, Rgba b)
     {
         static float Channel(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
         static float Luminance(Rgba c) => (0.2126f * Channel(c.R)) + (0.7152f * Channel(c.G)) + (0.0722f * Channel(c.B));
@@ -16,7 +16,7 @@ public sealed class HelpOverlayTests
         return (light + 0.05f) / (dark + 0.05f);
     }
 
-    private static Rgba Over(Rgba top, Rgba under) => new(
+    internal static Rgba Over(Rgba top, Rgba under) => new(
         (top.R * top.A) + (under.R * (1f - top.A)),
         (top.G * top.A) + (under.G * (1f - top.A)),
         (top.B * top.A) + (under.B * (1f - top.A)));

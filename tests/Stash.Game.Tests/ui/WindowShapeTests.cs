@@ -1,3 +1,4 @@
+using Stash.Engine.Core;
 using Stash.Engine.Input;
 using Stash.Engine.UI;
 using Stash.Game.Infrastructure;
@@ -41,6 +42,8 @@ public sealed class WindowShapeTests
             ("next level", Box.Of(hud.AdvanceToNextLevel.GetRectTransform())),
             ("return case", Box.Of(hud.ReturnCaseButton.GetRectTransform())),
             ("remove", Box.Of(hud.RemoveModeButton.GetRectTransform())),
+            ("notice", Box.Of(hud.Notice.GameObject.GetComponent<RectTransform>()!)),
+            ("dead end", Box.Of(hud.DeadEndNotice.GetComponent<RectTransform>()!)),
         ];
         var window = new Box(Vec2.Zero, new Vec2(width, height));
         for (var i = 0; i < parts.Length; i++)
@@ -68,8 +71,24 @@ public sealed class WindowShapeTests
         // The framing keeps the 3D view below the HUD's top band: exactly below its lowest part.
         var content = HudContent.Load(Level.ContentFixture.Folder);
         var band = height - (content.TopBand(hud.Layout.IsWide) * Canvas.ScaleFor(new Vec2(width, height)));
-        var lowest = parts.Where(p => p.Name is not ("return case" or "remove")).Min(p => p.Box.Min.Y);
+        var lowest = parts.Where(p => p.Name is not ("return case" or "remove" or "notice" or "dead end")).Min(p => p.Box.Min.Y);
         Assert.True(MathF.Abs(band - lowest) < 1f, $"the top band ends at {band}, its lowest part at {lowest}");
+    }
+
+    [Fact]
+    public void The_hint_and_dead_end_lines_read_at_least_4_5_to_1_over_the_darkest_and_the_lightest_scene()
+    {
+        using var f = Game(540, 960);
+        var content = HudContent.Load(Level.ContentFixture.Folder);
+        foreach (var line in (ReadOnlySpan<GameObject>)[f.Game.Hud.Notice.GameObject, f.Game.Hud.DeadEndNotice])
+        {
+            var text = line.GetComponentInChildren<Text>()!;
+            foreach (var scene in (ReadOnlySpan<Rgba>)[new Rgba(0f, 0f, 0f), new Rgba(1f, 1f, 1f)])
+            {
+                var back = HelpOverlayTests.Over(content.Color("panel"), scene);
+                Assert.True(HelpOverlayTests.Contrast(text.Color, back) >= 4.5f, $"{line.Name} reads {HelpOverlayTests.Contrast(text.Color, back):0.00}:1 over {scene}");
+            }
+        }
     }
 
     [Theory]
@@ -108,6 +127,11 @@ public sealed class WindowShapeTests
         var camera = rig.GetMainCamera();
         var hud = HudContent.Load(Level.ContentFixture.Folder);
         var levels = f.Game.LevelManager.Levels.Count;
+        (string Name, Box Box)[] messages =
+        [
+            ("notice", Box.Of(f.Game.Hud.Notice.GameObject.GetComponent<RectTransform>()!)),
+            ("dead end", Box.Of(f.Game.Hud.DeadEndNotice.GetComponent<RectTransform>()!)),
+        ];
         for (var index = 0; index < levels; index++)
         {
             f.Game.Preferences.SetInt(GameSavedData.LevelPrefsKey, index);
@@ -118,10 +142,14 @@ public sealed class WindowShapeTests
             Assert.Equal(rig.SafeVisualPosition, camera.Transform.Position);
             AssertFits($"{name}: the closed safe", rig.SafeVisualPosition, ViewFraming.SafePoints(safe, false, []), ViewFraming.Area(screen, hud, hud.Picker!.ViewportHeight));
             AssertFits($"{name}: the open safe", rig.GamePosition, ViewFraming.SafePoints(safe, true, []), ViewFraming.Area(screen, hud, Constants.ItemRowBandFraction));
-            var panel = hud.ControlPanelTop(screen);
             foreach (var box in level.Cases)
             {
-                AssertFits($"{name}: case {box.GetDimensions()} at the front", ViewFraming.CaseView(box, camera, screen, hud), ViewFraming.CasePoints(box, []), ViewFraming.Area(screen, hud, MathF.Max(panel, Constants.ItemRowBandFraction)));
+                var what = $"{name}: case {box.GetDimensions()} at the front";
+                var shown = AssertFits(what, ViewFraming.CaseView(box, camera, screen, hud), ViewFraming.CasePoints(box, []), ViewFraming.CaseArea(screen, hud));
+                foreach (var (message, at) in messages)
+                {
+                    Assert.False(shown.Overlaps(at), $"{what} at {shown} lies under the {message} line {at}");
+                }
             }
 
             // The hand's fingertip rests on the closed door's valve.
@@ -131,7 +159,7 @@ public sealed class WindowShapeTests
             Assert.True(Vec2.Distance(tip, valve) < 1f, $"{name}: the hand points at {tip}, the valve shows at {valve}");
         }
 
-        void AssertFits(string what, Vec3 from, List<Vec3> points, ScreenArea area)
+        Box AssertFits(string what, Vec3 from, List<Vec3> points, ScreenArea area)
         {
             var low = new Vec2(float.MaxValue);
             var high = new Vec2(float.MinValue);
@@ -149,6 +177,7 @@ public sealed class WindowShapeTests
             var across = low.X <= min.X + Pixel && high.X >= max.X - Pixel;
             var along = low.Y <= min.Y + Pixel && high.Y >= max.Y - Pixel;
             Assert.True(across || along, $"{what} at {low}..{high} could be larger in {min}..{max}");
+            return new Box(low, high);
         }
     }
 

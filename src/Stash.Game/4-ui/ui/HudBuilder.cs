@@ -57,7 +57,6 @@ public static class HudBuilder
         }
         layout.AddSlider(HudContent.ControlPanel, panel);
         layout.AddSlider("nextLevelButton", next);
-        layout.Apply();
 
         var cues = BuildItemRowCues(ui, content.ItemRowCues!, hud.Transform);
 
@@ -81,11 +80,14 @@ public static class HudBuilder
         wordRect.GameObject.SetActive(false);
 
         var missCue = BuildMissCue(ui, hud.Transform);
-        var notice = BuildNotice(ui, texts, hud.Transform);
+        var (notice, noticeRect) = BuildNotice(ui, texts, hud.Transform);
 
-        var deadEnd = ui.Placed("deadEnd", hud.Transform);
+        var deadEnd = ui.Placed(HudContent.DeadEnd, hud.Transform);
         ui.Pill(deadEnd, ui.Color("panel"), catchesPointer: false);
         ui.Label("Text", deadEnd.Transform, TextKeys.DeadEnd, ui.Font("deadEnd"), ui.Color("refused"), deadEnd.SizeDelta);
+        layout.Add(HudContent.Notice, noticeRect);
+        layout.Add(HudContent.DeadEnd, deadEnd);
+        layout.Apply();
 
         var victory = BuildVictoryScreen(ui, content, texts, canvas.Transform);
 
@@ -222,14 +224,14 @@ public static class HudBuilder
     }
 
     /// <summary>A panel line over the play view that lets the pointer through to the case under it.</summary>
-    private static HudNotice BuildNotice(UiFactory ui, GameTexts texts, Transform hud)
+    private static (HudNotice Notice, RectTransform Rect) BuildNotice(UiFactory ui, GameTexts texts, Transform hud)
     {
-        var holder = ui.Placed("notice", hud);
+        var holder = ui.Placed(HudContent.Notice, hud);
         holder.TakesPointer = false;
         var line = ui.Rect("Line", holder.Transform, holder.SizeDelta);
         ui.Pill(line, ui.Color("panel"), catchesPointer: false);
         var label = ui.Label("Text", line.Transform, null, ui.Font("notice"), ui.Color("ink"), holder.SizeDelta);
-        return holder.GameObject.AddComponent(new HudNotice { Line = line.GameObject, Label = label, Texts = texts });
+        return (holder.GameObject.AddComponent(new HudNotice { Line = line.GameObject, Label = label, Texts = texts }), holder);
     }
 
     /// <summary>A red cross with a light rim, hanging from the bottom left of the HUD so it can stand at any pointer.</summary>

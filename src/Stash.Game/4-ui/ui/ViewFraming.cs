@@ -67,7 +67,14 @@ public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
     /// <summary>The camera position from which a case at its place at the front shows whole above the control panel.</summary>
     public static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud)
     {
-        return Fit(camera, screen, Area(screen, hud, MathF.Max(Constants.ItemRowBandFraction, hud.ControlPanelTop(screen))), CasePoints(box, []));
+        return Fit(camera, screen, CaseArea(screen, hud), CasePoints(box, []));
+    }
+
+    /// <summary>The part of the screen a case at the front shows in, clear of the control panel and the HUD's lines.</summary>
+    internal static ScreenArea CaseArea(Vec2 screen, HudContent hud)
+    {
+        var (bottom, top) = hud.CaseBand(screen);
+        return Between(MathF.Max(bottom, Constants.ItemRowBandFraction), top);
     }
 
     private void Frame()
@@ -159,8 +166,10 @@ public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
     internal static ScreenArea Area(Vec2 screen, HudContent hud, float bottom)
     {
         var top = 1f - (hud.TopBand(hud.IsWide(screen)) * Canvas.ScaleFor(screen) / screen.Y);
-        return new ScreenArea(SideMargin, bottom + EdgeMargin, 1f - SideMargin, top - EdgeMargin);
+        return Between(bottom, top);
     }
+
+    private static ScreenArea Between(float bottom, float top) => new(SideMargin, bottom + EdgeMargin, 1f - SideMargin, top - EdgeMargin);
 
     /// <summary>The corners of the safe's parts, its door closed or swung open; the cases inside it stay out.</summary>
     internal static List<Vec3> SafePoints(Safe safe, bool doorOpen, List<Vec3> points)

@@ -12,10 +12,15 @@ public sealed record HudContent
 {
     public const string FileName = "hud.json";
     public const string ControlPanel = "controlPanel";
+    public const string Notice = "notice";
+    public const string DeadEnd = "deadEnd";
 
     /// <summary>The elements placed on the screen itself (the others sit inside them); the layout moves these.</summary>
     public static readonly IReadOnlyList<string> ScreenElements =
         ["restartButton", "soundButton", "languageButton", "levelTitle", "progressBar", "moneyPill", "nextLevelButton", ControlPanel];
+
+    /// <summary>The control panel and the lines shown over the play view: the case at the front is framed clear of them.</summary>
+    public static readonly IReadOnlyList<string> ClearOfTheCase = [ControlPanel, Notice, DeadEnd];
 
     public Dictionary<string, Rgba>? Colors { get; set; }
     public Dictionary<string, Placement>? Placements { get; set; }
@@ -85,11 +90,30 @@ public sealed record HudContent
         return band;
     }
 
-    /// <summary>The top of the control panel, shown, as a fraction of the screen's height from its bottom.</summary>
-    public float ControlPanelTop(Vec2 screen)
+    /// <summary>
+    /// The part of the screen's height left to the case at the front, as fractions from its bottom: above
+    /// the control panel and the lines standing on it, below the top band and the lines hanging under it.
+    /// </summary>
+    public (float Bottom, float Top) CaseBand(Vec2 screen)
     {
-        var panel = Place(ControlPanel, IsWide(screen));
-        return panel.Anchor.Y + ((panel.Position.Y + (panel.Size.Y * 0.5f)) * Canvas.ScaleFor(screen) / screen.Y);
+        var wide = IsWide(screen);
+        var units = Canvas.ScaleFor(screen) / screen.Y;
+        var (bottom, top) = (0f, 1f - (TopBand(wide) * units));
+        for (var i = 0; i < ClearOfTheCase.Count; i++)
+        {
+            var p = Place(ClearOfTheCase[i], wide);
+            var centre = p.Anchor.Y + (p.Position.Y * units);
+            var half = p.Size.Y * 0.5f * units;
+            if (p.Anchor.Y >= 0.5f)
+            {
+                top = MathF.Min(top, centre - half);
+            }
+            else
+            {
+                bottom = MathF.Max(bottom, centre + half);
+            }
+        }
+        return (bottom, top);
     }
 
     public UiParticleStyle ParticleStyle(string name) => Lookup(Particles, "particles", name).ToStyle();
