@@ -64,7 +64,6 @@ internal sealed class CameraPass(int meshes)
             var gloss = renderer.Materials.Count > 0 ? renderer.Materials[0].Gloss : 0f;
             (color.A < 1f ? Translucent : Opaque).Add(meshOf[i], InstanceLayout.Pack(models[i], color, gloss));
         }
-        Opaque.SortNearestFirst(_viewProjection);
     }
 
     /// <summary>

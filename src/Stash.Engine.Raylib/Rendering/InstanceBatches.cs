@@ -10,13 +10,8 @@ internal sealed class InstanceBatches
 {
     private const int InitialCapacity = 16;
 
-    // Depth steps of the nearest-first order: instances closer in depth than this keep the order they came in,
-    // so a trembling case does not reorder its rows from frame to frame.
-    private const float DepthSteps = 8f;
-
     private readonly Matrix4x4[][] _instances;
     private readonly int[] _counts;
-    private long[] _keys = new long[InitialCapacity];
 
     public InstanceBatches(int meshes)
     {
@@ -52,36 +47,6 @@ internal sealed class InstanceBatches
         }
         instances[count++] = instance;
         Total++;
-    }
-
-    /// <summary>
-    /// Orders each mesh's instances nearest first by the depth of their centres under the camera's
-    /// view-projection (raylib's, column vectors): the depth test then turns away the hidden surfaces of the
-    /// farther ones before they are shaded.
-    /// </summary>
-    public void SortNearestFirst(in Matrix4x4 viewProjection)
-    {
-        var row = new Vector4(viewProjection.M41, viewProjection.M42, viewProjection.M43, viewProjection.M44);
-        for (var mesh = 0; mesh < _counts.Length; mesh++)
-        {
-            var count = _counts[mesh];
-            if (count < 2)
-            {
-                continue;
-            }
-            if (_keys.Length < count)
-            {
-                _keys = new long[Math.Max(count, _keys.Length * 2)];
-            }
-            var instances = _instances[mesh].AsSpan(0, count);
-            var keys = _keys.AsSpan(0, count);
-            for (var i = 0; i < count; i++)
-            {
-                var depth = Vector4.Dot(row, new Vector4(InstanceLayout.Position(instances[i]), 1f));
-                keys[i] = ((long)MathF.Floor(Math.Clamp(depth, -1e6f, 1e6f) * DepthSteps) << 24) | (long)i;
-            }
-            keys.Sort(instances);
-        }
     }
 
     /// <summary>Whether both hold the same instances of the same meshes in the same order.</summary>
