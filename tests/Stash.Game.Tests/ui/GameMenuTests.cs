@@ -256,6 +256,47 @@ public sealed class GameMenuTests
     }
 
     [Fact]
+    public void A_level_chosen_from_the_list_over_the_victory_screen_leaves_the_win_to_be_paid_and_moved_on_from()
+    {
+        using var f = Started(level: 5);
+        FillFirstCase(f);
+        f.Level.Victory();
+        var accuracy = LastAccuracy(f);
+        f.Run(LevelController.VictoryScreenDelay + 1.6f);
+        var money = GameSavedData.Money;
+
+        Press(f, Key.L);
+        Click(f, TileOf(f, 3).Button);
+        var levels = f.Game.LevelManager;
+        Assert.Equal(5, levels.PlayingLevel);
+        Assert.False(levels.IsReplay);
+        Assert.True(f.Game.Hud.LevelCompleteScreen.GameObject.ActiveInHierarchy);
+
+        Assert.True(f.Game.Hud.LevelCompleteScreen.NextLevelButton.Click());
+        f.Run(0.2f);
+        Assert.Equal(money + accuracy, GameSavedData.Money);
+        Assert.Equal(6, GameSavedData.LevelNumber);
+    }
+
+    [Fact]
+    public void In_the_menu_L_O_and_F1_open_the_screens_its_buttons_open()
+    {
+        using var f = Started();
+        var menu = f.Game.Menu;
+        Press(f, Key.Escape, Key.L);
+        Assert.True(menu.LevelList.IsShown);
+        Press(f, Key.Escape, Key.O);
+        Assert.True(menu.SettingsScreen.IsShown);
+        Press(f, Key.Escape, Key.F1);
+        Assert.True(f.Game.Help.IsShown);
+        Press(f, Key.Space);
+        Assert.True(menu.Panel.ActiveSelf);
+        // Each opened from the menu, so Esc leads back to it.
+        Press(f, Key.L, Key.Escape);
+        Assert.True(menu.Panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Past_the_end_of_the_set_every_level_is_won_and_the_current_one_is_where_the_cycle_stands()
     {
         using var f = Started(level: 33);

@@ -22,6 +22,8 @@ public sealed class LevelListPagesTests
 
         public bool IsReplay => false;
 
+        public bool IsWon => false;
+
         public int PlaceOf(int levelIndex) => LevelManager.ChooseTemplate(levelIndex, count, 3);
 
         public void InstantiateLevel()

@@ -14,6 +14,9 @@ public interface ILevelChoice
 
     bool IsReplay { get; }
 
+    /// <summary>The live level is won and its victory screen not yet continued from: its award is still to be paid.</summary>
+    bool IsWon { get; }
+
     /// <summary>The place in the set of the level played at <paramref name="levelIndex"/>.</summary>
     int PlaceOf(int levelIndex);
 

@@ -41,6 +41,8 @@ public sealed class LevelManager : Component, ILevelChoice
     /// <summary>Whether the live level is a replay: winning it goes back to the level reached rather than on.</summary>
     public bool IsReplay { get; private set; }
 
+    public bool IsWon => _currentLevel?.LevelState == LevelState.Finish;
+
     public int LevelCount => Levels.Count;
 
     public int ReachedLevel => GameSavedData.LevelNumber;

@@ -109,7 +109,7 @@ public sealed class GameMenu : Component, IFrameStep
         switch (_screen)
         {
             case Screen.Menu:
-                Focus.HandleKeys(input);
+                FollowMenuKeys(input);
                 break;
             case Screen.Levels:
                 LevelList.HandleKeys(input);
@@ -121,6 +121,21 @@ public sealed class GameMenu : Component, IFrameStep
     }
 
     private HelpOverlay HelpOverlay => Initialized(_help);
+
+    /// <summary>The keys that open a screen from the game open it from the menu too, as its button does.</summary>
+    private void FollowMenuKeys(InputState input)
+    {
+        var button = input.WasKeyPressed(Key.L) ? Levels
+            : input.WasKeyPressed(Key.O) ? Settings
+            : input.WasKeyPressed(Key.F1) || input.WasKeyPressed(Key.H) ? Help
+            : null;
+        if (button is null)
+        {
+            Focus.HandleKeys(input);
+            return;
+        }
+        button.Click();
+    }
 
     /// <summary>The way back of the screens' own Back buttons and of Esc.</summary>
     public void GoBack()

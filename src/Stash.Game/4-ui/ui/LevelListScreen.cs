@@ -97,7 +97,10 @@ public sealed class LevelListScreen : Component
             : LevelTileState.Locked;
     }
 
-    /// <summary>Plays the tile's level: again if won, the level reached if it is that one; a locked one does nothing.</summary>
+    /// <summary>
+    /// Plays the tile's level: again if won, the level reached if it is that one; a locked one does nothing.
+    /// Over a victory screen the list only closes: building another level then would drop the win unpaid.
+    /// </summary>
     public void Choose(LevelTile tile)
     {
         var levels = Levels;
@@ -105,11 +108,12 @@ public sealed class LevelListScreen : Component
         {
             case LevelTileState.Locked:
                 return;
-            case LevelTileState.Current when levels.IsReplay:
-                levels.InstantiateLevel();
+            case var _ when levels.IsWon:
+            case LevelTileState.Current when !levels.IsReplay:
+                // Won and not yet paid, or already playing it: the menu just closes.
                 break;
             case LevelTileState.Current:
-                // Already playing it: the menu just closes.
+                levels.InstantiateLevel();
                 break;
             default:
                 levels.ReplayLevel(tile.Place);
