@@ -72,7 +72,8 @@ internal static class Shaders
         #endif
             fragColor = instanceColor();
             float gloss = instanceGloss();
-            fragSpecular = vec2(mix(8.0, 96.0, gloss), gloss * 0.6);
+            // The highlight's exponent, as the factor of exp2 the fragment shader raises by.
+            fragSpecular = vec2(-1.442695 * mix(8.0, 96.0, gloss), gloss * 0.6);
             gl_Position = mvp * world;
         }
         """;
@@ -99,12 +100,14 @@ internal static class Shaders
         out vec4 finalColor;
 
         // Light colours above the knee roll off towards white instead of clipping: a pale surface in
-        // full light keeps its shading.
+        // full light keeps its shading. exp(-t) is taken as 1 / (its series to t^4): within a colour step
+        // of the real curve, without an exponential per channel.
         vec3 SoftClip(vec3 c)
         {
             const float knee = 0.75;
-            vec3 over = max(c - knee, 0.0);
-            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+            vec3 t = max(c - knee, 0.0) / (1.0 - knee);
+            vec3 series = 1.0 + t * (1.0 + t * (0.5 + t * (1.0 / 6.0 + t * (1.0 / 24.0))));
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - 1.0 / series);
         }
 
         // One lookup through the map's own comparison, its four nearest texels filtered bilinearly: a soft
@@ -130,7 +133,10 @@ internal static class Shaders
             // Wrapped diffuse keeps faces turned away from the light from going flat.
             float diffuse = clamp((dot(normal, toLight) + 0.25) / 1.25, 0.0, 1.0);
             float lit = Lit(normal);
-            float specular = pow(max(dot(normal, normalize(toLight + toView)), 0.0), fragSpecular.x) * fragSpecular.y;
+            // x^n as exp2(n log2 x), the logarithm from its series around 1 in u = 1 - x: exact where the
+            // highlight shows, far below a colour step where the series drifts, and no log2 to pay for.
+            float u = 1.0 - max(dot(normal, normalize(toLight + toView)), 0.0);
+            float specular = exp2(fragSpecular.x * u * (1.0 + u * (0.5 + u * (1.0 / 3.0)))) * fragSpecular.y;
             vec3 base = fragColor.rgb;
             vec3 color = base * (ambientColor + lightColor * diffuse * mix(0.35, 1.0, lit)) + lightColor * specular * lit;
         #if POINT_LIGHTS > 0
