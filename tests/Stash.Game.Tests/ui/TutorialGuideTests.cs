@@ -97,6 +97,62 @@ public sealed class TutorialGuideTests
         Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
     }
 
+    [Fact]
+    public void A_full_case_is_sent_back_by_the_return_button_and_the_case_with_room_is_led_like_the_first()
+    {
+        using var f = new GameSceneFixture(startLevel: 1);
+        f.Run(0.2f);
+        f.Game.Scene.Tap(Background);
+        f.Run(1.7f);
+        f.Game.Scene.Tap(CasePixel(f));
+        f.Run(0.6f);
+        f.Game.Scene.Tap(TrayPixel(f));
+        f.Run(1f);
+
+        var first = f.Level.Cases[0];
+        PlaceAt(f, first, new Vec3i(1, 0, 0));
+        Assert.Null(Guide(f)!.Showing);
+        PlaceAt(f, first, new Vec3i(1, 0, 1));
+        Assert.Equal(1f, first.FillAmountRatio);
+        f.Game.Scene.Frame();
+        Assert.Equal(TutorialHandPosition.ReturnCaseButton, Guide(f)!.Showing);
+        Assert.True(Hand(f).GameObject.ActiveSelf);
+        var back = UiScene.CentreOf(f.Game.Hud.ReturnCaseButton.GetRectTransform());
+        AssertPointsNear(back, Fingertip(f), 60f);
+
+        f.Game.Scene.Tap(back);
+        f.Run(0.6f);
+        Assert.Equal(LevelState.CaseSelection, f.Level.LevelState);
+        Assert.Equal(TutorialHandPosition.CaseToBringForward, Guide(f)!.Showing);
+        var second = f.Game.CameraManager.GetMainCamera().PixelOf(f.Level.Cases[1].Transform.Position);
+        AssertPointsNear(second, Fingertip(f), 60f);
+
+        f.Game.Scene.Tap(second);
+        f.Run(0.6f);
+        Assert.Same(f.Level.Cases[1], f.Level.ActiveCase);
+        Assert.Equal(TutorialHandPosition.ItemRow, Guide(f)!.Showing);
+        var tube = f.Game.Picker.Camera.PixelOf(f.Game.Hud.ItemCases[f.Game.Hud.FirstTrayWithItems()].Transform.Position);
+        AssertPointsNear(tube, Fingertip(f), 120f);
+
+        f.Game.Scene.Tap(tube);
+        f.Game.Scene.Frame();
+        Assert.Equal(TutorialHandPosition.DragOverCase, Guide(f)!.Showing);
+        f.Run(1f);
+        PlaceAt(f, f.Level.Cases[1], new Vec3i(0, 0, 1));
+        Assert.True(Guide(f)!.IsDone);
+        Assert.False(Hand(f).GameObject.ActiveSelf);
+    }
+
+    private static void PlaceAt(GameSceneFixture f, Case box, Vec3i index)
+    {
+        var cell = box.Transform.TransformPoint(box.GetGridPointByIndex(index)!.LocalPositionOffset);
+        var at = f.Game.CameraManager.GetMainCamera().PixelOf(cell);
+        var before = box.GetItems().Count;
+        f.Game.Scene.Frame(i => i.PressPointer(at));
+        f.Game.Scene.Frame(i => i.ReleasePointer(at));
+        Assert.Equal(before + 1, box.GetItems().Count);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(3, false)]

@@ -20,4 +20,7 @@ public enum TutorialHandPosition
 
     /// <summary>At the restart button, out of a dead end when remove mode cannot be paid.</summary>
     RestartButton = 5,
+
+    /// <summary>At the return button, to send a full case back while another still has room.</summary>
+    ReturnCaseButton = 6,
 }

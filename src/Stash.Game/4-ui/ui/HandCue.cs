@@ -1,5 +1,4 @@
 using Stash.Engine.Core;
-using Stash.Engine.UI;
 using Stash.Game.Level;
 
 namespace Stash.Game.Infrastructure;
@@ -94,27 +93,8 @@ public sealed class HandCue : Component, IFrameStep
 
     private static Vec2 Target(UIManager hud, TutorialHandPosition shown) => shown switch
     {
-        TutorialHandPosition.RemoveButton => Centre(hud.RemoveModeButton.GetRectTransform()),
-        TutorialHandPosition.RestartButton => Centre(hud.RestartLevelButton.RectTransform),
-        _ => hud.TrayPoint(FirstTrayWithItems(hud)),
+        TutorialHandPosition.RemoveButton => UIManager.ScreenCentre(hud.RemoveModeButton.GetRectTransform()),
+        TutorialHandPosition.RestartButton => UIManager.ScreenCentre(hud.RestartLevelButton.RectTransform),
+        _ => hud.TrayPoint(hud.FirstTrayWithItems()),
     };
-
-    private static int FirstTrayWithItems(UIManager hud)
-    {
-        var trays = hud.ItemCases;
-        for (var i = 0; i < trays.Count; i++)
-        {
-            if (trays[i].Remaining > 0)
-            {
-                return i;
-            }
-        }
-        return 0;
-    }
-
-    private static Vec2 Centre(RectTransform rect)
-    {
-        var quad = rect.ScreenQuad;
-        return (quad.BottomLeft + quad.TopRight) * 0.5f;
-    }
 }

@@ -6,10 +6,11 @@ using Stash.Game.Player;
 namespace Stash.Game.Infrastructure;
 
 /// <summary>
-/// Leads the first play of a tutorial level on from the opening swipe: the hand points at the case to bring
-/// forward, then, while no item type is chosen, at the item row, then shows a drag over the case until the
-/// first item is in. Each hint goes as soon as its step is done. The guide only watches the level; every
-/// press still goes to the level and the HUD as it always does.
+/// Leads the first play of a tutorial level on from the opening swipe: the hand points at a case with room to
+/// bring forward, then, while no item type with items left is chosen, at the item row, then shows a drag over
+/// the case until an item is in. Once the case at the front is full while another still has room, it points at
+/// the return button, and so on until every case holds an item. Each hint goes as soon as its step is done.
+/// The guide only watches the level; every press still goes to the level and the HUD as it always does.
 /// </summary>
 public sealed class TutorialGuide : Component, IFrameStep
 {
@@ -23,19 +24,21 @@ public sealed class TutorialGuide : Component, IFrameStep
     private Action? _onGuided;
     private TutorialHandPosition? _showing;
     private float _dragTime;
+    private bool _isFirstItemIn;
     private bool _isDone;
 
     /// <summary>The hint on screen now, if any.</summary>
     public TutorialHandPosition? Showing => _showing;
 
-    /// <summary>True once the first item is in: the guide has nothing more to show.</summary>
+    /// <summary>True once every case holds an item: the guide has nothing more to show.</summary>
     public bool IsDone => _isDone;
 
     private PlayerController Player => Initialized(_player);
 
     private Camera MainCamera => Initialized(_mainCamera);
 
-    /// <summary>Watches <paramref name="level"/>; <paramref name="onGuided"/> runs once, when the first item is placed.</summary>
+    /// <summary>Watches <paramref name="level"/>; <paramref name="onGuided"/> runs once, when the first item is placed, so a
+    /// later play is not led again.</summary>
     public void Initialize(LevelController level, PlayerController player, UIManager hud, Camera mainCamera, Action onGuided)
     {
         _level = level;
@@ -51,11 +54,15 @@ public sealed class TutorialGuide : Component, IFrameStep
         {
             return;
         }
-        if (AnyItemPlaced(level))
+        if (!_isFirstItemIn && AnyItemPlaced(level))
+        {
+            _isFirstItemIn = true;
+            _onGuided?.Invoke();
+        }
+        if (EveryCaseHoldsAnItem(level))
         {
             _isDone = true;
             Show(hud, null);
-            _onGuided?.Invoke();
             return;
         }
         Show(hud, Wanted(level, hud));
@@ -65,14 +72,40 @@ public sealed class TutorialGuide : Component, IFrameStep
         }
     }
 
-    /// <summary>The hint for the step the player is at; none while the safe is closed (that hand is the level manager's).</summary>
-    private TutorialHandPosition? Wanted(LevelController level, UIManager hud) => level.LevelState switch
+    /// <summary>
+    /// The hint for the step the player is at; none while the safe is closed (that hand is the level manager's)
+    /// and none while the player fills a case that already holds an item.
+    /// </summary>
+    private TutorialHandPosition? Wanted(LevelController level, UIManager hud)
     {
-        LevelState.CaseSelection => TutorialHandPosition.CaseToBringForward,
-        LevelState.CaseActive when Player.GetState() != CurrentInputState.Place && hud.ItemCases.Count > 0 => TutorialHandPosition.ItemRow,
-        LevelState.CaseActive => TutorialHandPosition.DragOverCase,
-        _ => null,
-    };
+        switch (level.LevelState)
+        {
+            case LevelState.CaseSelection:
+                return FirstCaseWithRoom(level) is null ? null : TutorialHandPosition.CaseToBringForward;
+            case LevelState.CaseActive when level.ActiveCase is { } front:
+                if (!HasRoom(front))
+                {
+                    return FirstCaseWithRoom(level) is null ? null : TutorialHandPosition.ReturnCaseButton;
+                }
+                if (front.GetItems().Count > 0)
+                {
+                    return null;
+                }
+                return !HasItemTypeToPlace(level) && hud.ItemCases.Count > 0 ? TutorialHandPosition.ItemRow : TutorialHandPosition.DragOverCase;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>Whether a chosen item type has items left, so a drag over the case places one.</summary>
+    private bool HasItemTypeToPlace(LevelController level)
+    {
+        var variants = level.GetItemVariants();
+        var index = level.CurrentItemIndex;
+        return Player.GetState() == CurrentInputState.Place
+            && index >= 0 && index < variants.Count
+            && variants[index].UsedAmount < variants[index].BaseItemCount;
+    }
 
     private void Show(UIManager hud, TutorialHandPosition? wanted)
     {
@@ -97,10 +130,12 @@ public sealed class TutorialGuide : Component, IFrameStep
         switch (shown)
         {
             case TutorialHandPosition.CaseToBringForward:
-                var inSafe = level.Cases[0];
+                var inSafe = FirstCaseWithRoom(level) ?? level.Cases[0];
                 return Pixel(MainCamera, inSafe.Transform.TransformPoint(new Vec3(0f, inSafe.GetDimensions().Y * Constants.SHELF_CELL_DIMENSIONS.Y * 0.5f, 0f)));
             case TutorialHandPosition.ItemRow:
-                return hud.TrayPoint(Math.Clamp(level.CurrentItemIndex, 0, hud.ItemCases.Count - 1));
+                return hud.TrayPoint(hud.FirstTrayWithItems());
+            case TutorialHandPosition.ReturnCaseButton:
+                return UIManager.ScreenCentre(hud.ReturnCaseButton.GetRectTransform());
             default:
                 return DragPoint(level, hud.TutorialDragSeconds);
         }
@@ -117,6 +152,34 @@ public sealed class TutorialGuide : Component, IFrameStep
         _dragTime = (_dragTime + Scene.Time.UnscaledDeltaTime) % seconds;
         var t = Math.Clamp(((_dragTime / seconds) - DragRest) / (1f - (2f * DragRest)), 0f, 1f);
         return Vec2.Lerp(from, to, t * t * (3f - (2f * t)));
+    }
+
+    private static bool HasRoom(Case box) => box.FillAmountRatio < 1f;
+
+    private static Case? FirstCaseWithRoom(LevelController level)
+    {
+        var cases = level.Cases;
+        for (var i = 0; i < cases.Count; i++)
+        {
+            if (HasRoom(cases[i]))
+            {
+                return cases[i];
+            }
+        }
+        return null;
+    }
+
+    private static bool EveryCaseHoldsAnItem(LevelController level)
+    {
+        var cases = level.Cases;
+        for (var i = 0; i < cases.Count; i++)
+        {
+            if (cases[i].GetItems().Count == 0)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool AnyItemPlaced(LevelController level)

@@ -401,6 +401,26 @@ public sealed class UIManager : Component, ILevelStartHud
         return new Vec2(p.X, p.Y);
     }
 
+    /// <summary>The first tray of the item row with items left, or the first tray when none has any.</summary>
+    public int FirstTrayWithItems()
+    {
+        for (var i = 0; i < _itemCases.Count; i++)
+        {
+            if (_itemCases[i].Remaining > 0)
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>The middle of <paramref name="rect"/> on the screen, where the hand points at a button.</summary>
+    public static Vec2 ScreenCentre(RectTransform rect)
+    {
+        var quad = rect.ScreenQuad;
+        return (quad.BottomLeft + quad.TopRight) * 0.5f;
+    }
+
     public void ShowTutorHand(TutorialHandPosition position)
     {
         TutorialHand.GameObject.SetActive(true);
