@@ -100,6 +100,22 @@ public sealed class GameMenuTests
     }
 
     [Fact]
+    public void The_item_counts_stay_on_their_trays_when_the_window_changes_behind_the_menu()
+    {
+        using var f = Started();
+        var badge = f.Game.Hud.ItemRowCues.Badges[0].Rect;
+        Press(f, Key.O);
+        f.Game.Scene.Input.ScreenSize = new Vec2(1280, 720);
+        f.Game.Scene.Input.SafeArea = new SafeAreaRect(0, 0, 1280, 720);
+        f.Run(0.1f);
+        var behindMenu = Centre(badge);
+
+        Press(f, Key.Escape);
+        f.Run(0.1f);
+        Assert.Equal(Centre(badge), behindMenu);
+    }
+
+    [Fact]
     public void A_press_held_into_the_menu_is_let_go_so_its_release_afterwards_does_nothing()
     {
         using var f = Started();

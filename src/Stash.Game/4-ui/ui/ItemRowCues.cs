@@ -30,6 +30,9 @@ public sealed class ItemRowCues : Component, IFrameStep
 
     public IReadOnlyList<ItemCountBadge> Badges => _badges;
 
+    /// <summary>The row is laid out afresh while a menu pauses the game, and the cues stay on it.</summary>
+    public bool StepsWhilePaused => true;
+
     /// <summary>Follows <paramref name="trays"/>, the live list of the trays of <paramref name="row"/>.</summary>
     public void Initialize(IReadOnlyList<ItemSelectionCase> trays, ItemSelectionCaseParent row)
     {
