@@ -111,11 +111,14 @@ public sealed class TutorialGuideTests
 
         var first = f.Level.Cases[0];
         PlaceAt(f, first, new Vec3i(1, 0, 0));
+        // Between its steps the guide leaves the hand to the other cues.
         Assert.Null(Guide(f)!.Showing);
+        Assert.False(f.Game.Hud.IsGuiding);
         PlaceAt(f, first, new Vec3i(1, 0, 1));
         Assert.Equal(1f, first.FillAmountRatio);
         f.Game.Scene.Frame();
         Assert.Equal(TutorialHandPosition.ReturnCaseButton, Guide(f)!.Showing);
+        Assert.True(f.Game.Hud.IsGuiding);
         Assert.True(Hand(f).GameObject.ActiveSelf);
         var back = UiScene.CentreOf(f.Game.Hud.ReturnCaseButton.GetRectTransform());
         AssertPointsNear(back, Fingertip(f), 60f);

@@ -33,6 +33,12 @@ public sealed class TutorialGuide : Component, IFrameStep
     /// <summary>True once every case holds an item: the guide has nothing more to show.</summary>
     public bool IsDone => _isDone;
 
+    /// <summary>
+    /// Whether the guide has the hand: until the first item is in, then only while it shows a hint, so the
+    /// other cues (a dead end's way out) still show between its steps.
+    /// </summary>
+    public bool HasHand => !_isDone && (!_isFirstItemIn || _showing is not null);
+
     private PlayerController Player => Initialized(_player);
 
     private Camera MainCamera => Initialized(_mainCamera);

@@ -392,7 +392,7 @@ public sealed class UIManager : Component, ILevelStartHud
     }
 
     /// <summary>Whether a tutorial's guide leads the hand now.</summary>
-    public bool IsGuiding => _guide is { IsDone: false } guide && guide.GameObject.IsAlive;
+    public bool IsGuiding => _guide is { HasHand: true } guide && guide.GameObject.IsAlive;
 
     /// <summary>Where the hand's fingertip shows a tray of the item row, on the screen.</summary>
     public Vec2 TrayPoint(int index)
