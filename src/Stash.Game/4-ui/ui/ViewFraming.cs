@@ -41,10 +41,10 @@ public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
         Frame();
     }
 
-    /// <summary>Frames again when the window changed, and takes the camera to the case at the front and back.</summary>
     /// <summary>A window made full screen from the settings is framed at once, behind the paused game's menu.</summary>
     public bool StepsWhilePaused => true;
 
+    /// <summary>Frames again when the window changed, and takes the camera to the case at the front and back.</summary>
     public void Step()
     {
         if (_level is null || !_level.GameObject.IsAlive)
