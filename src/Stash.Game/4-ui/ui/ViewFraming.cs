@@ -65,10 +65,7 @@ public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
     public static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud) => GameView(safe, camera, screen, hud, []);
 
     /// <summary>The camera position from which a case at its place at the front shows whole above the control panel.</summary>
-    public static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud)
-    {
-        return Fit(camera, screen, CaseArea(screen, hud), CasePoints(box, []));
-    }
+    public static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud) => CaseView(box, camera, screen, hud, []);
 
     /// <summary>The part of the screen a case at the front shows in, clear of the control panel and the HUD's lines.</summary>
     internal static ScreenArea CaseArea(Vec2 screen, HudContent hud)
@@ -95,7 +92,7 @@ public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
         Rig.GamePosition = GameView(safe, camera, screen, Hud, _points);
         if (_front is not null)
         {
-            _caseView = CaseView(_front, camera, screen, Hud);
+            _caseView = CaseView(_front, camera, screen, Hud, _points);
         }
         PlaceMarker(safe, camera, screen);
 
@@ -118,7 +115,7 @@ public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
             _front = front;
             if (front is not null)
             {
-                _caseView = CaseView(front, Rig.GetMainCamera(), Scene.Input.ScreenSize, Hud);
+                _caseView = CaseView(front, Rig.GetMainCamera(), Scene.Input.ScreenSize, Hud, _points);
             }
             else if (level.LevelState != LevelState.Finish && Rig.LastTarget == _caseView)
             {
@@ -158,6 +155,9 @@ public sealed class ViewFraming : Component, IFrameStep, ILevelFraming
 
     private static Vec3 GameView(Safe safe, Camera camera, Vec2 screen, HudContent hud, List<Vec3> points) =>
         Fit(camera, screen, Area(screen, hud, Constants.ItemRowBandFraction), SafePoints(safe, doorOpen: true, points));
+
+    private static Vec3 CaseView(Case box, Camera camera, Vec2 screen, HudContent hud, List<Vec3> points) =>
+        Fit(camera, screen, CaseArea(screen, hud), CasePoints(box, points));
 
     private static Vec3 Fit(Camera camera, Vec2 screen, ScreenArea area, List<Vec3> points) =>
         ViewFit.Position(camera.Transform.Rotation, camera.FieldOfView, screen.X / screen.Y, area, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), camera.Near);
