@@ -379,11 +379,7 @@ public sealed class UIManager : Component, ILevelStartHud
         Scene.Tweens.DelayedCall(GameObject, WordFadeDelay, _fadeWord).Release();
     }
 
-    /// <summary>
-    /// Shows the hand pulsing at the safe's marker for <see cref="TutorialHandPosition.SafeOpen"/>; for the
-    /// other places it shows it where <see cref="PointTutorHandAt"/> puts it, pulsing, or still for a drag
-    /// (the slide itself is the cue).
-    /// </summary>
+    /// <summary>Leads this play of a tutorial level with a guide; <paramref name="onGuided"/> runs once its first item is in.</summary>
     public void GuideTutorial(LevelController level, PlayerController player, Camera mainCamera, Action onGuided)
     {
         // On the level's own object, so it steps after the level's controls and goes with the level.
@@ -421,6 +417,11 @@ public sealed class UIManager : Component, ILevelStartHud
         return (quad.BottomLeft + quad.TopRight) * 0.5f;
     }
 
+    /// <summary>
+    /// Shows the hand pulsing at the safe's marker for <see cref="TutorialHandPosition.SafeOpen"/>; for the
+    /// other places it shows it where <see cref="PointTutorHandAt"/> puts it, pulsing, or still for a drag
+    /// (the slide itself is the cue).
+    /// </summary>
     public void ShowTutorHand(TutorialHandPosition position)
     {
         TutorialHand.GameObject.SetActive(true);
