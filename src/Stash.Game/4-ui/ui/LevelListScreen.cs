@@ -156,7 +156,7 @@ public sealed class LevelListScreen : Component
                 LevelTileState.Finished => FinishedFace,
                 _ => LockedFace,
             };
-            Tiles[i].Show(place, _numbers[place], state, best, best < 0 ? Texts.Get(TextKeys.LevelsNone) : Percent[best], face);
+            Tiles[i].Show(place, _numbers[place], state, best, best == GameSavedData.NoResult ? Texts.Get(TextKeys.LevelsNone) : Percent[best], face);
         }
         PreviousPage.GameObject.SetActive(_page > 0);
         NextPage.GameObject.SetActive(_page < Pages - 1);
