@@ -1,4 +1,5 @@
 using Stash.Game.Platform;
+using Stash.Game.UI;
 
 namespace Stash.Levels.Report;
 
@@ -29,7 +30,7 @@ internal sealed class LevelPlays(int levelNumber)
 
     private long _accuracySum;
 
-    public static int Stars(int accuracy) => accuracy >= 100 ? 3 : accuracy >= 75 ? 2 : accuracy >= 50 ? 1 : 0;
+    public static int Stars(int accuracy) => LevelCompleteScreen.StarsFor(accuracy / 100f);
 
     /// <summary>Per level number, in level order.</summary>
     public static IReadOnlyList<LevelPlays> Tally(IEnumerable<LevelEvent> events)
