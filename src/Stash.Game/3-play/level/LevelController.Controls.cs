@@ -81,9 +81,7 @@ public sealed partial class LevelController
         var input = Scene.Input;
         if (input.PointerWentDown)
         {
-            _pressMissed = false;
-            _pressPlaced = false;
-            _pressWantedItem = false;
+            ForgetPress();
         }
         switch (Player.GetState())
         {
@@ -127,6 +125,11 @@ public sealed partial class LevelController
         {
             CountPress(_pressPlaced);
         }
+        ForgetPress();
+    }
+
+    private void ForgetPress()
+    {
         _pressMissed = false;
         _pressPlaced = false;
         _pressWantedItem = false;
