@@ -88,7 +88,6 @@ public sealed class DataFolderTests : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(_root, "cache");
         var log = Path.Combine(DataDir, StashProgram.LogFileName);
 
         using var game = Process.Start(start)!;

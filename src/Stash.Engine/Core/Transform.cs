@@ -107,7 +107,7 @@ public sealed class Transform
 
     /// <summary>
     /// Leaves the parent as the object is removed, keeping the parent's list as it is until
-    /// <see cref="DropLeftChildren"/>; true when this is the parent's first child to leave so since then.
+    /// <see cref="DropLeftChildren"/>; true when this is the first child to leave the parent since its list was last mended.
     /// </summary>
     internal bool LeaveParent()
     {

@@ -23,12 +23,16 @@ public static class OwnFile
             // Created apart from the open: a new file (O_EXCL) is never made through a link, and the open then needs no mode.
             new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0).Dispose();
         }
-        catch (IOException) when (File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null)
+        catch (IOException) when (AnythingAt(path))
         {
             // Something stands there already: the open below says whether it may be used.
         }
         return Open(path, FileAccess.ReadWrite);
     }
+
+    /// <summary>Whether anything stands at <paramref name="path"/>: a file, a folder, or a link, even one to nothing.</summary>
+    public static bool AnythingAt(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>The file at <paramref name="path"/> for reading, refused as <see cref="OpenOrCreate"/> refuses; <see cref="FileNotFoundException"/> when missing.</summary>
     public static FileStream OpenToRead(string path) => Open(path, FileAccess.Read);

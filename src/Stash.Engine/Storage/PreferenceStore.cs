@@ -262,7 +262,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath) && !Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null)
+        if (!OwnFile.AnythingAt(FilePath))
         {
             return;
         }
