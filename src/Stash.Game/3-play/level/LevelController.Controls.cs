@@ -81,9 +81,7 @@ public sealed partial class LevelController
         var input = Scene.Input;
         if (input.PointerWentDown)
         {
-            _pressMissed = false;
-            _pressPlaced = false;
-            _pressWantedItem = false;
+            ForgetPress();
         }
         switch (Player.GetState())
         {
@@ -127,6 +125,11 @@ public sealed partial class LevelController
         {
             CountPress(_pressPlaced);
         }
+        ForgetPress();
+    }
+
+    private void ForgetPress()
+    {
         _pressMissed = false;
         _pressPlaced = false;
         _pressWantedItem = false;
@@ -306,7 +309,7 @@ public sealed partial class LevelController
             return false;
         }
         var last = _itemsPlacedInOneSwipe[^1];
-        var under = Player.Aim == AimMode.Pointer ? ItemPointedThrough(box, last) : box.GetItemByPosition(p, dimensions, true);
+        var under = Player.Aim == AimMode.Pointer ? PointerAim.ItemPointedThrough(box, MainCamera, Scene.Input.PointerPosition, last) : box.GetItemByPosition(p, dimensions, true);
         if (under is null)
         {
             return true;
@@ -326,16 +329,6 @@ public sealed partial class LevelController
     /// </summary>
     private bool HasPointerMovedSinceLastPlacement() =>
         Vec2.Distance(Scene.Input.PointerPosition, _lastPlacedPointer) >= PressMotionFraction * Scene.Input.ScreenSize.Y;
-
-    /// <summary>
-    /// The item under the pointer as pointer aim sees it: the one just placed while the ray still passes
-    /// through it (a resting pointer would otherwise stack on it), else the first item the ray meets.
-    /// </summary>
-    private PlacedItem? ItemPointedThrough(Case box, PlacedItem last)
-    {
-        var pointer = Scene.Input.PointerPosition;
-        return PointerAim.Meets(box, MainCamera, pointer, last) ? last : PointerAim.FirstItemMet(box, MainCamera, pointer);
-    }
 
     private void EndSwipe()
     {

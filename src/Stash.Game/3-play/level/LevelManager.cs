@@ -15,7 +15,6 @@ namespace Stash.Game.Infrastructure;
 public sealed class LevelManager : Component, ILevelChoice
 {
     private LevelController? _currentLevel;
-    private int _playingLevel;
     private ILevelStartHud? _uiManager;
     private PlayerController? _playerController;
     private CameraManager? _mainCameraManager;
@@ -36,7 +35,7 @@ public sealed class LevelManager : Component, ILevelChoice
     public LevelController? CurrentLevel => _currentLevel;
 
     /// <summary>The level index the live level was built for: the saved one, or a replayed one.</summary>
-    public int PlayingLevel => _playingLevel;
+    public int PlayingLevel => _currentLevel?.LevelNumber ?? 0;
 
     /// <summary>Whether the live level is a replay: winning it goes back to the level reached rather than on.</summary>
     public bool IsReplay { get; private set; }
@@ -88,9 +87,8 @@ public sealed class LevelManager : Component, ILevelChoice
 
     private void Build(int levelNumber, bool replay)
     {
-        _playingLevel = levelNumber;
         IsReplay = replay;
-        var templateIndex = ChooseTemplate(levelNumber, Levels.Count, NumberOfTutorialLevels);
+        var templateIndex = PlaceOf(levelNumber);
         _currentLevel?.GameObject.Destroy();
         _currentLevel = Levels[templateIndex].Instantiate(Transform);
         _currentLevel.Initialize(CameraRig, Hud, Player, Platform, levelNumber);
@@ -138,11 +136,11 @@ public sealed class LevelManager : Component, ILevelChoice
     }
 
     /// <summary>The accuracy the victory screen shows, and pays, becomes the level's best when it beats it.</summary>
-    private void RecordResult(float accuracy) => GameSavedData.RecordAccuracy(PlaceOf(_playingLevel), AnalyticsEvents.Accuracy(accuracy));
+    private void RecordResult(float accuracy) => GameSavedData.RecordAccuracy(PlaceOf(PlayingLevel), AnalyticsEvents.Accuracy(accuracy));
 
     private void RestartCurrentLevel()
     {
-        Hud.StartOfTheLevel(_playingLevel);
+        Hud.StartOfTheLevel(PlayingLevel);
         Level.RestartLevel();
     }
 

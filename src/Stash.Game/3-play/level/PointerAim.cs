@@ -34,32 +34,30 @@ public static class PointerAim
         return false;
     }
 
-    /// <summary>Whether the pointer's ray passes through any cell of <paramref name="item"/>.</summary>
-    public static bool Meets(Case box, Camera camera, Vec2 pointer, PlacedItem item)
+    /// <summary>
+    /// The item under the pointer during a swipe: <paramref name="last"/> while the ray passes through any
+    /// cell of it (a resting pointer would otherwise stack on it), else the first placed item the ray meets.
+    /// </summary>
+    public static PlacedItem? ItemPointedThrough(Case box, Camera camera, Vec2 pointer, PlacedItem last)
     {
         var walk = new CellWalk(box, camera.ScreenPointToRay(pointer));
+        var corner = last.GetCasePosition();
+        var size = last.GetDimensions();
+        var metClaimed = false;
+        PlacedItem? first = null;
         while (walk.Next(out var cell))
         {
-            if (CellBox.Contains(item.GetCasePosition(), item.GetDimensions(), cell))
+            if (CellBox.Contains(corner, size, cell))
             {
-                return true;
+                return last;
+            }
+            if (!metClaimed && box.GetGridPointByIndex(cell) is { IsClaimed: true })
+            {
+                metClaimed = true;
+                first = box.FindItemAt(cell);
             }
         }
-        return false;
-    }
-
-    /// <summary>The first placed item the pointer's ray passes through, or none.</summary>
-    public static PlacedItem? FirstItemMet(Case box, Camera camera, Vec2 pointer)
-    {
-        var walk = new CellWalk(box, camera.ScreenPointToRay(pointer));
-        while (walk.Next(out var cell))
-        {
-            if (box.GetGridPointByIndex(cell) is { IsClaimed: true })
-            {
-                return box.FindItemAt(cell);
-            }
-        }
-        return null;
+        return first;
     }
 
     /// <summary>Of the placements covering <paramref name="cell"/> that the rules allow, the one whose centre shows nearest the pointer.</summary>
