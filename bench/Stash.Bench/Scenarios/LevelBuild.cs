@@ -3,6 +3,7 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Stash.Engine.Core;
 using Stash.Game.Level;
+using static Stash.Bench.Quantiles;
 
 namespace Stash.Bench.Scenarios;
 
@@ -135,12 +136,6 @@ public class LevelBuild
 
     private static LevelTemplate Generate(Vec3i size, int count, ItemCatalogue catalogue) =>
         new(LevelLoader.ParseLevel(GeneratedLevel(size, count), $"generated {count} x {size}", catalogue), catalogue);
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
 
     /// <summary>
     /// <paramref name="count"/> cases of <paramref name="size"/> side by side and stacked in a safe just

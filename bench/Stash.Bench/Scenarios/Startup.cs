@@ -61,7 +61,7 @@ public static partial class Startup
             foreach (var starts in new[] { first, later })
             {
                 Report($"game {starts.Name} ({Path.GetRelativePath(root, game)})", starts.Samples);
-                Console.WriteLine("  game phases (median ms): " + string.Join(", ", starts.Phases.Select(p => $"{p.Key} {Median(p.Value):F0}")));
+                Console.WriteLine("  game phases (median ms): " + string.Join(", ", starts.Phases.Select(p => $"{p.Key} {Quantiles.Median(p.Value):F0}")));
             }
             foreach (var (label, starts) in new[] { ("ratio", first), ("ratio of later starts", later) })
             {
@@ -190,13 +190,7 @@ public static partial class Startup
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup {name}: first frame median {Median(samples, s => s.FirstFrameMs):F0} ms (best {samples.Min(s => s.FirstFrameMs):F0}), peak memory median {Median(samples, s => s.PeakMiB):F1} MiB over {samples.Count} runs"));
 
-    private static double Median(List<Sample> samples, Func<Sample, double> value) => Median(samples.Select(value).ToList());
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
+    private static double Median(List<Sample> samples, Func<Sample, double> value) => Quantiles.Median(samples.Select(value).ToList());
 
     [GeneratedRegex(@"first frame after (?<total>[0-9.]+) ms: (?<phases>[^;\r\n]*)")]
     private static partial Regex StartupLine();

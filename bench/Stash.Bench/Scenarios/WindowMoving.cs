@@ -8,6 +8,7 @@ using Stash.Engine.Raylib;
 using Stash.Engine.Rendering;
 using Stash.Game;
 using Stash.Game.Level;
+using static Stash.Bench.Quantiles;
 using RL = Raylib_cs.Raylib;
 
 namespace Stash.Bench.Scenarios;
@@ -121,13 +122,6 @@ public static class WindowMoving
         Directory.Delete(data, recursive: true);
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
-    }
-
     /// <summary>One phase's frames over all rounds: their times and what each submitted.</summary>
     private sealed class Figures
     {
@@ -141,27 +135,12 @@ public static class WindowMoving
         public int Cached { get; set; }
         public int Partial { get; set; }
         public int Count => Times.Count;
-        public double Median => WindowMoving.Median(Times);
+        public double Median => Quantiles.Median(Times);
 
-        public double P99
-        {
-            get
-            {
-                var sorted = Times.ToArray();
-                Array.Sort(sorted);
-                return sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
-            }
-        }
+        public double P99 => Of(Times, 0.99, double.NaN);
 
-        public int MedianTriangles => MedianOf(Triangles);
-        public int MedianInstances => MedianOf(Instances);
-
-        private static int MedianOf(List<int> values)
-        {
-            var sorted = values.ToArray();
-            Array.Sort(sorted);
-            return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
-        }
+        public int MedianTriangles => Of(Triangles, 0.5, 0);
+        public int MedianInstances => Of(Instances, 0.5, 0);
     }
 
     /// <summary>Times each window frame, swap included, from one frame's end to the next, into the phase the player set for it.</summary>

@@ -72,19 +72,26 @@ internal sealed class CameraPass(int meshes)
     /// </summary>
     private bool InView(in Matrix4x4 model)
     {
-        ref readonly var vp = ref _viewProjection;
         var outside = 0b111111;
         for (var corner = 0; corner < BoxCorners.Count && outside != 0; corner++)
         {
-            var p = InstanceLayout.ToWorld(model, BoxCorners.Corner(new Vec3(-0.5f), new Vec3(0.5f), corner));
-            var x = (vp.M11 * p.X) + (vp.M12 * p.Y) + (vp.M13 * p.Z) + vp.M14;
-            var y = (vp.M21 * p.X) + (vp.M22 * p.Y) + (vp.M23 * p.Z) + vp.M24;
-            var z = (vp.M31 * p.X) + (vp.M32 * p.Y) + (vp.M33 * p.Z) + vp.M34;
-            var w = (vp.M41 * p.X) + (vp.M42 * p.Y) + (vp.M43 * p.Z) + vp.M44;
-            var codes = (x < -w ? 1 : 0) | (x > w ? 2 : 0) | (y < -w ? 4 : 0) | (y > w ? 8 : 0) | (z < -w ? 16 : 0) | (z > w ? 32 : 0);
+            var c = ClipCorner(model, corner);
+            var codes = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0) | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
             outside &= codes;
         }
         return outside == 0;
+    }
+
+    /// <summary>A corner of an instance's unit box in the camera's clip space.</summary>
+    private Vector4 ClipCorner(in Matrix4x4 model, int corner)
+    {
+        ref readonly var vp = ref _viewProjection;
+        var p = InstanceLayout.ToWorld(model, BoxCorners.Corner(new Vec3(-0.5f), new Vec3(0.5f), corner));
+        return new Vector4(
+            (vp.M11 * p.X) + (vp.M12 * p.Y) + (vp.M13 * p.Z) + vp.M14,
+            (vp.M21 * p.X) + (vp.M22 * p.Y) + (vp.M23 * p.Z) + vp.M24,
+            (vp.M31 * p.X) + (vp.M32 * p.Y) + (vp.M33 * p.Z) + vp.M34,
+            (vp.M41 * p.X) + (vp.M42 * p.Y) + (vp.M43 * p.Z) + vp.M44);
     }
 
     /// <summary>
@@ -157,18 +164,15 @@ internal sealed class CameraPass(int meshes)
     /// <summary>The corners of an instance's unit box on screen; false when one lies behind the camera.</summary>
     private bool AddBox(in Matrix4x4 m, ref ScreenArea area)
     {
-        ref readonly var vp = ref _viewProjection;
         for (var corner = 0; corner < BoxCorners.Count; corner++)
         {
-            var c = BoxCorners.Corner(new Vec3(-0.5f), new Vec3(0.5f), corner);
-            var world = InstanceLayout.ToWorld(m, c);
-            var w = (vp.M41 * world.X) + (vp.M42 * world.Y) + (vp.M43 * world.Z) + vp.M44;
-            if (!(w > 1e-4f))
+            var clip = ClipCorner(m, corner);
+            if (!(clip.W > 1e-4f))
             {
                 return false;
             }
-            var ndcX = ((vp.M11 * world.X) + (vp.M12 * world.Y) + (vp.M13 * world.Z) + vp.M14) / w;
-            var ndcY = ((vp.M21 * world.X) + (vp.M22 * world.Y) + (vp.M23 * world.Z) + vp.M24) / w;
+            var ndcX = clip.X / clip.W;
+            var ndcY = clip.Y / clip.W;
             area.Add(X + ((ndcX * 0.5f) + 0.5f) * Width, Y + ((ndcY * 0.5f) + 0.5f) * Height);
         }
         return true;
