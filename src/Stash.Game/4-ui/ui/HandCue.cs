@@ -74,22 +74,7 @@ public sealed class HandCue : Component, IFrameStep
         return _toItemRow && hud.ItemCases.Count > 0 ? TutorialHandPosition.ItemRow : null;
     }
 
-    private void Show(TutorialHandPosition? wanted)
-    {
-        if (wanted == _showing)
-        {
-            return;
-        }
-        if (wanted is { } position)
-        {
-            Hud.ShowTutorHand(position);
-        }
-        else
-        {
-            Hud.HideTutorHand();
-        }
-        _showing = wanted;
-    }
+    private void Show(TutorialHandPosition? wanted) => Hud.ShowTutorHand(wanted, ref _showing);
 
     private static Vec2 Target(UIManager hud, TutorialHandPosition shown) => shown switch
     {

@@ -115,20 +115,11 @@ public sealed class TutorialGuide : Component, IFrameStep
 
     private void Show(UIManager hud, TutorialHandPosition? wanted)
     {
-        if (wanted == _showing)
+        if (hud.ShowTutorHand(wanted, ref _showing))
         {
-            return;
-        }
-        if (wanted is { } position)
-        {
-            hud.ShowTutorHand(position);
+            // A drag shown anew starts from its left end.
             _dragTime = 0f;
         }
-        else
-        {
-            hud.HideTutorHand();
-        }
-        _showing = wanted;
     }
 
     private Vec2 Target(LevelController level, UIManager hud, TutorialHandPosition shown)

@@ -440,6 +440,25 @@ public sealed class UIManager : Component, ILevelStartHud
         t.TweenScale(new Vec3(HandPulseScale, HandPulseScale, HandPulseScale), HandPulseHalfSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).Release();
     }
 
+    /// <summary>Shows the hand at <paramref name="wanted"/>, or hides it for none, unless <paramref name="showing"/> is that already; true when it changed.</summary>
+    public bool ShowTutorHand(TutorialHandPosition? wanted, ref TutorialHandPosition? showing)
+    {
+        if (wanted == showing)
+        {
+            return false;
+        }
+        if (wanted is { } position)
+        {
+            ShowTutorHand(position);
+        }
+        else
+        {
+            HideTutorHand();
+        }
+        showing = wanted;
+        return true;
+    }
+
     /// <summary>Moves the hand so that its fingertip touches a screen point.</summary>
     public void PointTutorHandAt(Vec2 screenPoint) => TutorialHand.RectTransform.PlaceAt(screenPoint, TutorialHandTip);
 
