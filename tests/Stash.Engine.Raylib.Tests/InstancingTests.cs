@@ -16,7 +16,10 @@ public sealed class InstancingTests
         { MeshShape.Cylinder, 6f, 5 },
         { MeshShape.RoundedBox, 0.3f, 0 },
         { MeshShape.RoundedBox, 2.5f, 3 },
-        { MeshShape.Box, 50f, 0 },
+        { MeshShape.Box, 2f, 0 },
+        // Panels thin along y: grids on their broad faces, the finest (24 cells, the last mesh) when largest.
+        { MeshShape.Box, 8f, 2 },
+        { MeshShape.Box, 50f, 8 },
     };
 
     [Theory]

@@ -131,6 +131,18 @@ internal static class LevelsCommand
             error)));
 
         var sheetOut = new Option<string>("--out") { Description = "The picture to write (PNG).", HelpName = "FILE.png", Required = true };
+        var sheetScale = new Option<float>("--scale")
+        {
+            Description = "Tiles as this part of the game window, up to 1 (full size, to compare pictures pixel by pixel).",
+            DefaultValueFactory = _ => SheetCommand.DefaultScale,
+        };
+        sheetScale.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float>() is not (> 0f and <= 1f))
+            {
+                r.AddError("--scale must be more than 0 and at most 1.");
+            }
+        });
         var sheetFiles = new Argument<string[]>("files")
         {
             Description = "Level files to draw; by default every level of levels/index.json.",
@@ -138,12 +150,12 @@ internal static class LevelsCommand
         };
         var sheet = new Command("sheet", "Draw every case of the levels, packed with its reference packing, into one contact sheet (needs a display; xvfb-run -a works), and the difficulty curve beside it (FILE-difficulty.png).")
         {
-            sheetOut, sheetFiles, players, playerSeed, tutorials,
+            sheetOut, sheetScale, sheetFiles, players, playerSeed, tutorials,
         };
         sheet.SetAction(parse => WithContent(parse.GetValue(content)!, error, c =>
         {
             var (levels, difficulty) = Measured(c, parse, sheetFiles);
-            return SheetCommand.Run(c, levels, difficulty, parse.GetValue(sheetOut)!, output, error);
+            return SheetCommand.Run(c, levels, difficulty, parse.GetValue(sheetOut)!, parse.GetValue(sheetScale), output, error);
         }));
 
         var dataDirs = new Option<string[]>("--data-dir")

@@ -19,12 +19,12 @@ internal static class SheetCommand
 {
     public const int Columns = 8;
 
-    /// <summary>Tiles are the game window scaled by this, so the sheet of a whole set stays a few thousand pixels.</summary>
-    public const float TileScale = 0.4f;
+    /// <summary>Tiles are the game window scaled by this by default, so the sheet of a whole set stays a few thousand pixels.</summary>
+    public const float DefaultScale = 0.4f;
 
     private static readonly Rgba Background = new(0.08f, 0.09f, 0.11f);
 
-    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, DifficultyRequest difficulty, string outPath, TextWriter output, TextWriter error)
+    public static int Run(ToolContent content, IReadOnlyList<LevelDefinition> levels, DifficultyRequest difficulty, string outPath, float scale, TextWriter output, TextWriter error)
     {
         // Drawn off screen, so a machine without a display still gets the curve.
         var curve = DifficultyMeter.Measure(content.Catalogue, levels, difficulty.Tutorials, difficulty.Players, difficulty.Seed);
@@ -49,7 +49,7 @@ internal static class SheetCommand
         {
             var tiles = levels.Sum(l => l.Cases.Count + 1);
             var screen = host.ScreenSize;
-            using var sheet = new ContactSheet(Columns, tiles, (int)(screen.X * TileScale), (int)(screen.Y * TileScale), Background);
+            using var sheet = new ContactSheet(Columns, tiles, (int)(screen.X * scale), (int)(screen.Y * scale), Background);
             var unplayable = 0;
             foreach (var level in levels)
             {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stash.Engine.Raylib.Native;
 using Stash.Engine.Rendering;
 using RlMaterial = Raylib_cs.Material;
 
@@ -24,9 +25,28 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private static readonly (float UpTo, int Steps)[] RoundingDetail =
         [(0.04f, 1), (0.12f, 2), (0.25f, 3), (float.PositiveInfinity, 4)];
 
+    /// <summary>
+    /// Cells across the broad faces of a plain box, by the smaller of its two larger world extents: light
+    /// is worked out at the vertices, so a panel a point light glows on (the backdrop's wall and floor, a
+    /// case's floor) needs a grid for the glow to keep its round falloff; a small box is lit by its corners.
+    /// </summary>
+    private static readonly (float UpTo, int Cells)[] PanelDetail =
+        [(4f, 1), (12f, 6), (40f, 12), (float.PositiveInfinity, 24)];
+
+    private static readonly float[] RoundUpTo = [.. RoundDetail.Select(d => d.UpTo)];
+    private static readonly float[] RoundingUpTo = [.. RoundingDetail.Select(d => d.UpTo)];
+    private static readonly float[] PanelUpTo = [.. PanelDetail.Select(d => d.UpTo)];
+
+    /// <summary>
+    /// Triangles submitted between flushes at most (see <see cref="SystemGl.Flush"/>): measured on the
+    /// largest case, frames came out about a fifth shorter with a flush every 8,000 to 20,000 triangles.
+    /// </summary>
+    private const int FlushEvery = 16_000;
+
     private readonly Mesh[] _meshes;
     private readonly int[] _firstOfShape;
     private readonly int[] _shapeStart;
+    private int _sinceFlush;
 
     /// <summary>Uploads the generated shapes; needs the window's GL context.</summary>
     public MeshLibrary(Generated shapes)
@@ -56,7 +76,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
             switch (shape)
             {
                 case MeshShape.Box:
+                    // The plain box, then at each finer grid a panel thin along x, along y and along z.
                     meshes.Add(BuildRoundedBox(0f, 0));
+                    foreach (var (_, cells) in PanelDetail.Skip(1))
+                    {
+                        meshes.AddRange(Enumerable.Range(0, 3).Select(thin => BuildRoundedBox(0f, 0, cells, thin)));
+                    }
                     break;
                 case MeshShape.RoundedBox:
                     meshes.AddRange(RoundingDetail.Select(d => BuildRoundedBox(RoundedRadius, d.Steps)));
@@ -76,7 +101,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>
     /// One instanced draw call per mesh that has instances; returns how many calls it made and adds the
-    /// triangles submitted to <paramref name="triangles"/>.
+    /// triangles submitted to <paramref name="triangles"/>. The GL gets them in parts of about
+    /// <see cref="FlushEvery"/> triangles, so a software GL rasterises one while the next is set up.
     /// </summary>
     public int Draw(InstanceBatches batches, RlMaterial material, ref int triangles)
     {
@@ -92,10 +118,23 @@ internal sealed unsafe class MeshLibrary : IDisposable
             {
                 RL.DrawMeshInstanced(_meshes[mesh], material, first, instances.Length);
             }
-            triangles += _meshes[mesh].TriangleCount * instances.Length;
+            var submitted = _meshes[mesh].TriangleCount * instances.Length;
+            triangles += submitted;
             calls++;
+            _sinceFlush += submitted;
+            if (_sinceFlush >= FlushEvery)
+            {
+                Flush();
+            }
         }
         return calls;
+    }
+
+    /// <summary>Hands what was drawn so far to the GL to rasterise, at the end of a pass.</summary>
+    public void Flush()
+    {
+        _sinceFlush = 0;
+        SystemGl.Flush();
     }
 
     /// <summary>The same shape as <paramref name="mesh"/>, <paramref name="levels"/> levels of detail coarser where it has them.</summary>
@@ -113,18 +152,27 @@ internal sealed unsafe class MeshLibrary : IDisposable
         var z = new Vec3(world.M31, world.M32, world.M33).Length();
         return shape switch
         {
-            MeshShape.Box => 0,
-            MeshShape.RoundedBox => Level(RoundingDetail, RoundedRadius * MathF.Max(x, MathF.Max(y, z))),
+            MeshShape.Box => PanelLevel(x, y, z),
+            MeshShape.RoundedBox => Level(RoundingUpTo, RoundedRadius * MathF.Max(x, MathF.Max(y, z))),
             // Cylinders and rings go round in their xz plane; a sphere in every direction.
-            MeshShape.Sphere => Level(RoundDetail, MathF.Max(x, MathF.Max(y, z))),
-            _ => Level(RoundDetail, MathF.Max(x, z)),
+            MeshShape.Sphere => Level(RoundUpTo, MathF.Max(x, MathF.Max(y, z))),
+            _ => Level(RoundUpTo, MathF.Max(x, z)),
         };
     }
 
-    private static int Level((float UpTo, int Count)[] levels, float size)
+    /// <summary>0 for a plain box; for a panel, its grid's place among the finer grids and its thin axis.</summary>
+    private static int PanelLevel(float x, float y, float z)
+    {
+        var thin = x <= y && x <= z ? 0 : y <= z ? 1 : 2;
+        var broad = thin == 0 ? MathF.Min(y, z) : thin == 1 ? MathF.Min(x, z) : MathF.Min(x, y);
+        var grid = Level(PanelUpTo, broad);
+        return grid == 0 ? 0 : 1 + ((grid - 1) * 3) + thin;
+    }
+
+    private static int Level(float[] upTo, float size)
     {
         var i = 0;
-        while (i < levels.Length - 1 && size > levels[i].UpTo)
+        while (i < upTo.Length - 1 && size > upTo[i])
         {
             i++;
         }
@@ -141,16 +189,19 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>
     /// A cube whose surface points are pushed out from an inner box of half-size 0.5 − r by r; the
-    /// grid along each face axis is has <c>steps</c> steps inside each rounded band and has one flat step between them.
-    /// With r = 0 it is a plain cube of four vertices per face.
+    /// grid along each face axis has <c>steps</c> steps inside each rounded band and one flat step between
+    /// them; the two faces across <paramref name="gridAxis"/>, if one is given, have <paramref name="middle"/>
+    /// even steps there instead. With r = 0 it is a plain cube.
     /// </summary>
-    internal static MeshBuilder BuildRoundedBox(float radius, int steps)
+    internal static MeshBuilder BuildRoundedBox(float radius, int steps, int middle = 1, int gridAxis = -1)
     {
-        var ticks = FaceTicks(radius, steps);
+        var plain = FaceTicks(radius, steps, 1);
+        var grid = FaceTicks(radius, steps, middle);
         var builder = new MeshBuilder();
         var inner = 0.5f - radius;
         for (var axis = 0; axis < 3; axis++)
         {
+            var ticks = axis == gridAxis ? grid : plain;
             for (var sign = -1; sign <= 1; sign += 2)
             {
                 var normal = Axis(axis) * sign;
@@ -183,18 +234,25 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return builder;
     }
 
-    private static float[] FaceTicks(float radius, int steps)
+    private static float[] FaceTicks(float radius, int steps, int middle)
     {
         if (radius <= 0f || steps <= 0)
         {
-            return [-0.5f, 0.5f];
+            radius = 0f;
+            steps = 0;
         }
-        var ticks = new float[(2 * steps) + 2];
+        middle = Math.Max(1, middle);
+        var ticks = new float[(2 * steps) + middle + 1];
         for (var k = 0; k <= steps; k++)
         {
-            var offset = radius * k / steps;
+            var offset = steps == 0 ? 0f : radius * k / steps;
             ticks[k] = -0.5f + offset;
             ticks[ticks.Length - 1 - k] = 0.5f - offset;
+        }
+        var flat = 1f - (2f * radius);
+        for (var k = 1; k < middle; k++)
+        {
+            ticks[steps + k] = -0.5f + radius + (flat * k / middle);
         }
         return ticks;
     }

@@ -176,6 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastInstancesDrawn += opaque.Total + translucent.Total;
         LastDrawCalls += _meshes.Draw(opaque, _litMaterial, ref _triangles);
         Rlgl.DrawRenderBatchActive();
+        _meshes.Flush();
         // Translucent instances blend over everything opaque behind them, each pixel once: their depth goes
         // first, so a see-through model shows its nearest surface and not its own inner parts.
         if (translucent.Total > 0)

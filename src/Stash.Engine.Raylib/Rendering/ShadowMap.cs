@@ -21,7 +21,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         // bias) and takes half of what the driver picks when asked for depth alone. The lit shader samples
         // the map through the texture's own comparison, which only our GL calls set up: without them the
         // scene is drawn without shadows.
-        var depth = GlTextures.CreateDepth16(Width, Height);
+        var depth = SystemGl.CreateDepth16(Width, Height);
         if (depth == 0)
         {
             return;

@@ -141,6 +141,7 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.SetMatrixModelView(view);
         meshes.Draw(_casters, depth, ref triangles);
         ShadowMap.End();
+        meshes.Flush();
         return true;
     }
 

@@ -80,7 +80,7 @@ internal sealed unsafe class UiFont : IDisposable
         {
             return RL.LoadTextureFromImage(atlas);
         }
-        var id = GlTextures.CreateCoverage((byte*)atlas.Data, atlas.Width, atlas.Height, atlas.Mipmaps);
+        var id = SystemGl.CreateCoverage((byte*)atlas.Data, atlas.Width, atlas.Height, atlas.Mipmaps);
         return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = atlas.Format };
     }
 
@@ -111,7 +111,7 @@ internal sealed unsafe class UiFont : IDisposable
             atlas = WithoutEmptyRows(atlas, recs, codepoints.Length);
             // raylib's atlas is grey and alpha with the grey all white: where the texture can be told to
             // read one channel as alpha, that channel alone draws the same texts at half the memory.
-            if (GlTextures.Available && atlas.Data != null)
+            if (SystemGl.Available && atlas.Data != null)
             {
                 atlas = CoverageOnly(atlas);
             }

@@ -3,13 +3,13 @@ using System.Runtime.InteropServices;
 namespace Stash.Engine.Raylib.Native;
 
 /// <summary>
-/// The few texture calls of OpenGL that raylib makes for us only in forms costing more memory: a depth
-/// texture of 16 bits (raylib lets the driver choose, and a software GL then keeps 32) and a mipmapped
-/// texture of one channel read as alpha alone. Every one is OpenGL 1.1 or older, so the system's GL
+/// The few OpenGL calls raylib makes for us only in forms costing more, or not at all: a depth texture
+/// of 16 bits (raylib lets the driver choose, and a software GL then keeps 32), a mipmapped texture of
+/// one channel read as alpha alone, and a flush. Every one is OpenGL 1.1 or older, so the system's GL
 /// library exports it on each platform and it acts on the context raylib made current. Where that
-/// library is not found the callers keep raylib's own forms.
+/// library is not found the callers keep raylib's own forms, and a flush does nothing.
 /// </summary>
-internal static unsafe class GlTextures
+internal static unsafe class SystemGl
 {
     private const int Texture2D = 0x0DE1;
     private const int DepthComponent = 0x1902;
@@ -103,6 +103,19 @@ internal static unsafe class GlTextures
         return id;
     }
 
+    /// <summary>
+    /// Hands the commands so far to the GPU without waiting for them. A software GL starts rasterising
+    /// them on its worker threads while the drawing thread goes on submitting; otherwise it waits for the
+    /// frame's end, and the workers idle while the drawing thread sets up every triangle.
+    /// </summary>
+    public static void Flush()
+    {
+        if (Gl is { } gl)
+        {
+            gl.Flush();
+        }
+    }
+
     private static Functions? Load()
     {
         foreach (var name in LibraryNames())
@@ -112,14 +125,16 @@ internal static unsafe class GlTextures
                 && NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
                 && NativeLibrary.TryGetExport(library, "glTexImage2D", out var image)
                 && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter)
-                && NativeLibrary.TryGetExport(library, "glPixelStorei", out var pixelStore))
+                && NativeLibrary.TryGetExport(library, "glPixelStorei", out var pixelStore)
+                && NativeLibrary.TryGetExport(library, "glFlush", out var flush))
             {
                 return new Functions(
                     (delegate* unmanaged<int, uint*, void>)gen,
                     (delegate* unmanaged<int, uint, void>)bind,
                     (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image,
                     (delegate* unmanaged<int, int, int, void>)parameter,
-                    (delegate* unmanaged<int, int, void>)pixelStore);
+                    (delegate* unmanaged<int, int, void>)pixelStore,
+                    (delegate* unmanaged<void>)flush);
             }
         }
         return null;
@@ -135,12 +150,14 @@ internal static unsafe class GlTextures
         delegate* unmanaged<int, uint, void> bindTexture,
         delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D,
         delegate* unmanaged<int, int, int, void> texParameteri,
-        delegate* unmanaged<int, int, void> pixelStorei)
+        delegate* unmanaged<int, int, void> pixelStorei,
+        delegate* unmanaged<void> flush)
     {
         public readonly delegate* unmanaged<int, uint*, void> GenTextures = genTextures;
         public readonly delegate* unmanaged<int, uint, void> BindTexture = bindTexture;
         public readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D = texImage2D;
         public readonly delegate* unmanaged<int, int, int, void> TexParameteri = texParameteri;
         public readonly delegate* unmanaged<int, int, void> PixelStorei = pixelStorei;
+        public readonly delegate* unmanaged<void> Flush = flush;
     }
 }
