@@ -15,7 +15,7 @@ public sealed class InstancingTests
         { MeshShape.Torus, 2f, 4 },
         { MeshShape.Cylinder, 6f, 5 },
         { MeshShape.RoundedBox, 0.3f, 0 },
-        { MeshShape.RoundedBox, 2.5f, 3 },
+        { MeshShape.RoundedBox, 2.5f, 2 },
         { MeshShape.Box, 2f, 0 },
         // Panels thin along y: grids on their broad faces, the finest (24 cells, the last mesh) when largest.
         { MeshShape.Box, 8f, 2 },

@@ -4,11 +4,12 @@ namespace Stash.Engine.Raylib.Tests;
 
 public sealed class MeshTests
 {
-    public static TheoryData<string> Shapes => ["box", "rounded box", "cylinder", "sphere", "torus"];
+    public static TheoryData<string> Shapes => ["box", "panel", "rounded box", "cylinder", "sphere", "torus"];
 
     private static MeshBuilder Build(string shape) => shape switch
     {
         "box" => MeshLibrary.BuildRoundedBox(0f, 0),
+        "panel" => MeshLibrary.BuildRoundedBox(0f, 0, 6, gridAxis: 1),
         "rounded box" => MeshLibrary.BuildRoundedBox(0.12f, 4),
         "cylinder" => MeshLibrary.BuildCylinder(24),
         "sphere" => MeshLibrary.BuildSphere(24, 12),
@@ -48,6 +49,19 @@ public sealed class MeshTests
         var expectedHeight = shape == "torus" ? 0.2f : 1f;
         Assert.Equal(new Vec3(-0.5f, -expectedHeight / 2, -0.5f), min, new Vec3Tolerance(1e-3f));
         Assert.Equal(new Vec3(0.5f, expectedHeight / 2, 0.5f), max, new Vec3Tolerance(1e-3f));
+    }
+
+    [Fact]
+    public void A_panel_is_a_grid_on_its_two_broad_faces_only()
+    {
+        // Light is worked out at the vertices: the broad faces need vertices inside them for a glow to
+        // show there, the thin sides do not.
+        var panel = MeshLibrary.BuildRoundedBox(0f, 0, 6, gridAxis: 1);
+        var inside = panel.Positions.Where(p => MathF.Abs(p.X) < 0.49f && MathF.Abs(p.Z) < 0.49f).ToList();
+
+        Assert.Equal(2 * 5 * 5, inside.Count);
+        Assert.All(inside, p => Assert.Equal(0.5f, MathF.Abs(p.Y), 1e-5f));
+        Assert.Equal((2 * 6 * 6 * 2) + (4 * 2), panel.Indices.Count / 3);
     }
 
     private sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vec3>

@@ -21,9 +21,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private static readonly (float UpTo, int Segments)[] RoundDetail =
         [(0.12f, 6), (0.3f, 8), (0.6f, 12), (1.2f, 16), (2.5f, 24), (float.PositiveInfinity, 40)];
 
-    /// <summary>Steps across a rounded edge, by the world radius of the rounding.</summary>
+    /// <summary>
+    /// Steps across a rounded edge, by the world radius of the rounding. Three at most: the largest
+    /// suitcases' roundings, about 15 pixels in the game window, then lie within half a pixel of the curve,
+    /// and the thin band triangles are most of a full case's.
+    /// </summary>
     private static readonly (float UpTo, int Steps)[] RoundingDetail =
-        [(0.04f, 1), (0.12f, 2), (0.25f, 3), (float.PositiveInfinity, 4)];
+        [(0.04f, 1), (0.12f, 2), (float.PositiveInfinity, 3)];
 
     /// <summary>
     /// Cells across the broad faces of a plain box, by the smaller of its two larger world extents: light
