@@ -9,8 +9,8 @@ namespace Stash.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Width = 1536;
-    public const int Height = 1024;
+    public const int Width = 1024;
+    public const int Height = 683;
 
     private readonly uint _framebuffer;
     private readonly uint _colorTexture;
