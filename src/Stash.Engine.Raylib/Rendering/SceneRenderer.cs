@@ -176,7 +176,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastInstancesDrawn += opaque.Total + translucent.Total;
         LastDrawCalls += _meshes.Draw(opaque, _litMaterial, ref _triangles);
         Rlgl.DrawRenderBatchActive();
-        _meshes.Flush();
+        // Later cameras draw a small part of the screen over the first (the item row): handed over with
+        // the UI after them, not in a part of their own, a full case's frames came out a fifth shorter.
+        if (isFirst)
+        {
+            _meshes.Flush();
+        }
         // Translucent instances blend over everything opaque behind them, each pixel once: their depth goes
         // first, so a see-through model shows its nearest surface and not its own inner parts.
         if (translucent.Total > 0)
