@@ -1,5 +1,6 @@
 using Stash.Engine.Core;
 using Stash.Engine.Hosting;
+using Stash.Engine.Raylib.Rendering;
 using Stash.Engine.Rendering;
 
 namespace Stash.Engine.Raylib.Tests;
@@ -198,6 +199,26 @@ public sealed class RenderingWindowTests(WindowFixture window) : IDisposable
         Assert.True(Differing(partial) < 800, $"{Differing(partial)} pixels differ");
         Assert.True(Differing(cached) < 50, $"{Differing(cached)} pixels of the cached picture differ");
         Assert.Equal((1, 4), (partialFrames, instances));
+    }
+
+    [WindowFact]
+    public void A_coarser_box_is_the_plain_one_and_a_coarser_round_shape_keeps_its_shape()
+    {
+        var (wall, plain, coarserWall, ball, coarserBall, speck, coarserSpeck) = window.Invoke(() =>
+        {
+            using var meshes = new MeshLibrary(MeshLibrary.GenerateAsync().GetAwaiter().GetResult());
+            var wall = meshes.Select(MeshShape.Box, Matrix4x4.CreateScale(90f, 60f, 1f));
+            var ball = meshes.Select(MeshShape.Sphere, Matrix4x4.CreateScale(3f));
+            var speck = meshes.Select(MeshShape.Sphere, Matrix4x4.CreateScale(0.05f));
+            return (wall, meshes.Select(MeshShape.Box, Matrix4x4.Identity), meshes.Coarser(wall, 2),
+                ball, meshes.Coarser(ball, 2), speck, meshes.Coarser(speck, 2));
+        });
+
+        // A panel's grid is for the light; the shadow map gets the plain cube.
+        Assert.NotEqual(plain, wall);
+        Assert.Equal(plain, coarserWall);
+        Assert.Equal(ball - 2, coarserBall);
+        Assert.Equal(speck, coarserSpeck);
     }
 
     [WindowFact]

@@ -141,8 +141,16 @@ internal sealed unsafe class MeshLibrary : IDisposable
         SystemGl.Flush();
     }
 
-    /// <summary>The same shape as <paramref name="mesh"/>, <paramref name="levels"/> levels of detail coarser where it has them.</summary>
-    public int Coarser(int mesh, int levels) => Math.Max(_shapeStart[mesh], mesh - levels);
+    /// <summary>
+    /// The same shape as <paramref name="mesh"/>, <paramref name="levels"/> levels of detail coarser where it
+    /// has them. Every form of a plain box is the same cube, its panels' grids there for the light alone:
+    /// coarser, a box is the plain one.
+    /// </summary>
+    public int Coarser(int mesh, int levels)
+    {
+        var start = _shapeStart[mesh];
+        return start == _firstOfShape[(int)MeshShape.Box] ? start : Math.Max(start, mesh - levels);
+    }
 
     /// <summary>The mesh index for a shape drawn with the given world matrix (engine space, row vectors).</summary>
     public int Select(MeshShape shape, in Matrix4x4 world) => _firstOfShape[(int)shape] + DetailLevel(shape, world);
