@@ -19,7 +19,6 @@ internal static unsafe class SystemGl
     private const int MagFilter = 0x2800;
     private const int WrapS = 0x2802;
     private const int WrapT = 0x2803;
-    private const int Nearest = 0x2600;
     private const int Linear = 0x2601;
     private const int LinearMipmapLinear = 0x2703;
     private const int MaxLevel = 0x813D;
