@@ -37,10 +37,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private static readonly (float UpTo, int Cells)[] PanelDetail =
         [(4f, 1), (12f, 6), (40f, 12), (float.PositiveInfinity, 24)];
 
-    private static readonly float[] RoundUpTo = [.. RoundDetail.Select(d => d.UpTo)];
-    private static readonly float[] RoundingUpTo = [.. RoundingDetail.Select(d => d.UpTo)];
-    private static readonly float[] PanelUpTo = [.. PanelDetail.Select(d => d.UpTo)];
-
     /// <summary>
     /// Triangles submitted between flushes at most (see <see cref="SystemGl.Flush"/>): measured on the
     /// largest case, frames came out about a fifth shorter with a flush every 8,000 to 20,000 triangles.
@@ -165,10 +161,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return shape switch
         {
             MeshShape.Box => PanelLevel(x, y, z),
-            MeshShape.RoundedBox => Level(RoundingUpTo, RoundedRadius * MathF.Max(x, MathF.Max(y, z))),
+            MeshShape.RoundedBox => Level(RoundingDetail, RoundedRadius * MathF.Max(x, MathF.Max(y, z))),
             // Cylinders and rings go round in their xz plane; a sphere in every direction.
-            MeshShape.Sphere => Level(RoundUpTo, MathF.Max(x, MathF.Max(y, z))),
-            _ => Level(RoundUpTo, MathF.Max(x, z)),
+            MeshShape.Sphere => Level(RoundDetail, MathF.Max(x, MathF.Max(y, z))),
+            _ => Level(RoundDetail, MathF.Max(x, z)),
         };
     }
 
@@ -177,14 +173,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         var thin = x <= y && x <= z ? 0 : y <= z ? 1 : 2;
         var broad = thin == 0 ? MathF.Min(y, z) : thin == 1 ? MathF.Min(x, z) : MathF.Min(x, y);
-        var grid = Level(PanelUpTo, broad);
+        var grid = Level(PanelDetail, broad);
         return grid == 0 ? 0 : 1 + ((grid - 1) * 3) + thin;
     }
 
-    private static int Level(float[] upTo, float size)
+    private static int Level((float UpTo, int Count)[] levels, float size)
     {
         var i = 0;
-        while (i < upTo.Length - 1 && size > upTo[i])
+        while (i < levels.Length - 1 && size > levels[i].UpTo)
         {
             i++;
         }
